@@ -1,0 +1,289 @@
+using System.Numerics;
+
+namespace OrbitalSentinel.Engine.Entities;
+
+/// <summary>
+/// Place of an entity in the 2D playfield: local position, rotation in degrees about z and a
+/// three-axis scale, relative to the parent. World values are cached and recomputed lazily.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new();
+    private Vector2 localPosition;
+    private float localRotation;
+    private Vector3 localScale = Vector3.One;
+    private Matrix3x2 worldMatrix = Matrix3x2.Identity;
+    private float worldRotation;
+    private Vector3 lossyScale = Vector3.One;
+    private bool dirty = true;
+
+    internal Transform(Entity entity)
+    {
+        Entity = entity;
+    }
+
+    public Entity Entity { get; }
+
+    public Transform? Parent { get; private set; }
+
+    public int ChildCount => children.Count;
+
+    public IReadOnlyList<Transform> Children => children;
+
+    /// <summary>Bumped whenever this transform or an ancestor moves; lets readers cache derived data.</summary>
+    public int Version { get; private set; }
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector2 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector2 Position
+    {
+        get
+        {
+            Refresh();
+            return worldMatrix.Translation;
+        }
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+
+            Matrix3x2.Invert(Parent.WorldMatrix, out var inverse);
+            LocalPosition = Vector2.Transform(value, inverse);
+        }
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get
+        {
+            Refresh();
+            return worldRotation;
+        }
+        set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
+    }
+
+    /// <summary>The accumulated scale of this transform and its ancestors.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return lossyScale;
+        }
+    }
+
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return worldMatrix;
+        }
+    }
+
+    /// <summary>The heading: the local y axis in world space.</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            float radians = Rotation * MathF.PI / 180f;
+            return new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
+        }
+        set => Rotation = DirectionToDegrees(value);
+    }
+
+    /// <summary>The local x axis in world space.</summary>
+    public Vector2 Right
+    {
+        get
+        {
+            float radians = Rotation * MathF.PI / 180f;
+            return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        }
+    }
+
+    /// <summary>The z rotation (degrees) whose up axis points along <paramref name="direction"/>.</summary>
+    public static float DirectionToDegrees(Vector2 direction) =>
+        MathF.Atan2(-direction.X, direction.Y) * 180f / MathF.PI;
+
+    public void SetPositionAndRotation(Vector2 position, float rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Rotate(float degrees) => LocalRotation += degrees;
+
+    public void Translate(Vector2 worldOffset) => Position += worldOffset;
+
+    /// <summary>Turns the transform so that its up axis points at <paramref name="worldPoint"/>.</summary>
+    public void LookAt(Vector2 worldPoint)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() > 0f)
+        {
+            Rotation = DirectionToDegrees(direction);
+        }
+    }
+
+    public Vector2 TransformPoint(Vector2 localPoint) => Vector2.Transform(localPoint, WorldMatrix);
+
+    public Vector2 InverseTransformPoint(Vector2 worldPoint)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inverse);
+        return Vector2.Transform(worldPoint, inverse);
+    }
+
+    public Vector2 TransformDirection(Vector2 localDirection) => Vector2.TransformNormal(localDirection, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f));
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the root).</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        Entity.SetParentInternal(parent, worldPositionStays);
+    }
+
+    internal void Reparent(Transform? parent, bool worldPositionStays)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException($"Cannot parent '{Entity.Name}' under its own descendant '{parent.Entity.Name}'.");
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            if (parent is null)
+            {
+                localPosition = position;
+                localRotation = rotation;
+                localScale = scale;
+            }
+            else
+            {
+                Matrix3x2.Invert(parent.WorldMatrix, out var inverse);
+                localPosition = Vector2.Transform(position, inverse);
+                localRotation = rotation - parent.Rotation;
+                var parentScale = parent.LossyScale;
+                localScale = new Vector3(
+                    SafeDivide(scale.X, parentScale.X),
+                    SafeDivide(scale.Y, parentScale.Y),
+                    SafeDivide(scale.Z, parentScale.Z));
+            }
+        }
+
+        MarkDirty();
+    }
+
+    internal void MoveChild(Transform child, int index)
+    {
+        children.Remove(child);
+        children.Insert(Math.Clamp(index, 0, children.Count), child);
+    }
+
+    private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;
+
+    private void MarkDirty()
+    {
+        Version++;
+        if (dirty)
+        {
+            // Descendants were marked when this one was; their versions still have to move.
+            foreach (var child in children)
+            {
+                child.MarkDirty();
+            }
+
+            return;
+        }
+
+        dirty = true;
+        foreach (var child in children)
+        {
+            child.MarkDirty();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (!dirty)
+        {
+            return;
+        }
+
+        var local = Matrix3x2.CreateScale(localScale.X, localScale.Y)
+            * Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            worldMatrix = local * Parent.WorldMatrix;
+            worldRotation = Parent.Rotation + localRotation;
+            lossyScale = localScale * Parent.LossyScale;
+        }
+
+        dirty = false;
+    }
+}

@@ -1,0 +1,675 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Engine.Entities;
+
+namespace OrbitalSentinel.Engine;
+
+public sealed partial class GameEngine
+{
+    private readonly List<Entity> roots = new();
+    private readonly List<Component> behaviours = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<Entity> pendingDestroy = new();
+    private readonly List<Component> pendingComponentDestroy = new();
+    private readonly List<(Entity Entity, float Due)> delayedDestroy = new();
+    private long nextSequence;
+    private bool behavioursNeedCompaction;
+
+    public IReadOnlyList<Entity> RootEntities => roots;
+
+    /// <summary>Components that have started and receive the per-frame hooks.</summary>
+    public int LiveComponentCount => behaviours.Count;
+
+    /// <summary>Builds a copy of <paramref name="template"/>, places it, then runs Awake and OnEnable of the whole tree.</summary>
+    public Entity Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = template.Build();
+        return Spawn(root, position, rotation, parent);
+    }
+
+    /// <summary>Builds a copy of <paramref name="template"/> at the parent's origin (or the world origin).</summary>
+    public Entity Instantiate(Template template, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var root = template.Build();
+        var position = parent?.Position ?? Vector2.Zero;
+        var rotation = parent?.Rotation ?? 0f;
+        return Spawn(root, position, rotation, parent);
+    }
+
+    /// <summary>Makes a hand-built entity tree live at a world position and rotation.</summary>
+    public Entity Spawn(Entity root, Vector2 position, float rotation, Transform? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.Engine is not null)
+        {
+            throw new InvalidOperationException($"'{root.Name}' is already live.");
+        }
+
+        if (parent is not null)
+        {
+            if (parent.Entity.Engine != this || parent.Entity.IsDestroyed)
+            {
+                throw new InvalidOperationException($"Parent '{parent.Entity.Name}' is not live in this engine.");
+            }
+
+            root.Transform.Reparent(parent, worldPositionStays: false);
+        }
+        else
+        {
+            roots.Add(root);
+        }
+
+        root.Transform.Position = position;
+        root.Transform.Rotation = rotation;
+        MakeLive(root);
+        Awaken(root);
+        return root;
+    }
+
+    /// <summary>Makes a hand-built entity tree live where it stands (at the root).</summary>
+    public Entity Spawn(Entity root) => Spawn(root, root.Transform.LocalPosition, root.Transform.LocalRotation);
+
+    /// <summary>Removes the entity and its children at the end of this frame.</summary>
+    public void Destroy(Entity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (entity.IsDestroyed || entity.IsMarkedForDestruction)
+        {
+            return;
+        }
+
+        entity.IsMarkedForDestruction = true;
+        pendingDestroy.Add(entity);
+        if (!InFrame)
+        {
+            RunEndOfFrame();
+        }
+    }
+
+    /// <summary>Removes the entity after <paramref name="delaySeconds"/> of game time.</summary>
+    public void Destroy(Entity entity, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (delaySeconds <= 0f)
+        {
+            Destroy(entity);
+            return;
+        }
+
+        delayedDestroy.Add((entity, Time.Time + delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!component.IsDestroyed && !pendingComponentDestroy.Contains(component))
+        {
+            pendingComponentDestroy.Add(component);
+        }
+    }
+
+    /// <summary>Removes the entity now; for the single-instance rule, never while the entity is being walked.</summary>
+    public void DestroyImmediate(Entity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        DestroyNow(entity);
+    }
+
+    /// <summary>Keeps a root entity (moving it to the root if needed) across scene loads.</summary>
+    public void DontDestroyOnLoad(Entity entity)
+    {
+        ArgumentNullException.ThrowIfNull(entity);
+        if (entity.Parent is not null)
+        {
+            entity.Transform.SetParent(null);
+        }
+
+        entity.IsPersistent = true;
+    }
+
+    /// <summary>The first active entity with the tag, scene order, depth first.</summary>
+    public Entity? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindWithTag(root, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<Entity> FindAllWithTag(string tag)
+    {
+        var results = new List<Entity>();
+        foreach (var root in roots)
+        {
+            CollectWithTag(root, tag, results);
+        }
+
+        return results;
+    }
+
+    /// <summary>The first component of type T on an active entity.</summary>
+    public T? FindFirstOfType<T>()
+        where T : class
+    {
+        foreach (var root in roots)
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>(bool includeInactive = false)
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in roots)
+        {
+            root.GetComponentsInChildren(results, includeInactive);
+        }
+
+        return results;
+    }
+
+    /// <summary>Every live entity, depth first; for tests, lints and leak checks.</summary>
+    public int CountEntities()
+    {
+        int count = 0;
+        foreach (var root in roots)
+        {
+            count += CountTree(root);
+        }
+
+        return count;
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        var entity = component.Entity;
+        if (entity.IsDestroyed || !entity.ActiveInHierarchy || !IsAwakeTree(entity))
+        {
+            return;
+        }
+
+        AwakeComponent(component);
+    }
+
+    internal void AdoptUnborn(Entity child)
+    {
+        MakeLive(child);
+        if (IsAwakeTree(child.Parent!))
+        {
+            Awaken(child);
+        }
+    }
+
+    internal void OnReparenting(Entity entity, Transform? newParent)
+    {
+        if (newParent is null)
+        {
+            if (entity.Parent is not null)
+            {
+                roots.Add(entity);
+            }
+        }
+        else if (entity.Parent is null)
+        {
+            roots.Remove(entity);
+            entity.IsPersistent = false;
+        }
+    }
+
+    internal void OnActiveInHierarchyChanged(Entity entity, bool isActive)
+    {
+        if (isActive)
+        {
+            Awaken(entity);
+        }
+        else
+        {
+            DisableTree(entity);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (!component.Awoken || component.IsDestroyed || !component.Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled && !component.EnableState)
+        {
+            component.EnableState = true;
+            Call(component, static c => c.OnEnable());
+            QueueStart(component);
+        }
+        else if (!component.Enabled && component.EnableState)
+        {
+            component.EnableState = false;
+            Call(component, static c => c.OnDisable());
+        }
+    }
+
+    internal void UnloadSceneEntities()
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i < roots.Count && !roots[i].IsPersistent)
+            {
+                DestroyNow(roots[i]);
+            }
+        }
+
+        delayedDestroy.RemoveAll(static d => d.Entity.IsDestroyed);
+    }
+
+    internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
+    {
+        foreach (var root in sceneRoots)
+        {
+            roots.Add(root);
+            MakeLive(root);
+        }
+
+        foreach (var root in sceneRoots)
+        {
+            if (!root.IsDestroyed)
+            {
+                Awaken(root);
+            }
+        }
+    }
+
+    private static Entity? FindWithTag(Entity entity, string tag)
+    {
+        if (!entity.ActiveSelf)
+        {
+            return null;
+        }
+
+        if (entity.CompareTag(tag) && !entity.IsDestroyed)
+        {
+            return entity;
+        }
+
+        foreach (var child in entity.Transform.Children)
+        {
+            var found = FindWithTag(child.Entity, tag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectWithTag(Entity entity, string tag, List<Entity> results)
+    {
+        if (!entity.ActiveSelf)
+        {
+            return;
+        }
+
+        if (entity.CompareTag(tag) && !entity.IsDestroyed)
+        {
+            results.Add(entity);
+        }
+
+        foreach (var child in entity.Transform.Children)
+        {
+            CollectWithTag(child.Entity, tag, results);
+        }
+    }
+
+    private static int CountTree(Entity entity)
+    {
+        int count = 1;
+        foreach (var child in entity.Transform.Children)
+        {
+            count += CountTree(child.Entity);
+        }
+
+        return count;
+    }
+
+    // An entity inside a tree that has not gone live yet (a scene still being built) waits for the tree.
+    private bool IsAwakeTree(Entity entity) => entity.Engine == this;
+
+    private void MakeLive(Entity entity)
+    {
+        entity.Engine = this;
+        entity.CreationIndex = nextSequence++;
+        foreach (var child in entity.Transform.Children)
+        {
+            MakeLive(child.Entity);
+        }
+    }
+
+    private void Awaken(Entity entity)
+    {
+        if (entity.IsDestroyed || !entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        // Index loop: an Awake may add components to its own entity.
+        for (int i = 0; i < entity.Components.Count; i++)
+        {
+            var component = entity.Components[i];
+            if (entity.IsDestroyed || !entity.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (!component.Awoken)
+            {
+                AwakeComponent(component);
+            }
+            else if (component.Enabled && !component.EnableState && !component.IsDestroyed)
+            {
+                component.EnableState = true;
+                Call(component, static c => c.OnEnable());
+                QueueStart(component);
+            }
+        }
+
+        for (int i = 0; i < entity.Transform.ChildCount; i++)
+        {
+            Awaken(entity.Transform.GetChild(i).Entity);
+        }
+    }
+
+    private void AwakeComponent(Component component)
+    {
+        component.Awoken = true;
+        component.Sequence = nextSequence++;
+        Call(component, static c => c.Awake());
+        if (component.IsDestroyed || component.Entity.IsDestroyed || !component.Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            component.EnableState = true;
+            Call(component, static c => c.OnEnable());
+        }
+
+        QueueStart(component);
+    }
+
+    private void QueueStart(Component component)
+    {
+        if (!component.Started && !component.StartQueued)
+        {
+            component.StartQueued = true;
+            startQueue.Add(component);
+        }
+    }
+
+    private void DisableTree(Entity entity)
+    {
+        foreach (var component in entity.Components)
+        {
+            if (component.EnableState)
+            {
+                component.EnableState = false;
+                Call(component, static c => c.OnDisable());
+            }
+        }
+
+        Routines.StopAllOf(entity);
+        Timers.CancelAllOf(entity);
+        foreach (var child in entity.Transform.Children)
+        {
+            DisableTree(child.Entity);
+        }
+    }
+
+    private void DestroyNow(Entity entity)
+    {
+        if (entity.IsDestroyed)
+        {
+            return;
+        }
+
+        DisableTree(entity);
+        DestroyTree(entity);
+        if (entity.Parent is { } parent)
+        {
+            entity.Transform.Reparent(null, worldPositionStays: true);
+            _ = parent;
+        }
+        else
+        {
+            roots.Remove(entity);
+        }
+
+        behavioursNeedCompaction = true;
+    }
+
+    private void DestroyTree(Entity entity)
+    {
+        entity.IsDestroyed = true;
+        foreach (var component in entity.Components)
+        {
+            if (component.Awoken && !component.IsDestroyed)
+            {
+                Call(component, static c => c.OnDestroy());
+            }
+
+            component.IsDestroyed = true;
+        }
+
+        foreach (var child in entity.Transform.Children)
+        {
+            DestroyTree(child.Entity);
+        }
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.EnableState)
+        {
+            component.EnableState = false;
+            Call(component, static c => c.OnDisable());
+        }
+
+        if (component.Awoken)
+        {
+            Call(component, static c => c.OnDestroy());
+        }
+
+        component.IsDestroyed = true;
+        Routines.StopAll(component);
+        Timers.CancelAll(component);
+        component.Entity.RemoveComponentInternal(component);
+        behavioursNeedCompaction = true;
+    }
+
+    private void RunStartPhase()
+    {
+        // New components can appear while others start; keep going until none is left to start.
+        while (startQueue.Count > 0)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(startQueue);
+            startQueue.Clear();
+            startBatch.Sort(static (a, b) => a.ExecutionOrder != b.ExecutionOrder
+                ? a.ExecutionOrder.CompareTo(b.ExecutionOrder)
+                : a.Sequence.CompareTo(b.Sequence));
+            bool progressed = false;
+            foreach (var component in startBatch)
+            {
+                if (component.IsDestroyed)
+                {
+                    component.StartQueued = false;
+                    continue;
+                }
+
+                if (!component.IsActiveAndEnabled)
+                {
+                    // Starts when it is first enabled.
+                    component.StartQueued = false;
+                    continue;
+                }
+
+                component.StartQueued = false;
+                component.Started = true;
+                InsertBehaviour(component);
+                progressed = true;
+                Call(component, static c => c.Start());
+            }
+
+            if (!progressed)
+            {
+                break;
+            }
+        }
+    }
+
+    private void InsertBehaviour(Component component)
+    {
+        int count = behaviours.Count;
+        if (count == 0 || Compare(behaviours[count - 1], component) <= 0)
+        {
+            behaviours.Add(component);
+            return;
+        }
+
+        int lo = 0;
+        int hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (Compare(behaviours[mid], component) <= 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        behaviours.Insert(lo, component);
+    }
+
+    private static int Compare(Component a, Component b) => a.ExecutionOrder != b.ExecutionOrder
+        ? a.ExecutionOrder.CompareTo(b.ExecutionOrder)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    private void RunFixedUpdate()
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = behaviours[i];
+            if (component.EnableState && !component.IsDestroyed)
+            {
+                Call(component, static c => c.FixedUpdate());
+            }
+        }
+    }
+
+    private void RunUpdate()
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = behaviours[i];
+            if (component.EnableState && !component.IsDestroyed)
+            {
+                Call(component, static c => c.Update());
+            }
+        }
+    }
+
+    private void RunLateUpdate()
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = behaviours[i];
+            if (component.EnableState && !component.IsDestroyed)
+            {
+                Call(component, static c => c.LateUpdate());
+            }
+        }
+    }
+
+    private void RunEndOfFrame()
+    {
+        if (delayedDestroy.Count > 0)
+        {
+            float now = Time.Time;
+            for (int i = delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (entity, due) = delayedDestroy[i];
+                if (entity.IsDestroyed)
+                {
+                    delayedDestroy.RemoveAt(i);
+                }
+                else if (now >= due)
+                {
+                    delayedDestroy.RemoveAt(i);
+                    entity.IsMarkedForDestruction = true;
+                    pendingDestroy.Add(entity);
+                }
+            }
+        }
+
+        // OnDestroy handlers may destroy more; those go in this same pass.
+        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        {
+            DestroyComponentNow(pendingComponentDestroy[i]);
+        }
+
+        pendingComponentDestroy.Clear();
+        for (int i = 0; i < pendingDestroy.Count; i++)
+        {
+            DestroyNow(pendingDestroy[i]);
+        }
+
+        pendingDestroy.Clear();
+        if (behavioursNeedCompaction)
+        {
+            behaviours.RemoveAll(static c => c.IsDestroyed);
+            startQueue.RemoveAll(static c => c.IsDestroyed);
+            behavioursNeedCompaction = false;
+        }
+    }
+
+    private void Call(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
+        }
+    }
+}
