@@ -391,7 +391,15 @@ public sealed partial class GameEngine
 
         for (int i = 0; i < entity.Transform.ChildCount; i++)
         {
-            Awaken(entity.Transform.GetChild(i).Entity);
+            var child = entity.Transform.GetChild(i).Entity;
+            Awaken(child);
+
+            // A child that left during its Awake (a duplicate single instance removing itself, a
+            // persistent one moving to the root) shifts the next sibling into its slot.
+            if (i < entity.Transform.ChildCount && entity.Transform.GetChild(i).Entity != child)
+            {
+                i--;
+            }
         }
     }
 
