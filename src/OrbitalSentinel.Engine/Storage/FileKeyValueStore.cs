@@ -1,0 +1,184 @@
+using Microsoft.Extensions.Logging;
+
+namespace OrbitalSentinel.Engine.Storage;
+
+/// <summary>
+/// The durable store: every value lives in one small text file in the data directory, rewritten
+/// whole on every change (temp file, flush to disk, atomic rename, the previous good file kept as
+/// a backup). The in-memory copy loaded at start is authoritative while the store is open. The
+/// store holds an exclusive lock on the directory until it is disposed; a second store on the
+/// same directory throws <see cref="StoreLockedException"/>.
+/// </summary>
+public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "progress.txt";
+    public const string BackupFileName = "progress.bak";
+    public const string TempFileName = "progress.tmp";
+    public const string LockFileName = "progress.lock";
+
+    /// <summary>Damaged files are renamed to this prefix plus a UTC time stamp.</summary>
+    public const string CorruptFilePrefix = "progress.corrupt-";
+
+    private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly Lock gate = new();
+    private readonly ILogger logger;
+    private FileStream? lockStream;
+
+    // False while the file on disk is not a good copy (it was damaged and could not be moved
+    // aside): then a save must not turn it into the backup.
+    private bool fileIsGood = true;
+
+    /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
+    /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
+    public FileKeyValueStore(string directory, ILogger logger)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(directory);
+        ArgumentNullException.ThrowIfNull(logger);
+        this.logger = logger;
+        DirectoryPath = Path.GetFullPath(directory);
+        FilePath = Path.Combine(DirectoryPath, FileName);
+        BackupPath = Path.Combine(DirectoryPath, BackupFileName);
+        TempPath = Path.Combine(DirectoryPath, TempFileName);
+        Directory.CreateDirectory(DirectoryPath);
+        lockStream = AcquireLock(DirectoryPath);
+        try
+        {
+            Load();
+        }
+        catch
+        {
+            lockStream.Dispose();
+            lockStream = null;
+            throw;
+        }
+    }
+
+    public string DirectoryPath { get; }
+
+    public string FilePath { get; }
+
+    public string BackupPath { get; }
+
+    internal string TempPath { get; }
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                return values.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Set when the file had to be repaired at load: a sentence for the player saying what was
+    /// restored and what, if anything, went missing. Null after a clean load.
+    /// </summary>
+    public string? RecoveryNotice { get; private set; }
+
+    /// <summary>True while the last change could not be written; the next change or Dispose retries.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
+    public bool IsDisposed => lockStream is null;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.TryGetValue(key, out int value) ? value : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    /// <exception cref="ArgumentException">The key holds a lone surrogate and cannot be written as text.</exception>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!ProgressFile.IsStorable(key))
+        {
+            throw new ArgumentException("The key contains a broken surrogate pair and cannot be stored as text.", nameof(key));
+        }
+
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (values.TryGetValue(key, out int old) && old == value && !HasUnsavedChanges)
+            {
+                return;
+            }
+
+            values[key] = value;
+            Save();
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (values.Remove(key) || HasUnsavedChanges)
+            {
+                Save();
+            }
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            values.Clear();
+            Save();
+        }
+    }
+
+    /// <summary>Writes anything a failed save left behind, then releases the directory.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (lockStream is null)
+            {
+                return;
+            }
+
+            if (HasUnsavedChanges)
+            {
+                Save();
+            }
+
+            // The lock file stays: deleting it while another process waits on it would let two in.
+            lockStream.Dispose();
+            lockStream = null;
+        }
+    }
+
+    private static FileStream AcquireLock(string directory)
+    {
+        string path = Path.Combine(directory, LockFileName);
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        {
+            throw StoreLockedException.For(directory, ex);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(lockStream is null, this);
+}
