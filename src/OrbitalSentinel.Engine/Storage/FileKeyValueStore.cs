@@ -174,10 +174,25 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
         }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException and not PathTooLongException)
+        catch (IOException ex) when (IsHeldByAnother(ex))
         {
             throw StoreLockedException.For(directory, ex);
         }
+    }
+
+    // Other failures (a full disk, a read-only directory) keep their own exception: telling the
+    // player another copy is running would send them looking for the wrong thing.
+    private static bool IsHeldByAnother(IOException ex)
+    {
+        int code = ex.HResult;
+        if (OperatingSystem.IsWindows())
+        {
+            // ERROR_SHARING_VIOLATION, ERROR_LOCK_VIOLATION
+            return (code & 0xFFFF) is 32 or 33;
+        }
+
+        // EWOULDBLOCK from the advisory lock .NET takes for FileShare.None: 11 on Linux, 35 on macOS and BSD.
+        return code is 11 or 35;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(lockStream is null, this);

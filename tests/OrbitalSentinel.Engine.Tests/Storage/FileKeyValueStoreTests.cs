@@ -166,6 +166,46 @@ public sealed class FileKeyValueStoreTests
         Assert.Equal(1, reopened.GetInt("A"));
     }
 
+    [Fact]
+    public void AFailedSaveIsLoggedKeptInMemoryAndWrittenByTheNextChange()
+    {
+        using var dir = new StoreDirectory();
+        using (var store = dir.Open())
+        {
+            store.SetInt("CurrentGameLevel", 2);
+
+            // A directory where the temp file should go makes every save fail.
+            Directory.CreateDirectory(dir.TempFile);
+            store.SetInt("AmountOfCredits", 900);
+            Assert.Equal(900, store.GetInt("AmountOfCredits"));
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Contains("could not write", Assert.Single(dir.Log.Errors).Message, StringComparison.Ordinal);
+            Assert.False(OnDisk(dir, s => s.HasKey("AmountOfCredits")));
+
+            Directory.Delete(dir.TempFile);
+            store.SetInt("CurrentGameLevel", 3);
+            Assert.False(store.HasUnsavedChanges);
+        }
+
+        using var reopened = dir.Open();
+        Assert.Equal((900, 3), (reopened.GetInt("AmountOfCredits"), reopened.GetInt("CurrentGameLevel")));
+    }
+
+    [Fact]
+    public void DisposeWritesWhatAFailedSaveLeftBehind()
+    {
+        using var dir = new StoreDirectory();
+        using (var store = dir.Open())
+        {
+            Directory.CreateDirectory(dir.TempFile);
+            store.SetInt("AmountOfICBMs", 4);
+            Directory.Delete(dir.TempFile);
+        }
+
+        using var reopened = dir.Open();
+        Assert.Equal(4, reopened.GetInt("AmountOfICBMs"));
+    }
+
     private static T OnDisk<T>(StoreDirectory dir, Func<FileKeyValueStore, T> read)
     {
         using var copy = new StoreDirectory();
