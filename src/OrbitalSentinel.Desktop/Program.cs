@@ -2,10 +2,5 @@ namespace OrbitalSentinel.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        Console.WriteLine(Core.GameInfo.Title);
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopApp.Run(args, Console.Out, Console.Error);
 }

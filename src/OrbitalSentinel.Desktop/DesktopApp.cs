@@ -1,0 +1,116 @@
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Desktop.CommandLine;
+using OrbitalSentinel.Desktop.Demo;
+using OrbitalSentinel.Desktop.Hosting;
+using OrbitalSentinel.Desktop.Logging;
+using OrbitalSentinel.Engine;
+
+namespace OrbitalSentinel.Desktop;
+
+/// <summary>Start-up and shut-down of the desktop game: command line, log, data, engine, window.</summary>
+public static class DesktopApp
+{
+    /// <summary>Exit code when the game could not start (no display, data directory in use or unusable).</summary>
+    public const int StartFailedExitCode = 1;
+
+    public static string Version =>
+        typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString(3)
+        ?? "0.0.0";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var parsed = new LaunchCommandLine(GameInfo.Title, Version).Parse(args, output, error);
+        if (parsed.Options is not { } options)
+        {
+            return parsed.ExitCode;
+        }
+
+        using var logs = new DesktopLoggerFactory(error);
+        return Run(options, logs, error);
+    }
+
+    public static int Run(LaunchOptions options, DesktopLoggerFactory logs, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(logs);
+        ArgumentNullException.ThrowIfNull(error);
+        var log = logs.CreateLogger("Desktop");
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = ResolveDataDirectory(options.DataDirectory);
+            string logsDirectory = Path.Combine(dataDirectory, "logs");
+            LogFiles.Prune(logsDirectory, LogFiles.Kept - 1);
+            logs.OpenFile(LogFiles.NewPath(logsDirectory, DateTime.Now, Environment.ProcessId));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"error: the data directory cannot be used: {ex.Message}");
+            return StartFailedExitCode;
+        }
+
+        log.LogInformation("{Title} {Version} starting; data in {DataDirectory}", GameInfo.Title, Version, dataDirectory);
+
+        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = logs });
+        engine.App.Version = Version;
+        engine.Screen.Resize(options.Width, options.Height);
+        SceneCatalog.RegisterAll(engine);
+
+        string scene = options.Scene ?? SceneCatalog.FirstScene(engine);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            error.WriteLine($"error: there is no scene named '{scene}'. Scenes: {string.Join(", ", SceneCatalog.ListedScenes(engine))}.");
+            return LaunchCommandLine.UsageExitCode;
+        }
+
+        try
+        {
+            if (options.Headless)
+            {
+                engine.Scenes.LoadScene(scene);
+                HeadlessLoop.Run(engine, options.Frames, log);
+                return 0;
+            }
+
+            using var host = new WindowHost(engine, options, log);
+            if (!host.Open(GameInfo.Title))
+            {
+                error.WriteLine("error: no window could be opened. Is a display available? Use --headless to run without one.");
+                return StartFailedExitCode;
+            }
+
+            engine.Scenes.LoadScene(scene);
+            host.Run();
+            log.LogInformation("Closed after {Frames} frames", host.Frames);
+            return 0;
+        }
+        finally
+        {
+            logs.Flush();
+        }
+    }
+
+    private static string ResolveDataDirectory(string? overridePath)
+    {
+        string path;
+        if (overridePath is not null)
+        {
+            path = Path.GetFullPath(overridePath);
+        }
+        else
+        {
+            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            string root = OperatingSystem.IsLinux()
+                ? (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"))
+                : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            path = Path.Combine(root, "OrbitalSentinel");
+        }
+
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Desktop.CommandLine;
+using OrbitalSentinel.Desktop.Logging;
+using OrbitalSentinel.Desktop.Rendering;
+using OrbitalSentinel.Engine;
+using Raylib_cs;
+
+namespace OrbitalSentinel.Desktop.Hosting;
+
+/// <summary>
+/// The game in a raylib window: sample input, step the engine, draw the world and then the
+/// interface, once per displayed frame.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly LaunchOptions options;
+    private readonly ILogger log;
+    private WorldRenderer? world;
+    private bool windowOpen;
+    private int windowedWidth;
+    private int windowedHeight;
+
+    public WindowHost(GameEngine engine, LaunchOptions options, ILogger log)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.log = log;
+        windowedWidth = options.Width;
+        windowedHeight = options.Height;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Opens the window; false when there is no display to open it on.</summary>
+    public bool Open(string title)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.UnlimitedFrameRate)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        RaylibLog.Attach(engine.GetLogger("Raylib"));
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.LogError("The window could not be opened; is there a display? (--headless runs without one)");
+            return false;
+        }
+
+        windowOpen = true;
+
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.UnlimitedFrameRate ? 0 : engine.App.TargetFrameRate);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world = new WorldRenderer(engine.GetLogger("Renderer"));
+        log.LogInformation("Window open at {Width}x{Height}", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return true;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        if (!windowOpen || world is null)
+        {
+            throw new InvalidOperationException("Open the window first.");
+        }
+
+        bool screenshotTaken = false;
+        while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } limit || Frames < limit))
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Input.Submit(InputSampler.Sample());
+            engine.Step(FrameTiming.Clamp(Raylib.GetFrameTime()));
+
+            bool last = options.Frames is { } frames && Frames + 1 >= frames;
+            Raylib.BeginDrawing();
+            if (!Raylib.IsWindowMinimized())
+            {
+                DrawFrame();
+                if (last && options.ScreenshotPath is { } path)
+                {
+                    screenshotTaken = Screenshot.Save(path, log);
+                }
+            }
+
+            Raylib.EndDrawing();
+            Frames++;
+            if (Frames == 1)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                log.LogInformation("First frame drawn {Milliseconds:F0} ms after the process started", sinceStart.TotalMilliseconds);
+            }
+        }
+
+        // Closed by the player before the frame limit: the last frame is drawn once more for the picture.
+        if (options.ScreenshotPath is { } lastPath && !screenshotTaken)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            Screenshot.Save(lastPath, log);
+            Raylib.EndDrawing();
+        }
+    }
+
+    public void Dispose()
+    {
+        world?.Dispose();
+        world = null;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    private void DrawFrame()
+    {
+        world!.Draw(engine);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+
+        log.LogDebug("Fullscreen {State}", Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off");
+    }
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+
+namespace OrbitalSentinel.Desktop.Tests;
+
+/// <summary>Runs the built game as its own process, the way a player starts it.</summary>
+internal static class GameProcess
+{
+    public static bool DisplayAvailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun is not null;
+
+    private static string? XvfbRun => FindOnPath("xvfb-run");
+
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "OrbitalSentinel.Desktop.dll");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && XvfbRun is { } xvfb)
+        {
+            start.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(game);
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.\n{error.Result}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var directory in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(directory, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+}
