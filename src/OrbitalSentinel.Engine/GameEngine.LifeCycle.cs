@@ -12,9 +12,10 @@ public sealed partial class GameEngine
     private readonly List<Component> startBatch = new();
     private readonly List<Entity> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
-    private readonly List<(Entity Entity, float Due)> delayedDestroy = new();
+    private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
     private long nextSequence;
     private bool behavioursNeedCompaction;
+    private bool removing;
 
     public IReadOnlyList<Entity> RootEntities => roots;
 
@@ -29,13 +30,17 @@ public sealed partial class GameEngine
         return Spawn(root, position, rotation, parent);
     }
 
-    /// <summary>Builds a copy of <paramref name="template"/> at the parent's origin (or the world origin).</summary>
+    /// <summary>
+    /// Builds a copy of <paramref name="template"/> under <paramref name="parent"/> (or at the root),
+    /// keeping the local position, rotation and scale the template gave its root.
+    /// </summary>
     public Entity Instantiate(Template template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
         var root = template.Build();
-        var position = parent?.Position ?? Vector2.Zero;
-        var rotation = parent?.Rotation ?? 0f;
+        var local = root.Transform;
+        var position = parent is null ? local.LocalPosition : parent.TransformPoint(local.LocalPosition);
+        var rotation = parent is null ? local.LocalRotation : parent.Rotation + local.LocalRotation;
         return Spawn(root, position, rotation, parent);
     }
 
@@ -85,7 +90,7 @@ public sealed partial class GameEngine
         pendingDestroy.Add(entity);
         if (!InFrame)
         {
-            RunEndOfFrame();
+            RunRemovals();
         }
     }
 
@@ -99,7 +104,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        delayedDestroy.Add((entity, Time.Time + delaySeconds));
+        delayedDestroy.Add((entity, Time.TimeExact + delaySeconds));
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
@@ -109,6 +114,10 @@ public sealed partial class GameEngine
         if (!component.IsDestroyed && !pendingComponentDestroy.Contains(component))
         {
             pendingComponentDestroy.Add(component);
+            if (!InFrame)
+            {
+                RunRemovals();
+            }
         }
     }
 
@@ -267,15 +276,25 @@ public sealed partial class GameEngine
 
     internal void UnloadSceneEntities()
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
+        // An OnDestroy may spawn a new root (an effect, say); it belongs to the old scene too.
+        bool removedAny = true;
+        for (int pass = 0; removedAny && pass < 16; pass++)
         {
-            if (i < roots.Count && !roots[i].IsPersistent)
+            removedAny = false;
+            for (int i = roots.Count - 1; i >= 0; i--)
             {
-                DestroyNow(roots[i]);
+                if (i < roots.Count && !roots[i].IsPersistent)
+                {
+                    DestroyNow(roots[i]);
+                    removedAny = true;
+                }
             }
         }
 
         delayedDestroy.RemoveAll(static d => d.Entity.IsDestroyed);
+        pendingDestroy.RemoveAll(static e => e.IsDestroyed);
+        pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
+        CompactIfNeeded();
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
@@ -391,6 +410,11 @@ public sealed partial class GameEngine
 
         for (int i = 0; i < entity.Transform.ChildCount; i++)
         {
+            if (entity.IsDestroyed || !entity.ActiveInHierarchy)
+            {
+                return;
+            }
+
             var child = entity.Transform.GetChild(i).Entity;
             Awaken(child);
 
@@ -431,10 +455,13 @@ public sealed partial class GameEngine
         }
     }
 
+    // Index loops throughout: a hook may add components or move children while the tree is walked.
     private void DisableTree(Entity entity)
     {
-        foreach (var component in entity.Components)
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.EnableState)
             {
                 component.EnableState = false;
@@ -444,9 +471,10 @@ public sealed partial class GameEngine
 
         Routines.StopAllOf(entity);
         Timers.CancelAllOf(entity);
-        foreach (var child in entity.Transform.Children)
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            DisableTree(child.Entity);
+            DisableTree(transform.GetChild(i).Entity);
         }
     }
 
@@ -459,10 +487,10 @@ public sealed partial class GameEngine
 
         DisableTree(entity);
         DestroyTree(entity);
-        if (entity.Parent is { } parent)
+        if (entity.Parent is not null)
         {
+            // Leaves its parent's child list, so "no children left" checks see it gone.
             entity.Transform.Reparent(null, worldPositionStays: true);
-            _ = parent;
         }
         else
         {
@@ -475,8 +503,10 @@ public sealed partial class GameEngine
     private void DestroyTree(Entity entity)
     {
         entity.IsDestroyed = true;
-        foreach (var component in entity.Components)
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.Awoken && !component.IsDestroyed)
             {
                 Call(component, static c => c.OnDestroy());
@@ -485,9 +515,12 @@ public sealed partial class GameEngine
             component.IsDestroyed = true;
         }
 
-        foreach (var child in entity.Transform.Children)
+        Routines.StopAllOf(entity);
+        Timers.CancelAllOf(entity);
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            DestroyTree(child.Entity);
+            DestroyTree(transform.GetChild(i).Entity);
         }
     }
 
@@ -627,11 +660,32 @@ public sealed partial class GameEngine
         }
     }
 
-    private void RunEndOfFrame()
+    private void RunEndOfFrame() => RunRemovals();
+
+    private void RunRemovals()
+    {
+        // Re-entered from a Destroy inside an OnDestroy outside a frame: the running pass picks it up.
+        if (removing)
+        {
+            return;
+        }
+
+        removing = true;
+        try
+        {
+            RunRemovalPass();
+        }
+        finally
+        {
+            removing = false;
+        }
+    }
+
+    private void RunRemovalPass()
     {
         if (delayedDestroy.Count > 0)
         {
-            float now = Time.Time;
+            double now = Time.TimeExact;
             for (int i = delayedDestroy.Count - 1; i >= 0; i--)
             {
                 var (entity, due) = delayedDestroy[i];
@@ -649,18 +703,27 @@ public sealed partial class GameEngine
         }
 
         // OnDestroy handlers may destroy more; those go in this same pass.
-        for (int i = 0; i < pendingComponentDestroy.Count; i++)
+        while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
         {
-            DestroyComponentNow(pendingComponentDestroy[i]);
+            for (int i = 0; i < pendingComponentDestroy.Count; i++)
+            {
+                DestroyComponentNow(pendingComponentDestroy[i]);
+            }
+
+            pendingComponentDestroy.Clear();
+            for (int i = 0; i < pendingDestroy.Count; i++)
+            {
+                DestroyNow(pendingDestroy[i]);
+            }
+
+            pendingDestroy.Clear();
         }
 
-        pendingComponentDestroy.Clear();
-        for (int i = 0; i < pendingDestroy.Count; i++)
-        {
-            DestroyNow(pendingDestroy[i]);
-        }
+        CompactIfNeeded();
+    }
 
-        pendingDestroy.Clear();
+    private void CompactIfNeeded()
+    {
         if (behavioursNeedCompaction)
         {
             behaviours.RemoveAll(static c => c.IsDestroyed);
@@ -678,6 +741,22 @@ public sealed partial class GameEngine
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
+        }
+    }
+
+    /// <summary>
+    /// Calls a contact hook (<see cref="Component.OnTriggerEnter"/> and friends) the way the engine
+    /// calls every hook: a throw is logged and the step goes on.
+    /// </summary>
+    internal void CallContact(Component component, Action<Component, Physics.Collider2D> hook, Physics.Collider2D other)
+    {
+        try
+        {
+            hook(component, other);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.LogError(ex, "{Component} threw from a contact hook", component);
         }
     }
 }

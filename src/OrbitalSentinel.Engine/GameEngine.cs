@@ -119,6 +119,19 @@ public sealed partial class GameEngine
     public void SetSingleton<T>(T component)
         where T : Component => singletons[typeof(T)] = component;
 
+    /// <summary>Runs an engine-side step so that a throw is logged and the frame goes on.</summary>
+    internal void RunGuarded<T>(T target, Action<T, GameEngine> action, string what)
+    {
+        try
+        {
+            action(target, this);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Log.LogError(ex, "{Target} failed in its {Phase}", target, what);
+        }
+    }
+
     /// <summary>Makes this the engine that <see cref="Current"/> returns on the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
@@ -144,9 +157,9 @@ public sealed partial class GameEngine
         {
             Time.BeginFrame(unscaledDeltaSeconds);
             Input.BeginFrame();
-            foreach (var system in systems)
+            for (int i = 0; i < systems.Count; i++)
             {
-                system.OnInput(this);
+                RunGuarded(systems[i], static (s, e) => s.OnInput(e), "input");
             }
 
             RunStartPhase();
@@ -157,7 +170,7 @@ public sealed partial class GameEngine
                 {
                     RunStartPhase();
                     RunFixedUpdate();
-                    Physics.Step(Time.FixedDeltaTime);
+                    RunGuarded(Physics, static (p, _) => p.Step(p.Engine.Time.FixedDeltaTime), "physics step");
                 }
                 finally
                 {
@@ -169,16 +182,21 @@ public sealed partial class GameEngine
             Routines.ResumeAll();
             Timers.RunDue();
             RunLateUpdate();
-            foreach (var system in systems)
+            for (int i = 0; i < systems.Count; i++)
             {
-                system.OnAfterLateUpdate(this);
+                RunGuarded(systems[i], static (s, e) => s.OnAfterLateUpdate(e), "late update");
             }
 
             RunEndOfFrame();
-            Scenes.ProcessPendingLoad();
-            foreach (var system in systems)
+            if (Scenes.ProcessPendingLoad())
             {
-                system.OnEndOfFrame(this);
+                // Removals asked for while the new scene woke up still belong to this frame.
+                RunEndOfFrame();
+            }
+
+            for (int i = 0; i < systems.Count; i++)
+            {
+                RunGuarded(systems[i], static (s, e) => s.OnEndOfFrame(e), "end of frame");
             }
         }
         finally

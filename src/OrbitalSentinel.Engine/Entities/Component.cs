@@ -150,10 +150,23 @@ public abstract class Component
         }
     }
 
+    /// <summary>Stops the routine started from <paramref name="routine"/> by this component.</summary>
+    public void StopCoroutine(IEnumerator? routine)
+    {
+        if (routine is not null)
+        {
+            entity?.Engine?.Routines.Stop(this, routine);
+        }
+    }
+
     public void StopAllCoroutines() => entity?.Engine?.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> once after <paramref name="delaySeconds"/> of game time.</summary>
-    public void Invoke(Action action, float delaySeconds) => Engine.Timers.Schedule(this, action, delaySeconds, -1f);
+    public void Invoke(Action action, float delaySeconds)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Engine.Timers.Schedule(this, action, delaySeconds, -1f);
+    }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delaySeconds"/>, then every <paramref name="repeatSeconds"/> of game time.</summary>
     public void InvokeRepeating(Action action, float delaySeconds, float repeatSeconds)
@@ -163,6 +176,7 @@ public abstract class Component
             throw new ArgumentOutOfRangeException(nameof(repeatSeconds), "A repeating call needs a positive rate.");
         }
 
+        ArgumentNullException.ThrowIfNull(action);
         Engine.Timers.Schedule(this, action, delaySeconds, repeatSeconds);
     }
 

@@ -279,6 +279,14 @@ public sealed class Entity
             throw new InvalidOperationException("Entities of two engines cannot be parented.");
         }
 
+        if (Engine is null && parent?.Entity.Engine is { } parentEngine)
+        {
+            // An entity still being built joins its live parent's tree and wakes up with it.
+            Transform.Reparent(parent, worldPositionStays);
+            parentEngine.AdoptUnborn(this);
+            return;
+        }
+
         if (Engine is null || parent is null || parent.Entity.Engine is not null)
         {
             bool wasActive = Engine is not null && ActiveInHierarchy;

@@ -81,8 +81,11 @@ public sealed class Transform
                 return;
             }
 
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inverse);
-            LocalPosition = Vector2.Transform(value, inverse);
+            // A parent scaled to zero maps every point to one place: there is no local position to find.
+            if (Matrix3x2.Invert(Parent.WorldMatrix, out var inverse))
+            {
+                LocalPosition = Vector2.Transform(value, inverse);
+            }
         }
     }
 
@@ -96,6 +99,12 @@ public sealed class Transform
         }
         set => LocalRotation = Parent is null ? value : value - Parent.Rotation;
     }
+
+    /// <summary><see cref="LocalRotation"/> brought into [0, 360), as an angle readout shows it.</summary>
+    public float LocalEulerAngleZ => NormalizeDegrees(LocalRotation);
+
+    /// <summary><see cref="Rotation"/> brought into [0, 360).</summary>
+    public float EulerAngleZ => NormalizeDegrees(Rotation);
 
     /// <summary>The accumulated scale of this transform and its ancestors.</summary>
     public Vector3 LossyScale
@@ -141,6 +150,19 @@ public sealed class Transform
     public static float DirectionToDegrees(Vector2 direction) =>
         MathF.Atan2(-direction.X, direction.Y) * 180f / MathF.PI;
 
+    /// <summary>Brings any angle in degrees into [0, 360).</summary>
+    public static float NormalizeDegrees(float degrees)
+    {
+        float result = degrees % 360f;
+        if (result < 0f)
+        {
+            result += 360f;
+        }
+
+        // -1e-8 % 360 + 360 rounds to 360 itself.
+        return result >= 360f ? 0f : result;
+    }
+
     public void SetPositionAndRotation(Vector2 position, float rotation)
     {
         Position = position;
@@ -150,6 +172,15 @@ public sealed class Transform
     public void Rotate(float degrees) => LocalRotation += degrees;
 
     public void Translate(Vector2 worldOffset) => Position += worldOffset;
+
+    /// <summary>Turns the transform by <paramref name="degrees"/> (counter-clockwise) about a world point, moving and rotating it.</summary>
+    public void RotateAround(Vector2 worldPoint, float degrees)
+    {
+        var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f);
+        var offset = Vector2.TransformNormal(Position - worldPoint, turn);
+        Position = worldPoint + offset;
+        Rotation += degrees;
+    }
 
     /// <summary>Turns the transform so that its up axis points at <paramref name="worldPoint"/>.</summary>
     public void LookAt(Vector2 worldPoint)
@@ -163,11 +194,25 @@ public sealed class Transform
 
     public Vector2 TransformPoint(Vector2 localPoint) => Vector2.Transform(localPoint, WorldMatrix);
 
-    public Vector2 InverseTransformPoint(Vector2 worldPoint)
+    public Vector2 InverseTransformPoint(Vector2 worldPoint) =>
+        Matrix3x2.Invert(WorldMatrix, out var inverse) ? Vector2.Transform(worldPoint, inverse) : Vector2.Zero;
+
+    /// <summary>Position among the parent's children (or 0 at the root).</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped); order decides look-ups and drawing.</summary>
+    public void SetSiblingIndex(int index)
     {
-        Matrix3x2.Invert(WorldMatrix, out var inverse);
-        return Vector2.Transform(worldPoint, inverse);
+        if (Parent is { } parent)
+        {
+            parent.MoveChild(this, index);
+            MarkDirty();
+        }
     }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public Vector2 TransformDirection(Vector2 localDirection) => Vector2.TransformNormal(localDirection, Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f));
 
@@ -216,9 +261,8 @@ public sealed class Transform
                 localRotation = rotation;
                 localScale = scale;
             }
-            else
+            else if (Matrix3x2.Invert(parent.WorldMatrix, out var inverse))
             {
-                Matrix3x2.Invert(parent.WorldMatrix, out var inverse);
                 localPosition = Vector2.Transform(position, inverse);
                 localRotation = rotation - parent.Rotation;
                 var parentScale = parent.LossyScale;

@@ -8,6 +8,7 @@ public sealed class InputState
     private InputFrame current = InputFrame.Idle(Vector2.Zero);
     private InputFrame previous = InputFrame.Idle(Vector2.Zero);
     private InputFrame next = InputFrame.Idle(Vector2.Zero);
+    private bool started;
 
     public Vector2 PointerPosition => current.PointerPosition;
 
@@ -42,5 +43,11 @@ public sealed class InputState
     {
         previous = current;
         current = next;
+        if (!started)
+        {
+            // Nothing came before the first sample: the pointer has not moved yet.
+            started = true;
+            previous.PointerPosition = current.PointerPosition;
+        }
     }
 }

@@ -17,7 +17,12 @@ public sealed class GameRandom
     public float Value => random.Next(FloatSteps + 1) / (float)FloatSteps;
 
     /// <summary>Uniform float in the closed range [min, max].</summary>
-    public float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max)
+    {
+        // The sum can round one step past max; the range is closed on both ends, either way round.
+        float value = min + ((max - min) * Value);
+        return Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max));
+    }
 
     /// <summary>Uniform integer in [min, maxExclusive); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);

@@ -8,6 +8,8 @@ public sealed class SceneManager
     private readonly GameEngine engine;
     private readonly Dictionary<string, Action<SceneBuilder>> builders = new(StringComparer.Ordinal);
 
+    private bool loading;
+
     internal SceneManager(GameEngine engine) => this.engine = engine;
 
     /// <summary>Raised after a scene's entities ran their creation hooks; before any of them starts.</summary>
@@ -46,21 +48,64 @@ public sealed class SceneManager
         }
     }
 
-    internal void ProcessPendingLoad()
+    internal bool ProcessPendingLoad()
     {
-        if (PendingScene is not { } name)
+        // A load asked for while one is running (from an Awake or a scene-loaded handler) follows it.
+        if (loading || PendingScene is null)
+        {
+            return false;
+        }
+
+        loading = true;
+        try
+        {
+            while (PendingScene is { } name)
+            {
+                PendingScene = null;
+                Load(name);
+            }
+        }
+        finally
+        {
+            loading = false;
+        }
+
+        return true;
+    }
+
+    private void Load(string name)
+    {
+        engine.UnloadSceneEntities();
+        ActiveSceneName = name;
+        var builder = new SceneBuilder(engine, name);
+        try
+        {
+            builders[name](builder);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // What was built so far still goes live: a half scene shows the fault better than none.
+            engine.Log.LogError(ex, "Building scene {Scene} failed", name);
+        }
+
+        engine.AddSceneRoots(builder.Roots);
+        LoadCount++;
+        engine.Log.LogDebug("Scene {Scene} loaded with {Count} root entities", name, builder.Roots.Count);
+        if (SceneLoaded is not { } handlers)
         {
             return;
         }
 
-        PendingScene = null;
-        engine.UnloadSceneEntities();
-        ActiveSceneName = name;
-        var builder = new SceneBuilder(engine, name);
-        builders[name](builder);
-        engine.AddSceneRoots(builder.Roots);
-        LoadCount++;
-        engine.Log.LogDebug("Scene {Scene} loaded with {Count} root entities", name, builder.Roots.Count);
-        SceneLoaded?.Invoke(name);
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<string>)handler)(name);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                engine.Log.LogError(ex, "A scene-loaded handler failed for {Scene}", name);
+            }
+        }
     }
 }

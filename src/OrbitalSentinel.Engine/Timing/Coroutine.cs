@@ -14,6 +14,7 @@ public sealed class Coroutine : YieldInstruction
 
     public Component Owner { get; }
 
+    /// <summary>True once the routine ran to its end, failed, was stopped or lost its entity.</summary>
     public bool IsFinished { get; internal set; }
 
     internal IEnumerator Body { get; }
@@ -22,5 +23,8 @@ public sealed class Coroutine : YieldInstruction
 
     internal long ResumeAfterFrame { get; set; }
 
-    internal override bool KeepWaiting(GameClock clock) => !IsFinished;
+    /// <summary>Deadline of a timed wait, on the clock that wait uses.</summary>
+    internal double WaitDeadline { get; set; }
+
+    internal override bool KeepWaiting(GameClock clock, Coroutine routine) => !IsFinished;
 }

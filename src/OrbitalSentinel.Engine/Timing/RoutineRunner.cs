@@ -12,17 +12,21 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(GameEngine engine) => this.engine = engine;
 
+    /// <summary>Routines that have not finished yet (finished ones leave at the next resume).</summary>
     public int Count => running.Count;
 
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
+        var routine = new Coroutine(owner, body);
         if (owner.IsDestroyed || owner.EntityOrNull is not { IsLive: true } || !owner.Entity.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"Routine started on inactive {owner}.");
+            // Logged, not thrown: the caller's hook goes on, and a routine waiting on this one does not hang.
+            engine.Log.LogError("A routine cannot start on {Owner}: its entity is not active", owner);
+            routine.IsFinished = true;
+            return routine;
         }
 
-        var routine = new Coroutine(owner, body);
         running.Add(routine);
         Advance(routine);
         return routine;
@@ -31,6 +35,17 @@ public sealed class RoutineRunner
     internal void Stop(Coroutine routine)
     {
         routine.IsFinished = true;
+    }
+
+    internal void Stop(Component owner, IEnumerator body)
+    {
+        foreach (var routine in running)
+        {
+            if (routine.Owner == owner && ReferenceEquals(routine.Body, body))
+            {
+                routine.IsFinished = true;
+            }
+        }
     }
 
     internal void StopAll(Component owner)
@@ -67,7 +82,8 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (!routine.Owner.Entity.ActiveInHierarchy || routine.Owner.IsDestroyed || routine.Owner.Entity.IsDestroyed)
+            var owner = routine.Owner;
+            if (owner.IsDestroyed || owner.Entity.IsDestroyed || !owner.Entity.ActiveInHierarchy)
             {
                 routine.IsFinished = true;
                 continue;
@@ -78,7 +94,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (routine.Waiting is YieldInstruction wait && wait.KeepWaiting(clock))
+            if (routine.Waiting is YieldInstruction wait && StillWaiting(wait, routine))
             {
                 continue;
             }
@@ -87,6 +103,20 @@ public sealed class RoutineRunner
         }
 
         running.RemoveAll(static r => r.IsFinished);
+    }
+
+    private bool StillWaiting(YieldInstruction wait, Coroutine routine)
+    {
+        try
+        {
+            return wait.KeepWaiting(engine.Time, routine);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            routine.IsFinished = true;
+            engine.Log.LogError(ex, "The wait condition of a routine of {Owner} failed", routine.Owner);
+            return true;
+        }
     }
 
     private void Advance(Coroutine routine)
@@ -103,7 +133,8 @@ public sealed class RoutineRunner
             return;
         }
 
-        if (!more)
+        // Stopped from inside its own step, or its entity went away during it.
+        if (!more || routine.IsFinished)
         {
             routine.IsFinished = true;
             return;
@@ -118,7 +149,7 @@ public sealed class RoutineRunner
 
         if (yielded is YieldInstruction instruction)
         {
-            instruction.Begin(engine.Time);
+            instruction.Begin(engine.Time, routine);
         }
 
         routine.Waiting = yielded;

@@ -15,7 +15,7 @@ public sealed class TimerScheduler
 
     internal void Schedule(Component owner, Action action, float delay, float repeat)
     {
-        timers.Add(new Timer(owner, action, engine.Time.Time + MathF.Max(0f, delay), repeat));
+        timers.Add(new Timer(owner, action, engine.Time.TimeExact + MathF.Max(0f, delay), repeat));
     }
 
     internal void Cancel(Component owner, Action action)
@@ -66,7 +66,7 @@ public sealed class TimerScheduler
 
     internal void RunDue()
     {
-        float now = engine.Time.Time;
+        double now = engine.Time.TimeExact;
         int count = timers.Count;
         for (int i = 0; i < count; i++)
         {
@@ -109,13 +109,13 @@ public sealed class TimerScheduler
         timers.RemoveAll(static t => t.Cancelled);
     }
 
-    private sealed class Timer(Component owner, Action action, float due, float repeat)
+    private sealed class Timer(Component owner, Action action, double due, float repeat)
     {
         public Component Owner { get; } = owner;
 
         public Action Action { get; } = action;
 
-        public float Due { get; set; } = due;
+        public double Due { get; set; } = due;
 
         public float Repeat { get; } = repeat;
 
