@@ -1,17 +1,253 @@
+using System.Numerics;
+
 namespace OrbitalSentinel.Engine.Physics;
 
-/// <summary>The engine's 2D physics: bodies, colliders, layers, trigger contacts and queries.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The engine's 2D physics: bodies, colliders, the layer table, trigger contacts and overlap
+/// queries. One fixed step runs after every <c>FixedUpdate</c>: bodies are integrated, contacts
+/// are detected, then trigger callbacks are dispatched.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
     private readonly GameEngine engine;
+    private readonly List<Rigidbody2D?> bodies = new();
+    private readonly List<Collider2D?> colliders = new();
+    private readonly List<BodyWrite> writes = new();
+    private readonly List<BodyWrite> sortedWrites = new();
+    private int bodyHoles;
+    private int colliderHoles;
+    private uint nextRegistrationId = 1;
 
-    internal PhysicsWorld(GameEngine engine) => this.engine = engine;
+    internal PhysicsWorld(GameEngine engine)
+    {
+        this.engine = engine;
+        Layers = new LayerTable();
+    }
+
+    /// <summary>Layer names and the collision matrix.</summary>
+    public LayerTable Layers { get; }
+
+    /// <summary>Colliders taking part now.</summary>
+    public int ColliderCount => colliders.Count - colliderHoles;
+
+    /// <summary>Bodies stepped now.</summary>
+    public int BodyCount => bodies.Count - bodyHoles;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
 
     internal GameEngine Engine => engine;
+
+    internal List<Collider2D> ScratchColliders { get; } = new();
 
     /// <summary>Integrates bodies, detects contacts and dispatches trigger callbacks for one fixed step.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
+        StepCount++;
+        Compact();
+        Integrate(dt);
+        DetectContacts();
+        DispatchEvents();
+    }
+
+    internal void Register(Rigidbody2D body)
+    {
+        body.WorldIndex = bodies.Count;
+        bodies.Add(body);
+    }
+
+    internal void Unregister(Rigidbody2D body)
+    {
+        if (body.WorldIndex >= 0 && body.WorldIndex < bodies.Count && bodies[body.WorldIndex] == body)
+        {
+            bodies[body.WorldIndex] = null;
+            bodyHoles++;
+        }
+
+        body.WorldIndex = -1;
+    }
+
+    internal void Register(Collider2D collider)
+    {
+        collider.WorldIndex = colliders.Count;
+        collider.RegistrationId = nextRegistrationId++;
+        if (nextRegistrationId == 0)
+        {
+            nextRegistrationId = 1;
+        }
+
+        collider.OwnerStamp = -1;
+        colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        if (collider.WorldIndex >= 0 && collider.WorldIndex < colliders.Count && colliders[collider.WorldIndex] == collider)
+        {
+            colliders[collider.WorldIndex] = null;
+            colliderHoles++;
+        }
+
+        collider.WorldIndex = -1;
+        collider.RegistrationId = 0;
+    }
+
+    private static float Damp(float dt, float damping) => damping > 0f ? 1f / (1f + (dt * damping)) : 1f;
+
+    private static int DepthOf(Rigidbody2D body)
+    {
+        int depth = 0;
+        for (var t = body.Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private void Compact()
+    {
+        if (bodyHoles > 0)
+        {
+            int write = 0;
+            for (int read = 0; read < bodies.Count; read++)
+            {
+                var body = bodies[read];
+                if (body is not null)
+                {
+                    body.WorldIndex = write;
+                    bodies[write++] = body;
+                }
+            }
+
+            bodies.RemoveRange(write, bodies.Count - write);
+            bodyHoles = 0;
+        }
+
+        if (colliderHoles > 0)
+        {
+            int write = 0;
+            for (int read = 0; read < colliders.Count; read++)
+            {
+                var collider = colliders[read];
+                if (collider is not null)
+                {
+                    collider.WorldIndex = write;
+                    colliders[write++] = collider;
+                }
+            }
+
+            colliders.RemoveRange(write, colliders.Count - write);
+            colliderHoles = 0;
+        }
+    }
+
+    private void Integrate(float dt)
+    {
+        writes.Clear();
+        int minDepth = int.MaxValue;
+        int maxDepth = 0;
+        int count = bodies.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var body = bodies[i];
+            if (body is null)
+            {
+                continue;
+            }
+
+            if (body.BodyType == RigidbodyType2D.Static)
+            {
+                body.ClearPending();
+                continue;
+            }
+
+            var velocity = body.Velocity;
+            float angularVelocity = body.AngularVelocity;
+            if (body.BodyType == RigidbodyType2D.Dynamic)
+            {
+                if (body.PendingForce != Vector2.Zero)
+                {
+                    velocity += body.PendingForce * (dt / body.EffectiveMass);
+                }
+
+                if (body.PendingTorque != 0f)
+                {
+                    angularVelocity += body.PendingTorque * (dt / body.Inertia) * Rigidbody2D.RadiansToDegrees;
+                }
+
+                velocity *= Damp(dt, body.linearDamping);
+                angularVelocity *= Damp(dt, body.angularDamping);
+                body.Velocity = velocity;
+                body.AngularVelocity = angularVelocity;
+            }
+
+            bool moves = velocity != Vector2.Zero || body.HasMove;
+            bool turns = angularVelocity != 0f || body.HasTurn;
+            if (moves || turns)
+            {
+                var write = new BodyWrite { Body = body, Moves = moves, Turns = turns };
+                if (moves)
+                {
+                    write.Position = body.Position + (velocity * dt) + body.MoveOffset;
+                }
+
+                if (turns)
+                {
+                    write.Rotation = body.Rotation + (angularVelocity * dt) + body.TurnOffset;
+                }
+
+                write.Depth = DepthOf(body);
+                minDepth = Math.Min(minDepth, write.Depth);
+                maxDepth = Math.Max(maxDepth, write.Depth);
+                writes.Add(write);
+            }
+
+            body.ClearPending();
+        }
+
+        // Every pose was read before any is written, and parents are written before their
+        // children, so a moving parent does not drag a body that has its own motion.
+        var ordered = writes;
+        if (writes.Count > 1 && maxDepth > minDepth)
+        {
+            sortedWrites.Clear();
+            for (int depth = minDepth; depth <= maxDepth; depth++)
+            {
+                foreach (var write in writes)
+                {
+                    if (write.Depth == depth)
+                    {
+                        sortedWrites.Add(write);
+                    }
+                }
+            }
+
+            ordered = sortedWrites;
+        }
+
+        foreach (var write in ordered)
+        {
+            var transform = write.Body.Transform;
+            if (write.Moves)
+            {
+                transform.Position = write.Position;
+            }
+
+            if (write.Turns)
+            {
+                transform.Rotation = write.Rotation;
+            }
+        }
+    }
+
+    private struct BodyWrite
+    {
+        public Rigidbody2D Body;
+        public Vector2 Position;
+        public float Rotation;
+        public bool Moves;
+        public bool Turns;
+        public int Depth;
     }
 }

@@ -1,0 +1,7 @@
+namespace OrbitalSentinel.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Circle,
+    Box,
+}

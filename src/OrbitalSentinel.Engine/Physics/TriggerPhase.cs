@@ -1,0 +1,8 @@
+namespace OrbitalSentinel.Engine.Physics;
+
+internal enum TriggerPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}
