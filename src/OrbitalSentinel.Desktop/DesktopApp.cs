@@ -6,6 +6,8 @@ using OrbitalSentinel.Desktop.Demo;
 using OrbitalSentinel.Desktop.Hosting;
 using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Engine;
+using OrbitalSentinel.Engine.Platform;
+using OrbitalSentinel.Engine.Storage;
 
 namespace OrbitalSentinel.Desktop;
 
@@ -14,6 +16,9 @@ public static class DesktopApp
 {
     /// <summary>Exit code when the game could not start (no display, data directory in use or unusable).</summary>
     public const int StartFailedExitCode = 1;
+
+    /// <summary>Exit code when another copy of the game is using the same data directory.</summary>
+    public const int DataInUseExitCode = 3;
 
     public static string Version =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
@@ -39,11 +44,11 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(error);
         var log = logs.CreateLogger("Desktop");
 
-        string dataDirectory;
+        DataDirectory dataDirectory;
         try
         {
-            dataDirectory = ResolveDataDirectory(options.DataDirectory);
-            string logsDirectory = Path.Combine(dataDirectory, "logs");
+            dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+            string logsDirectory = dataDirectory.EnsureLogsPath();
             LogFiles.Prune(logsDirectory, LogFiles.Kept - 1);
             logs.OpenFile(LogFiles.NewPath(logsDirectory, DateTime.Now, Environment.ProcessId));
         }
@@ -53,9 +58,32 @@ public static class DesktopApp
             return StartFailedExitCode;
         }
 
-        log.LogInformation("{Title} {Version} starting; data in {DataDirectory}", GameInfo.Title, Version, dataDirectory);
+        log.LogInformation("{Title} {Version} starting; data in {DataDirectory}", GameInfo.Title, Version, dataDirectory.Path);
 
-        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = logs });
+        FileKeyValueStore store;
+        try
+        {
+            store = new FileKeyValueStore(dataDirectory.Path, logs.CreateLogger("Storage"));
+        }
+        catch (StoreLockedException ex)
+        {
+            // Two copies on one data directory would overwrite each other's progress.
+            log.LogError("{Message}", ex.Message);
+            return DataInUseExitCode;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.LogError("The progress in {DataDirectory} cannot be opened: {Reason}", dataDirectory.Path, ex.Message);
+            return StartFailedExitCode;
+        }
+
+        using var storeLifetime = store;
+        if (store.RecoveryNotice is { } notice)
+        {
+            log.LogWarning("{Notice}", notice);
+        }
+
+        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = logs, Preferences = store });
         engine.App.Version = Version;
         engine.Screen.Resize(options.Width, options.Height);
         SceneCatalog.RegisterAll(engine);
@@ -92,25 +120,5 @@ public static class DesktopApp
         {
             logs.Flush();
         }
-    }
-
-    private static string ResolveDataDirectory(string? overridePath)
-    {
-        string path;
-        if (overridePath is not null)
-        {
-            path = Path.GetFullPath(overridePath);
-        }
-        else
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string root = OperatingSystem.IsLinux()
-                ? (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"))
-                : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-            path = Path.Combine(root, "OrbitalSentinel");
-        }
-
-        Directory.CreateDirectory(path);
-        return path;
     }
 }

@@ -1,3 +1,6 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using OrbitalSentinel.Engine.Storage;
+
 namespace OrbitalSentinel.Desktop.Tests;
 
 public class DesktopAppTests
@@ -42,6 +45,21 @@ public class DesktopAppTests
 
         Assert.Equal(DesktopApp.StartFailedExitCode, code);
         Assert.Contains("data directory", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ASecondCopyOnTheSameDataDirectoryDoesNotStart()
+    {
+        using var data = new TempDirectory();
+        using var firstCopy = new FileKeyValueStore(data.Path, NullLogger.Instance);
+        firstCopy.SetInt("Level", 7);
+        var error = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--headless", "--frames", "1", "--data-dir", data.Path }, new StringWriter(), error);
+
+        Assert.Equal(DesktopApp.DataInUseExitCode, code);
+        Assert.Contains("already running", error.ToString(), StringComparison.Ordinal);
+        Assert.Equal(7, firstCopy.GetInt("Level"));
     }
 
     [Fact]

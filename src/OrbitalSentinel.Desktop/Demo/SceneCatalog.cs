@@ -1,3 +1,5 @@
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine;
 
 namespace OrbitalSentinel.Desktop.Demo;
@@ -5,18 +7,23 @@ namespace OrbitalSentinel.Desktop.Demo;
 /// <summary>Every scene the desktop build knows, and which one opens first.</summary>
 public static class SceneCatalog
 {
-    public const string LaunchScreen = "LaunchScreen";
-
     public static void RegisterAll(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        GameScenes.RegisterAll(engine);
         DemoScene.Register(engine);
         StressScene.Register(engine);
     }
 
-    /// <summary>The game's launch menu once it exists; until then the demonstration.</summary>
-    public static string FirstScene(GameEngine engine) =>
-        engine.Scenes.IsRegistered(LaunchScreen) ? LaunchScreen : DemoScene.Name;
+    /// <summary>
+    /// The demonstration, while the launch menu is still an empty scene; once the menu is built
+    /// this becomes <see cref="SceneNames.LaunchScene"/> and the demonstration goes.
+    /// </summary>
+    public static string FirstScene(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Scenes.IsRegistered(DemoScene.Name) ? DemoScene.Name : SceneNames.LaunchScene;
+    }
 
     /// <summary>The scenes a player may name with --scene; the stress scene is for measurements and stays unlisted.</summary>
     public static IEnumerable<string> ListedScenes(GameEngine engine)
