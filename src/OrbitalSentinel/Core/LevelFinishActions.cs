@@ -1,0 +1,91 @@
+using System.Globalization;
+using OrbitalSentinel.Engine.Entities;
+
+namespace OrbitalSentinel.Core;
+
+/// <summary>
+/// The result window of a finished level, won or lost: title, the three percentages, the credits
+/// earned and the picture. Filled in when its result is set; its continue button leads on.
+/// </summary>
+public sealed class LevelFinishActions : Component
+{
+    public const string completingLevelText = "Wave {0} Defeated!";
+    public const string losingText = "GAME OVER";
+    public const string PercentFormat = "{0:0%}";
+
+    private LevelFinishResult levelFinishMode = LevelFinishResult.NotSet;
+
+    public enum LevelFinishResult
+    {
+        NotSet = 0,
+        Success = 1,
+        Fail = 2,
+    }
+
+    /// <summary>Raised after the window was filled in; the view redraws from it.</summary>
+    public event Action? OnContentChanged;
+
+    public string FinalWindowTitle { get; private set; } = string.Empty;
+
+    public string KillsResult { get; private set; } = string.Empty;
+
+    public string AccuracyResult { get; private set; } = string.Empty;
+
+    public string ShieldsResult { get; private set; } = string.Empty;
+
+    public string CreditsResult { get; private set; } = string.Empty;
+
+    public bool ShieldsRowVisible { get; private set; }
+
+    /// <summary>Which picture the window shows; NotSet before a result is set.</summary>
+    public LevelFinishResult ResultImage { get; private set; }
+
+    /// <summary>Writing a result posts the level to the leaderboard and fills the window in.</summary>
+    public LevelFinishResult LevelFinish
+    {
+        get => levelFinishMode;
+        set
+        {
+            levelFinishMode = value;
+            var statistics = GameController.Instance?.LevelStatistics;
+            if (statistics is null)
+            {
+                return;
+            }
+
+            Services.SocialServicesManager.Instance?.PostUserLevel(statistics.statsGameLevel);
+            KillsResult = Percent(statistics.EnemiesKilled01);
+            AccuracyResult = Percent(statistics.Accuracy01);
+            ShieldsResult = Percent(statistics.ShieldsLeft01);
+            switch (value)
+            {
+                case LevelFinishResult.Fail:
+                    ResultImage = LevelFinishResult.Fail;
+                    CreditsResult = statistics.CreditsEarnedIfDefeated.ToString(CultureInfo.InvariantCulture);
+                    FinalWindowTitle = losingText;
+                    ShieldsRowVisible = true;
+                    break;
+                case LevelFinishResult.Success:
+                    ResultImage = LevelFinishResult.Success;
+                    CreditsResult = statistics.CreditsEarnedIfLevelCompleted.ToString(CultureInfo.InvariantCulture);
+                    int storedLevel = Engine.Preferences.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, PlayerProgressManager.DefaultCurrentGameLevel);
+                    FinalWindowTitle = string.Format(CultureInfo.InvariantCulture, completingLevelText, storedLevel - 1);
+                    ShieldsRowVisible = true;
+                    break;
+            }
+
+            OnContentChanged?.Invoke();
+        }
+    }
+
+    public bool IsShown => Entity.ActiveSelf;
+
+    public void Show() => Entity.SetActive(true);
+
+    public void Hide() => Entity.SetActive(false);
+
+    /// <summary>The continue button, for wins and losses alike.</summary>
+    public void ContinueOnLevelSuccessWindowClicked() => PanelManager.Instance?.ContinueOnFinalGameWindowClicked();
+
+    private static string Percent(float ratio) => string.Format(CultureInfo.InvariantCulture, PercentFormat, ratio);
+}

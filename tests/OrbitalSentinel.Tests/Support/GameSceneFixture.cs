@@ -1,0 +1,97 @@
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Tutorial;
+
+namespace OrbitalSentinel.Tests.Support;
+
+/// <summary>
+/// A headless game scene with the controller, the panels, the progress store, a tutorial manager
+/// and scripted stand-ins for the spawn system, the shields and the music. The other four scenes
+/// are registered empty so scene changes can be observed.
+/// </summary>
+public sealed class GameSceneFixture
+{
+    public GameSceneFixture(int storedLevel = 1, int seed = 12345)
+    {
+        Game = new HeadlessGame(seed);
+        if (storedLevel != PlayerProgressManager.DefaultCurrentGameLevel)
+        {
+            Game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, storedLevel);
+        }
+
+        Game.RegisterScene(SceneNames.GameScene, builder => BuildGameScene(builder.Add("GameScene")));
+        foreach (var other in new[] { SceneNames.LaunchScene, SceneNames.UpgradeScene, SceneNames.OptionsScene, SceneNames.MicrotransactionScreen })
+        {
+            Game.RegisterScene(other, builder => builder.Add(other));
+        }
+    }
+
+    public HeadlessGame Game { get; }
+
+    /// <summary>Tutorial rows to put into the scene's tutorial manager.</summary>
+    public List<TutorialManager.LevelWithTutorial> Tutorials { get; } = new();
+
+    /// <summary>Called while the scene is built, to add more entities under its root.</summary>
+    public Action<Entity>? ExtendScene { get; set; }
+
+    public GameController Controller => GameController.Instance ?? throw new InvalidOperationException("No game controller is live.");
+
+    public PanelManager Panels => PanelManager.Instance ?? throw new InvalidOperationException("No panel manager is live.");
+
+    public SingleMessageWindow Banner => Panels.messageWindow!;
+
+    public LevelFinishActions ResultWindow => Panels.levelSuccessMessageWindow!;
+
+    public ScriptedSpawnSystem Spawner => Game.Engine.FindFirstOfType<ScriptedSpawnSystem>()!;
+
+    public FixedShields Shields => Game.Engine.FindFirstOfType<FixedShields>()!;
+
+    public RecordingMusic Music => Game.Engine.FindFirstOfType<RecordingMusic>()!;
+
+    public PlayerProgressManager Progress => PlayerProgressManager.Instance!;
+
+    public int StoredLevel => Game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, PlayerProgressManager.DefaultCurrentGameLevel);
+
+    public int StoredCredits => Game.Store.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0);
+
+    public float TimeScale => Game.Engine.Time.TimeScale;
+
+    /// <summary>Loads the game scene and runs its first frame (the start phase).</summary>
+    public GameSceneFixture Start()
+    {
+        Game.LoadScene(SceneNames.GameScene);
+        Game.Advance();
+        return this;
+    }
+
+    /// <summary>Runs until the level banner is over and the waves were asked for.</summary>
+    public GameSceneFixture StartAndRunBanner()
+    {
+        Start();
+        Assert.True(Game.RunUntil(() => Spawner.NormalLevelRequestedAt is not null, 10f), "The waves never started.");
+        return this;
+    }
+
+    private void BuildGameScene(Entity root)
+    {
+        // The shields come before the controller in the scene on purpose: start order, not scene
+        // order, must put the controller's statistics in place before the shields write to them.
+        root.CreateChild("Earth").AddComponent<FixedShields>();
+        root.CreateChild("Managers").AddComponent<PlayerProgressManager>();
+        root.CreateChild("GameController").AddComponent<GameController>();
+        root.CreateChild("SpawnSystem").AddComponent<ScriptedSpawnSystem>();
+        root.CreateChild("Music").AddComponent<RecordingMusic>();
+        var tutorials = root.CreateChild("Tutorials").AddComponent<TutorialManager>();
+        tutorials.allTutorials.AddRange(Tutorials);
+
+        var canvas = root.CreateChild("Canvas");
+        var panels = canvas.AddComponent<PanelManager>();
+        var banner = canvas.CreateChild("Banner");
+        panels.messageWindow = banner.AddComponent<SingleMessageWindow>();
+        banner.SetActive(false);
+        var result = canvas.CreateChild("ResultWindow");
+        panels.levelSuccessMessageWindow = result.AddComponent<LevelFinishActions>();
+        result.SetActive(false);
+        ExtendScene?.Invoke(root);
+    }
+}
