@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
@@ -39,6 +40,8 @@ public sealed partial class GameEngine
         Timers = new TimerScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
         current = this;
     }
 
@@ -72,6 +75,9 @@ public sealed partial class GameEngine
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Mixer, sources and the sound device; silent until a backend is attached.</summary>
+    public AudioSystem Audio { get; }
 
     public Camera? MainCamera { get; internal set; }
 

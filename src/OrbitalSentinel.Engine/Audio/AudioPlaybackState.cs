@@ -1,0 +1,8 @@
+namespace OrbitalSentinel.Engine.Audio;
+
+internal enum AudioPlaybackState
+{
+    Playing,
+    Paused,
+    Stopped,
+}
