@@ -8,16 +8,21 @@ public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<ulong, int> contactIndex = new();
     private readonly PairList pairs = new();
+    private readonly SpatialGrid grid = new();
     private readonly List<TriggerEvent> exits = new();
     private readonly List<TriggerEvent> events = new();
     private Proxy[] proxies = new Proxy[64];
     private Collider2D[] proxyColliders = new Collider2D[64];
     private Contact[] contacts = new Contact[64];
+    private ulong[] overlapping = new ulong[64];
     private int proxyCount;
     private int contactCount;
 
     /// <summary>Trigger contacts found by the last step.</summary>
     public int ContactCount => contactCount;
+
+    /// <summary>Tests every pair instead of using the grid; the reference that the grid is checked against.</summary>
+    internal bool UseBruteForce { get; set; }
 
     internal bool IsTouching(Collider2D a, Collider2D b)
     {
@@ -78,22 +83,43 @@ public sealed partial class PhysicsWorld
     {
         BuildProxies();
         var span = proxies.AsSpan(0, proxyCount);
-        BruteForcePairs.Find(span, pairs);
+        if (UseBruteForce)
+        {
+            BruteForcePairs.Find(span, pairs);
+        }
+        else
+        {
+            grid.Find(span, pairs);
+        }
 
         events.Clear();
         exits.Clear();
         int stamp = StepCount;
+
+        // Overlapping pairs in registration order, whatever order the broadphase found them in,
+        // so callbacks run in the same order however the grid is laid out.
+        int found = 0;
         for (int p = 0; p < pairs.Count; p++)
         {
             int i = pairs.First(p);
             int j = pairs.Second(p);
-            if (!WorldShape.Overlap(span[i].Shape, span[j].Shape))
+            if (WorldShape.Overlap(span[i].Shape, span[j].Shape))
             {
-                continue;
-            }
+                if (found == overlapping.Length)
+                {
+                    Array.Resize(ref overlapping, found * 2);
+                }
 
-            var a = proxyColliders[i];
-            var b = proxyColliders[j];
+                overlapping[found++] = i < j ? ((ulong)i << 32) | (uint)j : ((ulong)j << 32) | (uint)i;
+            }
+        }
+
+        var sorted = overlapping.AsSpan(0, found);
+        sorted.Sort();
+        foreach (ulong pair in sorted)
+        {
+            var a = proxyColliders[(int)(pair >> 32)];
+            var b = proxyColliders[(int)(uint)pair];
             if (ReferenceEquals(OwnerOf(a), OwnerOf(b)))
             {
                 continue;

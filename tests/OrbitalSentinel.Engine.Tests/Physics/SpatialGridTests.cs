@@ -1,0 +1,125 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Physics;
+
+namespace OrbitalSentinel.Engine.Tests.Physics;
+
+public class SpatialGridTests
+{
+    [Theory]
+    [InlineData(1, 200, 0.3f, 10f)]
+    [InlineData(2, 1000, 0.25f, 12f)]
+    [InlineData(3, 300, 0.05f, 2f)]
+    [InlineData(4, 50, 3f, 5f)]
+    [InlineData(5, 400, 0.25f, 40000f)]
+    public void The_grid_finds_exactly_the_pairs_that_testing_all_pairs_finds(int seed, int count, float typicalRadius, float field)
+    {
+        var random = new Random(seed);
+        var proxies = new Proxy[count];
+        for (int i = 0; i < count; i++)
+        {
+            var center = new Vector2(((float)random.NextDouble() * 2f - 1f) * field, ((float)random.NextDouble() * 2f - 1f) * field);
+
+            // Mostly small shapes, a few boxes and a few very large ones, over three layers.
+            float radius = typicalRadius * (0.5f + (float)random.NextDouble());
+            var shape = (i % 37) switch
+            {
+                0 => WorldShape.Circle(center, field * 0.7f),
+                < 8 => WorldShape.Box(center, new Vector2(radius, radius * 2f), (float)random.NextDouble() * 360f),
+                _ => WorldShape.Circle(center, radius),
+            };
+            int layer = i % 3;
+            proxies[i] = new Proxy { Shape = shape, Layer = layer, TouchMask = layer == 2 ? ~(1 << 2) : -1, IsTrigger = i % 5 != 0 };
+        }
+
+        var expected = new PairList();
+        var actual = new PairList();
+        BruteForcePairs.Find(proxies, expected);
+        var grid = new SpatialGrid();
+        grid.Find(proxies, actual);
+
+        Assert.True(expected.Count > 0);
+        Assert.Equal(PairSet(expected), PairSet(actual));
+        Assert.Equal(actual.Count, PairSet(actual).Count);
+
+        // A second pass over moved shapes reuses the arrays and still agrees.
+        for (int i = 0; i < count; i++)
+        {
+            proxies[i].Shape = Moved(proxies[i].Shape, new Vector2(typicalRadius, -typicalRadius));
+        }
+
+        BruteForcePairs.Find(proxies, expected);
+        grid.Find(proxies, actual);
+        Assert.Equal(PairSet(expected), PairSet(actual));
+    }
+
+    [Fact]
+    public void Shapes_piled_on_one_point_and_shapes_at_nonsense_positions_are_handled()
+    {
+        var proxies = new Proxy[6];
+        for (int i = 0; i < 4; i++)
+        {
+            proxies[i] = new Proxy { Shape = WorldShape.Circle(Vector2.Zero, 0.5f), TouchMask = -1, IsTrigger = true };
+        }
+
+        proxies[4] = new Proxy { Shape = WorldShape.Circle(new Vector2(float.NaN, 0f), 0.5f), TouchMask = -1, IsTrigger = true };
+        proxies[5] = new Proxy { Shape = WorldShape.Circle(new Vector2(3e30f, -3e30f), 0.5f), TouchMask = -1, IsTrigger = true };
+        var pairs = new PairList();
+
+        new SpatialGrid().Find(proxies, pairs);
+
+        Assert.Equal(6, pairs.Count);
+        Assert.DoesNotContain(PairSet(pairs), p => p.Item1 >= 4 || p.Item2 >= 4);
+    }
+
+    [Fact]
+    public void A_world_on_the_grid_reports_the_same_contacts_as_one_testing_all_pairs()
+    {
+        var onGrid = BuildSwarm(useBruteForce: false);
+        var allPairs = BuildSwarm(useBruteForce: true);
+
+        onGrid.Advance(30);
+        allPairs.Advance(30);
+
+        Assert.True(onGrid.Log.Count > 100);
+        Assert.Equal(allPairs.Log, onGrid.Log);
+    }
+
+    private static PhysicsScene BuildSwarm(bool useBruteForce)
+    {
+        var scene = new PhysicsScene();
+        scene.Physics.UseBruteForce = useBruteForce;
+        int enemy = scene.Physics.Layers.Define("Enemy");
+        int shots = scene.Physics.Layers.Define("AllyProjectile");
+        scene.Physics.Layers.IgnoreLayerCollision(shots, shots);
+        scene.Physics.Layers.IgnoreLayerCollision(enemy, enemy);
+        scene.Circle("Planet", Vector2.Zero, radius: 1.5f, body: RigidbodyType2D.Static);
+        var random = new Random(7);
+        for (int i = 0; i < 120; i++)
+        {
+            float angle = (float)(random.NextDouble() * Math.PI * 2);
+            var direction = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            var entity = scene.Circle($"E{i}", direction * (2f + (float)random.NextDouble() * 6f), radius: 0.3f, layer: i % 2 == 0 ? enemy : shots, body: RigidbodyType2D.Dynamic);
+            entity.GetComponent<Rigidbody2D>()!.Velocity = -direction * (1f + (float)random.NextDouble() * 4f);
+        }
+
+        return scene;
+    }
+
+    private static WorldShape Moved(WorldShape shape, Vector2 by) => shape.Kind == ShapeKind.Circle
+        ? WorldShape.Circle(shape.Center + by, shape.Radius)
+        : WorldShape.Box(shape.Center + by, shape.HalfExtents, MathF.Atan2(shape.AxisX.Y, shape.AxisX.X) * 180f / MathF.PI);
+
+    private static HashSet<(int, int)> PairSet(PairList pairs)
+    {
+        var set = new HashSet<(int, int)>();
+        for (int p = 0; p < pairs.Count; p++)
+        {
+            int a = pairs.First(p);
+            int b = pairs.Second(p);
+            set.Add((Math.Min(a, b), Math.Max(a, b)));
+        }
+
+        return set;
+    }
+}
