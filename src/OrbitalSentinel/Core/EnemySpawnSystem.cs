@@ -1,0 +1,360 @@
+using System.Collections;
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Timing;
+
+namespace OrbitalSentinel.Core;
+
+/// <summary>
+/// Puts a level's enemies into play. A normal level is drawn in advance as waves of weighted
+/// formations, released one formation at a time on the spawn circle; the next wave comes as soon
+/// as the field is empty. Every enemy it creates is its child, which is how it sees that.
+/// </summary>
+public partial class EnemySpawnSystem : Component
+{
+    internal const int levelCapForEnemiesSpawning = 40;
+    internal const int levelCapMinimum = 3;
+    internal const string normalWaveHealthText = "INCOMING";
+    internal const string bossHealthText = "BOSS";
+    internal const string tutorialWaveText = "TUTORIAL";
+
+    public Entity? waveLife;
+    public float distanceFromCenter = 14f;
+    public float spawnVectorProbabilty = 0.9f;
+    public float anglesWithinSpawn = 60f;
+    public float formationInWaveTimer = 1.66f;
+    public float formationWhileBossTimer = 1.66f;
+    public float waveRandomDegreesOnCircle;
+    public EnemyFormationWithWeight[] allEnemyFormations = [];
+    public Template[] allBosses = [];
+    public ILifeBar? waveHealthBar;
+    public EnemyLevel? wholeEnemyLevel;
+    public int totalEnemiesInWholeLevel;
+    public int currentWaveIndex;
+    public int currentEnemiesSpawnedInWholeLevel;
+    public Health? currentBossInstanceHealth;
+    public Action? callbackOnWaveClear;
+
+    /// <summary>Runs the banner between two waves; the wave waits for it to finish.</summary>
+    public Func<IEnumerator>? waveMessageRoutine;
+
+    private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+
+    /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
+    public string WaveText { get; private set; } = string.Empty;
+
+    /// <summary>The share the progress bar shows last.</summary>
+    public float WaveLife01 { get; private set; } = 1f;
+
+    /// <summary>The field is empty when no enemy, formation or boss is left below the spawn system.</summary>
+    public bool IsPlayfieldEmpty => Transform.ChildCount == 0;
+
+    public void SpawnEnemiesForNormalLevel(int currentGameLevel)
+    {
+        int level = Math.Max(currentGameLevel, levelCapMinimum);
+        SetWaveText(normalWaveHealthText);
+        try
+        {
+            PreCalculateAllWavesAndFormations(level);
+        }
+        catch (WeightedSelectionException exception)
+        {
+            // The level stays open with nothing to fight; the player leaves through the pause menu.
+            log.LogError(exception, "EnemySpawnSystem.SpawnEnemiesForNormalLevel: {Message}", exception.Message);
+            return;
+        }
+
+        var statistics = GameController.Instance?.LevelStatistics;
+        if (statistics is not null)
+        {
+            statistics.totalEnemiesSpawned += totalEnemiesInWholeLevel;
+        }
+
+        UpdateEnemyHealthBar();
+        StartWaveIfAvailableOrFinishLevel();
+    }
+
+    public void SpawnBossForLevel(int currentGameLevel)
+    {
+        PlaySound();
+        wholeEnemyLevel = null;
+        SetWaveText(bossHealthText);
+        if (SpawnRandomBoss(currentGameLevel))
+        {
+            StartCoroutine(StartSpawningRandomFormationsUntilBossDies(currentGameLevel));
+        }
+    }
+
+    /// <summary>Places one enemy (or formation) for the tutorial; <paramref name="onAllEnemiesDied"/> runs once the field is empty.</summary>
+    public Entity SpawnEnemyForTutorial(Template enemy, Vector2 position, Action? onAllEnemiesDied)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        SetWaveText(tutorialWaveText);
+        int count = EnemyTemplates.EnemyCount(enemy);
+        var statistics = GameController.Instance?.LevelStatistics;
+        if (statistics is not null)
+        {
+            statistics.totalEnemiesSpawned += count;
+        }
+
+        callbackOnWaveClear = onAllEnemiesDied;
+        return Instantiate(enemy, position, 0f, Transform);
+    }
+
+    /// <summary>Called by every enemy as it dies, after it has left the field.</summary>
+    public void EnemyDied(bool includeInKillsStatistic)
+    {
+        if (includeInKillsStatistic)
+        {
+            var statistics = GameController.Instance?.LevelStatistics;
+            if (statistics is not null)
+            {
+                statistics.enemiesKilled++;
+            }
+        }
+
+        if (IsPlayfieldEmpty)
+        {
+            StartWaveIfAvailableOrFinishLevel();
+        }
+    }
+
+    public void TeleportEnemyToRandomStartingPosition(Enemy enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        enemy.Transform.Position = DegreesToVector2(Random.Range(0f, 360f));
+    }
+
+    /// <summary>Draws one formation; weights are relative, a weight of 0 is never drawn.</summary>
+    internal Template RandomFormationWithWeight(IReadOnlyList<EnemyFormationWithWeight> availableFormationsToSpawn)
+    {
+        int total = 0;
+        for (int i = 0; i < availableFormationsToSpawn.Count; i++)
+        {
+            total += availableFormationsToSpawn[i].formationWeight;
+        }
+
+        int remaining = total > 0 ? Random.Range(1, total + 1) : 1;
+        for (int i = 0; i < availableFormationsToSpawn.Count; i++)
+        {
+            var entry = availableFormationsToSpawn[i];
+            remaining -= entry.formationWeight;
+            if (remaining <= 0 && entry.enemyFormation is not null)
+            {
+                return entry.enemyFormation;
+            }
+        }
+
+        throw new WeightedSelectionException();
+    }
+
+    internal void PreCalculateAllWavesAndFormations(int level)
+    {
+        int cappedLevel = Math.Min(levelCapForEnemiesSpawning, level);
+        wholeEnemyLevel = new EnemyLevel();
+        var available = FormationsAllowedAt(cappedLevel);
+        int numberOfWaves = (cappedLevel / 20) + 3;
+        int formationsPerWave = cappedLevel + 2;
+        for (int w = 0; w < numberOfWaves; w++)
+        {
+            var wave = new EnemyLevel.EnemyWave();
+            for (int f = 0; f < formationsPerWave; f++)
+            {
+                wave.EnemyFormationsInWave.Add(RandomFormationWithWeight(available));
+            }
+
+            wholeEnemyLevel.EnemyWavesInLevel.Add(wave);
+        }
+
+        currentWaveIndex = 0;
+        currentEnemiesSpawnedInWholeLevel = 0;
+        totalEnemiesInWholeLevel = 0;
+        foreach (var wave in wholeEnemyLevel.EnemyWavesInLevel)
+        {
+            foreach (var formation in wave.EnemyFormationsInWave)
+            {
+                totalEnemiesInWholeLevel += EnemyTemplates.EnemyCount(formation);
+            }
+        }
+    }
+
+    internal void StartWaveIfAvailableOrFinishLevel()
+    {
+        if (wholeEnemyLevel is not null && currentWaveIndex < wholeEnemyLevel.EnemyWavesInLevel.Count)
+        {
+            var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
+            waveRandomDegreesOnCircle = Random.Range(0f, 360f);
+            StartCoroutine(SpawnEnemiesForWave(wave));
+            currentWaveIndex++;
+            log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
+            return;
+        }
+
+        if (callbackOnWaveClear is { } callback)
+        {
+            callbackOnWaveClear = null;
+            callback();
+        }
+        else
+        {
+            GameController.Instance?.AllWavesCompletedSuccessfully();
+        }
+
+        log.LogInformation("All waves cleared");
+    }
+
+    internal Vector2 DegreesToVector2(float degrees)
+    {
+        float radians = degrees * MathF.PI / 180f;
+        var centre = Transform.Position;
+        return new Vector2(centre.X - (distanceFromCenter * MathF.Sin(radians)), centre.Y + (distanceFromCenter * MathF.Cos(radians)));
+    }
+
+    internal float GenerateRandomSpawnDegrees() => Random.Range(0f, 360f);
+
+    /// <summary>Picks the boss of a level: the bosses repeat in a cycle as long as their highest minimum level.</summary>
+    internal Template? GetBossForThisLevel(int level)
+    {
+        if (allBosses.Length == 0)
+        {
+            return null;
+        }
+
+        int highest = int.MinValue;
+        foreach (var boss in allBosses)
+        {
+            highest = Math.Max(highest, EnemyTemplates.MinimumLevel(boss));
+        }
+
+        int selectionLevel = level;
+        if (highest > 0 && highest < level && level % highest != 0)
+        {
+            selectionLevel = level % highest;
+        }
+
+        Template? chosen = null;
+        int chosenLevel = int.MinValue;
+        foreach (var boss in allBosses)
+        {
+            int minimum = EnemyTemplates.MinimumLevel(boss);
+            if (minimum <= selectionLevel && minimum > chosenLevel)
+            {
+                chosen = boss;
+                chosenLevel = minimum;
+            }
+        }
+
+        return chosen;
+    }
+
+    internal void UpdateEnemyHealthBar()
+    {
+        float life = totalEnemiesInWholeLevel > 0
+            ? (totalEnemiesInWholeLevel - currentEnemiesSpawnedInWholeLevel) / (float)totalEnemiesInWholeLevel
+            : 0f;
+        WaveLife01 = life;
+        waveHealthBar?.SetLife01(life);
+    }
+
+    protected override void Awake()
+    {
+        log = Engine.GetLogger(nameof(EnemySpawnSystem));
+        if (waveLife is not null)
+        {
+            waveHealthBar ??= waveLife.GetComponentInChildren<ILifeBar>(includeInactive: true);
+        }
+    }
+
+    private List<EnemyFormationWithWeight> FormationsAllowedAt(int level)
+    {
+        var available = new List<EnemyFormationWithWeight>(allEnemyFormations.Length);
+        foreach (var entry in allEnemyFormations)
+        {
+            if (entry.enemyFormation is not null && EnemyTemplates.MinimumLevel(entry.enemyFormation) <= level)
+            {
+                available.Add(entry);
+            }
+        }
+
+        return available;
+    }
+
+    private IEnumerator SpawnEnemiesForWave(EnemyLevel.EnemyWave enemyWave)
+    {
+        // The level's first wave follows the level banner; every later one has its own.
+        if (currentWaveIndex >= 1 && waveMessageRoutine is not null)
+        {
+            yield return StartCoroutine(waveMessageRoutine());
+        }
+
+        foreach (var formation in enemyWave.EnemyFormationsInWave)
+        {
+            SpawnFormationInWave(formation);
+            currentEnemiesSpawnedInWholeLevel += EnemyTemplates.EnemyCount(formation);
+            UpdateEnemyHealthBar();
+            yield return new WaitForSeconds(formationInWaveTimer);
+        }
+    }
+
+    private void SpawnFormationInWave(Template enemyFormation)
+    {
+        // Most formations of a wave come from its sector, the rest from anywhere else on the circle.
+        float offset = Random.Range(0f, 1f) < spawnVectorProbabilty
+            ? Random.Range(0f, anglesWithinSpawn)
+            : Random.Range(-(360f - anglesWithinSpawn), 0f);
+        Instantiate(enemyFormation, DegreesToVector2(waveRandomDegreesOnCircle + offset), 0f, Transform);
+    }
+
+    private bool SpawnRandomBoss(int level)
+    {
+        var boss = GetBossForThisLevel(level);
+        if (boss is null)
+        {
+            log.LogError("EnemySpawnSystem.SpawnRandomBoss: no boss is allowed at level {Level}", level);
+            return false;
+        }
+
+        var instance = Instantiate(boss, DegreesToVector2(Random.Range(0f, 360f)), 0f, Transform);
+        currentBossInstanceHealth = instance.GetComponent<Health>();
+        if (currentBossInstanceHealth is not null)
+        {
+            currentBossInstanceHealth.healthBar = waveHealthBar;
+        }
+
+        return true;
+    }
+
+    private IEnumerator StartSpawningRandomFormationsUntilBossDies(int levelWeAreSpawningEnemiesFor)
+    {
+        var available = FormationsAllowedAt(levelWeAreSpawningEnemiesFor);
+        while (!IsBossDead())
+        {
+            Template formation;
+            try
+            {
+                formation = RandomFormationWithWeight(available);
+            }
+            catch (WeightedSelectionException exception)
+            {
+                log.LogError(exception, "EnemySpawnSystem.StartSpawningRandomFormationsUntilBossDies: {Message}", exception.Message);
+                yield break;
+            }
+
+            Instantiate(formation, DegreesToVector2(GenerateRandomSpawnDegrees()), 0f, Transform);
+            yield return new WaitForSeconds(formationWhileBossTimer);
+        }
+    }
+
+    // A boss that left the field by any other way than its hit points is gone all the same;
+    // escorts for it would never stop and the level could never end.
+    private bool IsBossDead() =>
+        !Component.IsAlive(currentBossInstanceHealth) || currentBossInstanceHealth!.healthCalculator.IsDead();
+
+    private void SetWaveText(string text) => WaveText = text;
+
+    private void PlaySound()
+    {
+    }
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Enemies.Movement;
+using OrbitalSentinel.Engine.Entities;
+
+namespace OrbitalSentinel.Enemies;
+
+/// <summary>
+/// The hub of an enemy. Its parts never call each other: weapons, movement and manoeuvres raise
+/// the events here, and each part subscribes itself in its Awake to the ones it cares about.
+/// </summary>
+public class Enemy : Damageable
+{
+    public int minimumLevel = 1;
+    public EnemyMovement? movement;
+    public EnemyDurability? durability;
+    public EnemyAttack? attack;
+    public EnemyExtra? extra;
+    public EnemyEffect? deathEffect;
+    public EnemySpawnSystem? enemySpawnSystem;
+    public EnemyFormation? enemyFormation;
+
+    public event Action<float>? OnEnemyIsDamaged;
+
+    public event Action<float>? OnOpportunityToAttack;
+
+    public event Action<List<IEnumerator>>? OnOpportunityToAttackIndefinitely;
+
+    public event Action<Entity>? OnEnemyCollidedWithEarth;
+
+    public event Action? OnEnemyIsDestroyed;
+
+    /// <summary>True once the death sequence ran; it runs once, however many hits arrive in the last frame.</summary>
+    public bool HasDied { get; private set; }
+
+    public override void TakeDamage(float amountOfDamage) => OnEnemyIsDamaged?.Invoke(amountOfDamage);
+
+    public void EnemyCollidedWithEarth(Entity earth) => OnEnemyCollidedWithEarth?.Invoke(earth);
+
+    public void OpportunityToAttack(float attackTimeFrame) => OnOpportunityToAttack?.Invoke(attackTimeFrame);
+
+    /// <summary>Collects the routines the attack parts want run while the enemy holds position.</summary>
+    public List<IEnumerator> OpportunityToAttackIndefinitely()
+    {
+        var routines = new List<IEnumerator>();
+        OnOpportunityToAttackIndefinitely?.Invoke(routines);
+        return routines;
+    }
+
+    public void EnemyWasDestroyed() => OnEnemyIsDestroyed?.Invoke();
+
+    /// <summary>
+    /// Effects first, then off the spawn system's books, then removal at the end of the frame.
+    /// Damage can still reach the entity in that frame; it must not report the death again, or
+    /// the kill would count twice and the next wave would start early.
+    /// </summary>
+    public void EnemyDied(bool includeInKillsStatistic)
+    {
+        if (HasDied)
+        {
+            return;
+        }
+
+        HasDied = true;
+        OnEnemyIsDestroyed?.Invoke();
+
+        // Detached first, so the spawn system sees the field without this enemy.
+        Transform.SetParent(null);
+        enemySpawnSystem?.EnemyDied(includeInKillsStatistic);
+        Destroy(Entity);
+    }
+
+    public void TeleportToRandomStartingPosition() => enemySpawnSystem?.TeleportEnemyToRandomStartingPosition(this);
+
+    protected override void Awake()
+    {
+        movement = GetComponent<EnemyMovement>();
+        durability = GetComponent<EnemyDurability>();
+        attack = GetComponent<EnemyAttack>();
+        extra = GetComponent<EnemyExtra>();
+        deathEffect = GetComponent<EnemyEffect>();
+        enemySpawnSystem = Entity.GetComponentInParent<EnemySpawnSystem>(includeInactive: true);
+        enemyFormation = Entity.GetComponentInParent<EnemyFormation>(includeInactive: true);
+    }
+
+    protected override void Start()
+    {
+        // A member waits for its formation, which moves it and later lets it go.
+        if (enemyFormation is null)
+        {
+            movement?.TryMoveIndependently();
+        }
+    }
+}
