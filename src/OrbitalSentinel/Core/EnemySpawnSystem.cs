@@ -12,7 +12,7 @@ namespace OrbitalSentinel.Core;
 /// formations, released one formation at a time on the spawn circle; the next wave comes as soon
 /// as the field is empty. Every enemy it creates is its child, which is how it sees that.
 /// </summary>
-public partial class EnemySpawnSystem : Component
+public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 {
     internal const int levelCapForEnemiesSpawning = 40;
     internal const int levelCapMinimum = 3;
@@ -36,9 +36,6 @@ public partial class EnemySpawnSystem : Component
     public int currentEnemiesSpawnedInWholeLevel;
     public Health? currentBossInstanceHealth;
     public Action? callbackOnWaveClear;
-
-    /// <summary>Runs the banner between two waves; the wave waits for it to finish.</summary>
-    public Func<IEnumerator>? waveMessageRoutine;
 
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
 
@@ -78,7 +75,6 @@ public partial class EnemySpawnSystem : Component
 
     public void SpawnBossForLevel(int currentGameLevel)
     {
-        PlaySound();
         wholeEnemyLevel = null;
         SetWaveText(bossHealthText);
         if (SpawnRandomBoss(currentGameLevel))
@@ -284,9 +280,9 @@ public partial class EnemySpawnSystem : Component
     private IEnumerator SpawnEnemiesForWave(EnemyLevel.EnemyWave enemyWave)
     {
         // The level's first wave follows the level banner; every later one has its own.
-        if (currentWaveIndex >= 1 && waveMessageRoutine is not null)
+        if (currentWaveIndex >= 1 && PanelManager.Instance is { } panels)
         {
-            yield return StartCoroutine(waveMessageRoutine());
+            yield return StartCoroutine(panels.DisplayMessageForWave());
         }
 
         foreach (var formation in enemyWave.EnemyFormationsInWave)
@@ -353,8 +349,4 @@ public partial class EnemySpawnSystem : Component
         !Component.IsAlive(currentBossInstanceHealth) || currentBossInstanceHealth!.healthCalculator.IsDead();
 
     private void SetWaveText(string text) => WaveText = text;
-
-    private void PlaySound()
-    {
-    }
 }

@@ -4,7 +4,6 @@ using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
-using OrbitalSentinel.Engine.Timing;
 
 namespace OrbitalSentinel.Tests.Enemies;
 
@@ -88,11 +87,10 @@ public class EnemyTests
     [Fact]
     public void HitsThatArriveAfterTheKillInTheSameFrameDoNotReportTheDeathAgain()
     {
-        var world = new EnemyWorld();
+        var world = new EnemyWorld(withPanels: true);
         var spawn = world.SpawnSystem;
         spawn.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(
             EnemyWorld.Formation("Single", 1, [EnemyWorld.Enemy(health: 5f, extra: e => e.Add(new DeathProbe()))]))];
-        spawn.waveMessageRoutine = () => Banner(3f);
         spawn.SpawnEnemiesForNormalLevel(1);
         world.Advance();
         var member = Assert.Single(world.Children(spawn.Entity));
@@ -145,10 +143,5 @@ public class EnemyTests
         enemy.TeleportToRandomStartingPosition();
 
         Assert.Equal(14f, Vector2.Distance(enemy.Transform.Position, new Vector2(1f, -2f)), 3);
-    }
-
-    internal static IEnumerator Banner(float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
     }
 }

@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.Testing;
+using OrbitalSentinel.Tests.Support;
 
 namespace OrbitalSentinel.Tests.Enemies;
 
@@ -19,21 +20,34 @@ internal sealed class EnemyWorld
 
     private readonly FrameActions frameActions;
 
-    public EnemyWorld(int level = 1, int seed = 7)
+    /// <param name="withPanels">Adds the panel manager, so waves after the first wait for their banner.</param>
+    public EnemyWorld(int level = 1, int seed = 7, bool withPanels = false)
     {
         Log = new RecordingLoggerProvider();
         Engine = new GameEngine(new GameEngineOptions { Seed = seed, LoggerFactory = Log });
+        Engine.Preferences.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
         Host = new HeadlessHost(Engine, Step);
         Earth = Engine.Spawn(new Entity("Earth") { Tag = "Earth" });
+        Engine.Spawn(new Entity("Managers")).Add(new PlayerProgressManager());
+
+        // The controller runs its own level flow against a stand-in; tests drive the real spawn system.
         var controllerEntity = new Entity("GameController");
         Controller = controllerEntity.Add(new GameController());
+        Controller.enemySpawnSystem = controllerEntity.Add(new ScriptedSpawnSystem());
         Engine.Spawn(controllerEntity);
-        SetLevel(level);
         var spawnEntity = new Entity("EnemySpawnSystem");
         SpawnSystem = spawnEntity.Add(new EnemySpawnSystem());
         Engine.Spawn(spawnEntity);
+        if (withPanels)
+        {
+            Engine.Spawn(new Entity("Panels")).Add(new PanelManager());
+        }
+
         frameActions = Engine.Spawn(new Entity("FrameActions")).Add(new FrameActions());
         Advance();
+
+        // The level banner holds the game paused; let it pass.
+        Host.RunUntil(() => !Controller.IsGamePaused);
     }
 
     public GameEngine Engine { get; }
@@ -49,8 +63,6 @@ internal sealed class EnemyWorld
     public EnemySpawnSystem SpawnSystem { get; }
 
     public LevelStatistics Statistics => Controller.LevelStatistics;
-
-    public void SetLevel(int level) => Controller.CurrentGameLevel = level;
 
     public void Advance(int frames = 1) => Host.Advance(frames);
 
