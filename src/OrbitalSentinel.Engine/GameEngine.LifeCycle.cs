@@ -104,7 +104,7 @@ public sealed partial class GameEngine
             return;
         }
 
-        delayedDestroy.Add((entity, Time.TimeExact + delaySeconds));
+        delayedDestroy.Add((entity, Time.TimeExact + delaySeconds - Timing.GameClock.DeadlineSlack));
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>

@@ -23,6 +23,9 @@ public sealed class Coroutine : YieldInstruction
 
     internal long ResumeAfterFrame { get; set; }
 
+    /// <summary>A routine that yielded this one and goes on the moment it ends.</summary>
+    internal Coroutine? Waiter { get; set; }
+
     /// <summary>Deadline of a timed wait, on the clock that wait uses.</summary>
     internal double WaitDeadline { get; set; }
 

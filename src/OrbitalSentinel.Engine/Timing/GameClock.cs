@@ -57,6 +57,12 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>
+    /// Taken off every deadline: a delay of 0.3 s is due after three frames of 0.1 s, although
+    /// the float values of those numbers do not add up exactly.
+    /// </summary>
+    internal const double DeadlineSlack = 1e-5;
+
     /// <summary><see cref="Time"/> without the rounding to float; what deadlines are measured on.</summary>
     internal double TimeExact => InFixedStep ? fixedTime : time;
 

@@ -82,8 +82,7 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            var owner = routine.Owner;
-            if (owner.IsDestroyed || owner.Entity.IsDestroyed || !owner.Entity.ActiveInHierarchy)
+            if (!IsLive(routine.Owner))
             {
                 routine.IsFinished = true;
                 continue;
@@ -100,10 +99,21 @@ public sealed class RoutineRunner
             }
 
             Advance(routine);
+
+            // The routine that waited on this one goes on in the same frame, as a plain call would.
+            var next = routine;
+            while (next.IsFinished && next.Waiter is { IsFinished: false } waiter && ReferenceEquals(waiter.Waiting, next) && IsLive(waiter.Owner))
+            {
+                next.Waiter = null;
+                Advance(waiter);
+                next = waiter;
+            }
         }
 
         running.RemoveAll(static r => r.IsFinished);
     }
+
+    private static bool IsLive(Component owner) => !owner.IsDestroyed && !owner.Entity.IsDestroyed && owner.Entity.ActiveInHierarchy;
 
     private bool StillWaiting(YieldInstruction wait, Coroutine routine)
     {
@@ -150,6 +160,10 @@ public sealed class RoutineRunner
         if (yielded is YieldInstruction instruction)
         {
             instruction.Begin(engine.Time, routine);
+            if (instruction is Coroutine { IsFinished: false } awaited)
+            {
+                awaited.Waiter ??= routine;
+            }
         }
 
         routine.Waiting = yielded;

@@ -15,7 +15,7 @@ public sealed class TimerScheduler
 
     internal void Schedule(Component owner, Action action, float delay, float repeat)
     {
-        timers.Add(new Timer(owner, action, engine.Time.TimeExact + MathF.Max(0f, delay), repeat));
+        timers.Add(new Timer(owner, action, engine.Time.TimeExact + MathF.Max(0f, delay) - GameClock.DeadlineSlack, repeat));
     }
 
     internal void Cancel(Component owner, Action action)

@@ -7,7 +7,7 @@ public sealed class WaitForSeconds : YieldInstruction
 
     public float Seconds { get; }
 
-    internal override void Begin(GameClock clock, Coroutine routine) => routine.WaitDeadline = clock.TimeExact + Seconds;
+    internal override void Begin(GameClock clock, Coroutine routine) => routine.WaitDeadline = clock.TimeExact + Seconds - GameClock.DeadlineSlack;
 
     internal override bool KeepWaiting(GameClock clock, Coroutine routine) => clock.TimeExact < routine.WaitDeadline;
 }

@@ -7,7 +7,7 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 
     public float Seconds { get; }
 
-    internal override void Begin(GameClock clock, Coroutine routine) => routine.WaitDeadline = clock.UnscaledTimeExact + Seconds;
+    internal override void Begin(GameClock clock, Coroutine routine) => routine.WaitDeadline = clock.UnscaledTimeExact + Seconds - GameClock.DeadlineSlack;
 
     internal override bool KeepWaiting(GameClock clock, Coroutine routine) => clock.UnscaledTimeExact < routine.WaitDeadline;
 }

@@ -1,0 +1,124 @@
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Tests.Support;
+
+namespace OrbitalSentinel.Engine.Tests.Timing;
+
+public class TimerTests
+{
+    private sealed class Gun : Component
+    {
+        public readonly List<(string Shot, long Frame)> shots = new();
+
+        public void Fire() => shots.Add(("fire", Engine.Time.FrameCount));
+
+        public void Reload() => shots.Add(("reload", Engine.Time.FrameCount));
+    }
+
+    private static (EngineHarness H, Gun Gun) Setup(float frameDelta = 0.1f)
+    {
+        // Ten frames a second keep the due frames easy to read.
+        var h = new EngineHarness(frameDelta: frameDelta);
+        var gun = h.Engine.Spawn(new Entity("Gun")).Add(new Gun());
+        return (h, gun);
+    }
+
+    [Fact]
+    public void InvokeCallsOnceAfterTheDelay()
+    {
+        var (h, gun) = Setup();
+        gun.Invoke(gun.Fire, 0.3f);
+
+        h.Host.Advance(10);
+
+        Assert.Equal([("fire", 3L)], gun.shots);
+        Assert.False(gun.IsInvoking(gun.Fire));
+    }
+
+    [Theory]
+    [InlineData(0.2f, 0.3f, new long[] { 2, 5, 8 })]
+    [InlineData(0f, 0.2f, new long[] { 1, 2, 4, 6, 8, 10 })]
+    [InlineData(0.5f, 0.1f, new long[] { 5, 6, 7, 8, 9, 10 })]
+    public void InvokeRepeatingCallsAfterTheDelayThenAtTheRate(float delay, float rate, long[] frames)
+    {
+        var (h, gun) = Setup();
+        gun.InvokeRepeating(gun.Fire, delay, rate);
+
+        h.Host.Advance(10);
+
+        Assert.Equal(frames, gun.shots.Select(s => s.Frame));
+        Assert.True(gun.IsInvoking(gun.Fire));
+    }
+
+    [Fact]
+    public void CancelInvokeDropsEveryPendingCallOfThatMethodOnly()
+    {
+        var (h, gun) = Setup();
+        gun.InvokeRepeating(gun.Fire, 0.1f, 0.1f);
+        gun.Invoke(gun.Fire, 0.5f);
+        gun.Invoke(gun.Reload, 0.5f);
+        h.Host.Advance(2);
+
+        gun.CancelInvoke(gun.Fire);
+        h.Host.Advance(8);
+
+        Assert.Equal([("fire", 1L), ("fire", 2L), ("reload", 5L)], gun.shots);
+        Assert.False(gun.IsInvoking(gun.Fire));
+        Assert.Equal(0, h.Engine.Timers.Count);
+    }
+
+    [Fact]
+    public void CancelInvokeWithoutAMethodDropsEverything()
+    {
+        var (h, gun) = Setup();
+        gun.InvokeRepeating(gun.Fire, 0.1f, 0.1f);
+        gun.Invoke(gun.Reload, 0.5f);
+
+        gun.CancelInvoke();
+        h.Host.Advance(10);
+
+        Assert.Empty(gun.shots);
+    }
+
+    [Fact]
+    public void TimersRunOnGameTimeAndStandStillWhilePaused()
+    {
+        var (h, gun) = Setup();
+        gun.InvokeRepeating(gun.Fire, 0.1f, 0.1f);
+        h.Host.Advance(2);
+        h.Engine.Time.TimeScale = 0f;
+        h.Host.Advance(20);
+        Assert.Equal(2, gun.shots.Count);
+
+        h.Engine.Time.TimeScale = 1f;
+        h.Host.Advance(2);
+        Assert.Equal([1L, 2L, 23L, 24L], gun.shots.Select(s => s.Frame));
+    }
+
+    [Fact]
+    public void TimersEndWithTheirEntityAndAFailingCallIsLogged()
+    {
+        var (h, gun) = Setup();
+        int calls = 0;
+        gun.InvokeRepeating(() =>
+        {
+            calls++;
+            throw new InvalidOperationException("jammed");
+        }, 0.1f, 0.1f);
+        h.Host.Advance(3);
+
+        h.Engine.Destroy(gun.Entity);
+        h.Host.Advance(3);
+
+        Assert.Equal(3, calls);
+        Assert.Equal(3, h.Logs.ErrorCount);
+        Assert.Equal(0, h.Engine.Timers.Count);
+    }
+
+    [Fact]
+    public void ARepeatingCallNeedsAPositiveRate()
+    {
+        var (_, gun) = Setup();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => gun.InvokeRepeating(gun.Fire, 0f, 0f));
+    }
+}
