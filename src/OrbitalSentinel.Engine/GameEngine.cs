@@ -8,6 +8,7 @@ using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.Storage;
 using OrbitalSentinel.Engine.Timing;
+using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Engine;
 
@@ -40,6 +41,8 @@ public sealed partial class GameEngine
         Timers = new TimerScheduler(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        UI = new UiSystem(this);
+        AddSystem(UI);
         Audio = new AudioSystem(this);
         AddSystem(Audio);
         current = this;
@@ -78,6 +81,9 @@ public sealed partial class GameEngine
 
     /// <summary>Mixer, sources and the sound device; silent until a backend is attached.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>Canvases, layout, pointer events and the selected interface element.</summary>
+    public UiSystem UI { get; }
 
     public Camera? MainCamera { get; internal set; }
 

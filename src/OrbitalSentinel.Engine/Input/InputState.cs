@@ -17,6 +17,9 @@ public sealed class InputState
     /// <summary>The mouse button or a finger is down.</summary>
     public bool PointerHeld => current.PointerHeld;
 
+    /// <summary>Whether a pointer exists at all (a mouse, or a finger on a touch screen).</summary>
+    public bool PointerPresent => current.PointerPresent;
+
     public bool PointerPressedThisFrame => current.PointerHeld && !previous.PointerHeld;
 
     public bool PointerReleasedThisFrame => !current.PointerHeld && previous.PointerHeld;
