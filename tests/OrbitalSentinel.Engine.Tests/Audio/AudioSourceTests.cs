@@ -226,7 +226,7 @@ public class AudioSourceTests
     public void ASourceFallsSilentWithItsEntity(string how)
     {
         var rig = new AudioTestRig(0.1f);
-        var parent = rig.Engine.Spawn(new Entities.Entity("Parent"));
+        var parent = rig.Engine.Spawn(new OrbitalSentinel.Engine.Entities.Entity("Parent"));
         var source = rig.Source(AudioTestRig.Clip(5f), loop: true);
         source.Entity.Transform.SetParent(parent.Transform);
         source.Play();
@@ -259,7 +259,7 @@ public class AudioSourceTests
     public void PlayOnAwakePlaysWhenTheSourceBecomesActive()
     {
         var rig = new AudioTestRig(0.1f);
-        var entity = new Entities.Entity("Siren");
+        var entity = new OrbitalSentinel.Engine.Entities.Entity("Siren");
         var source = entity.AddComponent<AudioSource>();
         source.clip = AudioTestRig.Clip(1f);
         source.playOnAwake = true;

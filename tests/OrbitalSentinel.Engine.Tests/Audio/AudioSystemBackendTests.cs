@@ -351,7 +351,7 @@ public class AudioSystemBackendTests
         return trace;
     }
 
-    private sealed class PlaysOnFirstUpdate : Entities.Component
+    private sealed class PlaysOnFirstUpdate : OrbitalSentinel.Engine.Entities.Component
     {
         private bool played;
 
