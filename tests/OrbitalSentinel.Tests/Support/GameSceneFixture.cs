@@ -1,5 +1,6 @@
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Services;
 using OrbitalSentinel.Tutorial;
 
 namespace OrbitalSentinel.Tests.Support;
@@ -19,7 +20,13 @@ public sealed class GameSceneFixture
             Game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, storedLevel);
         }
 
-        Game.RegisterScene(SceneNames.GameScene, builder => BuildGameScene(builder.Add("GameScene")));
+        Game.Engine.Services.Add<IAnalyticsService>(Analytics);
+        Game.Engine.Services.Add<IGameServicesPlatform>(Platform);
+        Game.RegisterScene(SceneNames.GameScene, builder =>
+        {
+            GameServices.AddManagers(builder);
+            BuildGameScene(builder.Add("GameScene"));
+        });
         foreach (var other in new[] { SceneNames.LaunchScene, SceneNames.UpgradeScene, SceneNames.OptionsScene, SceneNames.MicrotransactionScreen })
         {
             Game.RegisterScene(other, builder => builder.Add(other));
@@ -27,6 +34,11 @@ public sealed class GameSceneFixture
     }
 
     public HeadlessGame Game { get; }
+
+    /// <summary>Registered in the engine; not ready until the test completes its check.</summary>
+    public FakeAnalyticsService Analytics { get; } = new();
+
+    public FakeGameServicesPlatform Platform { get; } = new();
 
     /// <summary>Tutorial rows to put into the scene's tutorial manager.</summary>
     public List<TutorialManager.LevelWithTutorial> Tutorials { get; } = new();
