@@ -17,15 +17,23 @@ public sealed class GameRandom
     public float Value => random.Next(FloatSteps + 1) / (float)FloatSteps;
 
     /// <summary>Uniform float in the closed range [min, max].</summary>
-    public float Range(float min, float max)
-    {
-        // The sum can round one step past max; the range is closed on both ends, either way round.
-        float value = min + ((max - min) * Value);
-        return Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max));
-    }
+    public float Range(float min, float max) => Lerp(min, max, Value);
 
     /// <summary>Uniform integer in [min, maxExclusive); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+
+    /// <summary>The point <paramref name="unit"/> (0 to 1) of the way from min to max, never outside them.</summary>
+    internal static float Lerp(float min, float max, float unit)
+    {
+        // The sum can round one step past max (-0.7 + 0.8 * 1 is 0.100000024); the range is closed.
+        if (unit >= 1f)
+        {
+            return max;
+        }
+
+        float value = min + ((max - min) * unit);
+        return Math.Clamp(value, MathF.Min(min, max), MathF.Max(min, max));
+    }
 
     /// <summary>A point uniformly inside the unit circle.</summary>
     public System.Numerics.Vector2 InsideUnitCircle()
