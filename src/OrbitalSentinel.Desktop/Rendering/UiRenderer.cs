@@ -26,7 +26,6 @@ public sealed class UiRenderer : IDisposable
     private readonly FontCache fonts;
     private readonly UiFontMeasurer measurer;
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
-    private readonly Vector2[] fan = new Vector2[CurveSegments + 2];
     private bool scissorOn;
     private UiRect scissor;
     private bool disposed;
@@ -181,13 +180,10 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleRounded(ToRectangle(screen), roundness, CurveSegments / 3, colour);
                 break;
             case ImageShape.Ellipse:
-                DrawEllipseFan(screen.Center, screen.Width * 0.5f, screen.Height * 0.5f, colour);
+                DrawBand(item, item.Rect, float.MaxValue, 0f, 360f, colour);
                 break;
             case ImageShape.Ring:
-                var centre = screen.Center;
-                float outer = MathF.Min(screen.Width, screen.Height) * 0.5f;
-                float inner = MathF.Max(0f, outer - (image.ringThickness * ppu));
-                Raylib.DrawRing(centre, inner, outer, 0f, 360f, CurveSegments * 2, colour);
+                DrawBand(item, item.Rect, image.ringThickness, 0f, 360f, colour);
                 break;
             default:
                 Raylib.DrawRectangleRec(ToRectangle(screen), colour);
@@ -204,17 +200,8 @@ public sealed class UiRenderer : IDisposable
     {
         if (image.shape is ImageShape.Ellipse or ImageShape.Ring)
         {
-            var centre = local.Center;
-            var half = local.Size * 0.5f;
-            for (int i = 0; i < CurveSegments; i++)
-            {
-                float a0 = i * MathF.Tau / CurveSegments;
-                float a1 = (i + 1) * MathF.Tau / CurveSegments;
-                var p0 = item.ToScreen(centre + new Vector2(MathF.Cos(a0) * half.X, MathF.Sin(a0) * half.Y));
-                var p1 = item.ToScreen(centre + new Vector2(MathF.Cos(a1) * half.X, MathF.Sin(a1) * half.Y));
-                Triangle(item.ToScreen(centre), p0, p1, colour);
-            }
-
+            // A bar fill of an ellipse is rare; the turned case draws the whole shape.
+            DrawBand(item, item.Rect, image.shape == ImageShape.Ring ? image.ringThickness : float.MaxValue, 0f, 360f, colour);
             return;
         }
 
@@ -236,25 +223,8 @@ public sealed class UiRenderer : IDisposable
         if (image.shape is ImageShape.Ellipse or ImageShape.Ring)
         {
             // Sectors follow the ellipse; the ring keeps its hole.
-            var rect = item.Rect;
             var (start, sweep) = image.RadialAngles();
-            var half = rect.Size * 0.5f;
-            float thickness = image.shape == ImageShape.Ring ? image.ringThickness : float.MaxValue;
-            int segments = Math.Max(2, (int)MathF.Ceiling(CurveSegments * 2 * MathF.Abs(sweep) / 360f));
-            for (int i = 0; i < segments; i++)
-            {
-                float a0 = (start + (sweep * i / segments)) * MathF.PI / 180f;
-                float a1 = (start + (sweep * (i + 1) / segments)) * MathF.PI / 180f;
-                var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
-                var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
-                var outer0 = rect.Center + (d0 * half);
-                var outer1 = rect.Center + (d1 * half);
-                var innerHalf = Vector2.Max(Vector2.Zero, half - new Vector2(MathF.Min(thickness, half.X), MathF.Min(thickness, half.Y)));
-                var inner0 = rect.Center + (d0 * innerHalf);
-                var inner1 = rect.Center + (d1 * innerHalf);
-                Quad(item.ToScreen(inner0), item.ToScreen(outer0), item.ToScreen(outer1), item.ToScreen(inner1), colour);
-            }
-
+            DrawBand(item, item.Rect, image.shape == ImageShape.Ring ? image.ringThickness : float.MaxValue, start, sweep, colour);
             return;
         }
 
@@ -296,8 +266,7 @@ public sealed class UiRenderer : IDisposable
                 break;
             case ImageShape.Ellipse:
             case ImageShape.Ring:
-                float outer = MathF.Min(screen.Width, screen.Height) * 0.5f;
-                Raylib.DrawRing(screen.Center, MathF.Max(0f, outer - width), outer, 0f, 360f, CurveSegments * 2, colour);
+                DrawBand(item, item.Rect, width / item.PixelsPerUnit, 0f, 360f, colour);
                 break;
             default:
                 Raylib.DrawRectangleLinesEx(ToRectangle(screen), width, colour);
@@ -305,17 +274,41 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
-    private void DrawEllipseFan(Vector2 centre, float rx, float ry, Color colour)
+    /// <summary>
+    /// An elliptical band inside <paramref name="rect"/> (element space), <paramref name="thickness"/>
+    /// canvas units wide (the whole ellipse when larger than it), over a sweep in degrees.
+    /// </summary>
+    private static void DrawBand(in UiDrawItem item, UiRect rect, float thickness, float startDegrees, float sweepDegrees, Color colour)
     {
-        for (int i = 0; i < CurveSegments * 2; i++)
+        var half = rect.Size * 0.5f;
+        var centre = rect.Center;
+        var innerHalf = Vector2.Max(Vector2.Zero, half - new Vector2(MathF.Min(thickness, half.X), MathF.Min(thickness, half.Y)));
+        float radiusPixels = MathF.Max(half.X, half.Y) * item.PixelsPerUnit;
+        int full = Math.Clamp((int)(radiusPixels * 0.75f), CurveSegments, CurveSegments * 6);
+        int segments = Math.Max(2, (int)MathF.Ceiling(full * MathF.Abs(sweepDegrees) / 360f));
+        bool solid = innerHalf.X <= 0f || innerHalf.Y <= 0f;
+        var centreOnScreen = item.ToScreen(centre);
+        float a = startDegrees * MathF.PI / 180f;
+        var d0 = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var outer0 = item.ToScreen(centre + (d0 * half));
+        var inner0 = item.ToScreen(centre + (d0 * innerHalf));
+        for (int i = 1; i <= segments; i++)
         {
-            float a0 = i * MathF.Tau / (CurveSegments * 2);
-            float a1 = (i + 1) * MathF.Tau / (CurveSegments * 2);
-            Triangle(
-                centre,
-                centre + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry),
-                centre + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry),
-                colour);
+            a = (startDegrees + (sweepDegrees * i / segments)) * MathF.PI / 180f;
+            var d1 = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var outer1 = item.ToScreen(centre + (d1 * half));
+            if (solid)
+            {
+                Triangle(centreOnScreen, outer0, outer1, colour);
+            }
+            else
+            {
+                var inner1 = item.ToScreen(centre + (d1 * innerHalf));
+                Quad(inner0, outer0, outer1, inner1, colour);
+                inner0 = inner1;
+            }
+
+            outer0 = outer1;
         }
     }
 
