@@ -15,6 +15,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     private readonly List<AudioPlayback> playing = new();
     private readonly Stack<AudioPlayback> pool = new();
+    private readonly HashSet<AudioClip> reportedFailures = new();
     private readonly ILogger log;
     private bool reportedSilent;
     private bool disposed;
@@ -204,6 +205,11 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
                     playback.Clip = null!;
                     pool.Push(playback);
                     continue;
+                }
+
+                if (playback.Clip.LoadState == AudioDataLoadState.Failed && reportedFailures.Add(playback.Clip))
+                {
+                    log.LogError(playback.Clip.Error, "AudioSystem: clip '{Clip}' could not be made and stays silent", playback.Clip.Name);
                 }
 
                 if (backend is not null)

@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace OrbitalSentinel.Engine.Audio.Synthesis;
+
+/// <summary>Note names ("C4", "F#2", "Bb3") and their equal-tempered frequencies (A4 = 440 Hz).</summary>
+public static class Note
+{
+    /// <summary>The MIDI number of a note name; false when the text is not a note.</summary>
+    public static bool TryParse(string text, out int midi)
+    {
+        midi = 0;
+        if (string.IsNullOrEmpty(text) || text.Length < 2)
+        {
+            return false;
+        }
+
+        int semitone = char.ToUpperInvariant(text[0]) switch
+        {
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => -1,
+        };
+        if (semitone < 0)
+        {
+            return false;
+        }
+
+        int index = 1;
+        if (text[index] == '#')
+        {
+            semitone++;
+            index++;
+        }
+        else if (text[index] == 'b')
+        {
+            semitone--;
+            index++;
+        }
+
+        if (index >= text.Length || !int.TryParse(text.AsSpan(index), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int octave) || octave < -1 || octave > 9)
+        {
+            return false;
+        }
+
+        midi = ((octave + 1) * 12) + semitone;
+        return midi is >= 0 and <= 127;
+    }
+
+    public static int Parse(string text) =>
+        TryParse(text, out int midi) ? midi : throw new FormatException($"'{text}' is not a note name.");
+
+    public static double Frequency(int midi) => 440d * Math.Pow(2d, (midi - 69) / 12d);
+
+    public static double Frequency(string name) => Frequency(Parse(name));
+}
