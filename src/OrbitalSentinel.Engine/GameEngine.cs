@@ -158,7 +158,7 @@ public sealed partial class GameEngine
             throw new InvalidOperationException("Step cannot be called from inside a frame.");
         }
 
-        if (float.IsNaN(unscaledDeltaSeconds) || unscaledDeltaSeconds < 0f)
+        if (!float.IsFinite(unscaledDeltaSeconds) || unscaledDeltaSeconds < 0f)
         {
             unscaledDeltaSeconds = 0f;
         }

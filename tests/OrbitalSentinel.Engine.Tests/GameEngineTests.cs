@@ -210,6 +210,46 @@ public class GameEngineTests
     }
 
     [Fact]
+    public void SystemsRunAtTheirPointsOfTheFrameAndAFaultyOneDoesNotStopIt()
+    {
+        var h = new EngineHarness();
+        var probe = h.NewProbe("P");
+        probe.logPerFrameHooks = false;
+        probe.onUpdate = self => self.Write("Update");
+        probe.onLateUpdate = self =>
+        {
+            self.Write("LateUpdate");
+            self.Destroy(self.Entity);
+        };
+        h.Engine.Spawn(new Entity("e")).Add(probe);
+        h.Engine.AddSystem(new FaultySystem());
+        h.Engine.AddSystem(new LoggingSystem(h.Log));
+
+        h.Host.Advance();
+
+        Assert.Equal(
+            ["0:P.Awake", "0:P.OnEnable", "system input", "1:P.Start", "1:P.Update", "1:P.LateUpdate", "system after late update", "1:P.OnDisable", "1:P.OnDestroy", "system end of frame"],
+            h.Log.Entries);
+        Assert.Equal(3, h.Logs.ErrorCount);
+        Assert.Same(h.Engine.GetSystem<LoggingSystem>(), h.Engine.GetSystem<LoggingSystem>());
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void ABrokenFrameDeltaCountsAsNoTime(float delta)
+    {
+        var h = new EngineHarness();
+
+        h.Engine.Step(delta);
+
+        Assert.Equal(0f, h.Engine.Time.UnscaledTime);
+        Assert.Equal(0f, h.Engine.Time.Time);
+        Assert.Equal(1, h.Engine.Time.FrameCount);
+    }
+
+    [Fact]
     public void SteppingFromInsideAFrameIsRefused()
     {
         var h = new EngineHarness();
@@ -245,6 +285,24 @@ public class GameEngineTests
 
         Assert.Equal(0, allocated);
         Assert.True(root.Transform.GetChild(0).Entity.GetComponent<TicksAndWaits>()!.ticks > 50);
+    }
+
+    private sealed class FaultySystem : IEngineSystem
+    {
+        public void OnInput(GameEngine engine) => throw new InvalidOperationException("input");
+
+        public void OnAfterLateUpdate(GameEngine engine) => throw new InvalidOperationException("late");
+
+        public void OnEndOfFrame(GameEngine engine) => throw new InvalidOperationException("end");
+    }
+
+    private sealed class LoggingSystem(HookLog log) : IEngineSystem
+    {
+        public void OnInput(GameEngine engine) => log.Add("system input");
+
+        public void OnAfterLateUpdate(GameEngine engine) => log.Add("system after late update");
+
+        public void OnEndOfFrame(GameEngine engine) => log.Add("system end of frame");
     }
 
     private sealed class TicksAndWaits : Component

@@ -20,6 +20,13 @@ public sealed class RecordingLoggerProvider : ILoggerProvider, ILoggerFactory
 
     public void Forward(ILoggerProvider provider) => forwards.Add(provider);
 
+    /// <summary>Forgets every line and error so far; for a test that provoked errors on purpose.</summary>
+    public void Clear()
+    {
+        entries.Clear();
+        Interlocked.Exchange(ref errorCount, 0);
+    }
+
     public ILogger CreateLogger(string categoryName) => new RecordingLogger(this, categoryName, forwards.Select(p => p.CreateLogger(categoryName)).ToArray());
 
     public void AddProvider(ILoggerProvider provider) => Forward(provider);
