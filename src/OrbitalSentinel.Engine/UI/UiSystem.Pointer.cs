@@ -11,8 +11,14 @@ public sealed partial class UiSystem
     private readonly List<Entity> newHoverChain = new();
     private bool pressActive;
 
-    /// <summary>The element selected last (pressed, or chosen by code); null when none.</summary>
-    public Entity? Selected { get; private set; }
+    private Entity? selected;
+
+    /// <summary>The element selected last (pressed, or chosen by code); null when none or when it was removed.</summary>
+    public Entity? Selected
+    {
+        get => selected is { IsDestroyed: false } ? selected : null;
+        private set => selected = value;
+    }
 
     /// <summary>The topmost element under the pointer this frame, or null (over the world, or no pointer).</summary>
     public Entity? Hovered { get; private set; }
