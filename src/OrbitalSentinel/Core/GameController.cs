@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Tutorial;
 
@@ -16,6 +17,7 @@ public sealed class GameController : Singleton<GameController>
 {
     public const string LevelTextFormat = "LEVEL {0}";
 
+    public Text? levelText;
     public IEarthShields? earthShields;
     public IEnemySpawnSystem? enemySpawnSystem;
     public TutorialManager? tutorialManager;
@@ -45,9 +47,6 @@ public sealed class GameController : Singleton<GameController>
 
     /// <summary>The controller's start creates the statistics that the shields' start writes into.</summary>
     public override int ExecutionOrder => -100;
-
-    /// <summary>Raised when the level label changes; the view shows <see cref="LevelText"/>.</summary>
-    public event Action? OnLevelTextChanged;
 
     public void PauseGame()
     {
@@ -174,7 +173,10 @@ public sealed class GameController : Singleton<GameController>
     private void DisplayCurrentGameLevelOnUI()
     {
         LevelText = string.Format(CultureInfo.InvariantCulture, LevelTextFormat, CurrentGameLevel);
-        OnLevelTextChanged?.Invoke();
+        if (levelText is not null)
+        {
+            levelText.text = LevelText;
+        }
     }
 
     private IEnumerator StartNormalGameLevel()
@@ -232,7 +234,7 @@ public sealed class GameController : Singleton<GameController>
 
     private IEarthShields? FindShields() => earthShields ??= Engine.FindFirstOfType<IEarthShields>();
 
-    private ILevelMusicPlayer? FindMusic() => Engine.FindFirstOfType<ILevelMusicPlayer>();
+    private IGameAudio? FindMusic() => Engine.FindFirstOfType<IGameAudio>();
 
     private void StartPanelRoutine(Func<PanelManager, IEnumerator> routine)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Core;
 
@@ -13,6 +14,15 @@ public sealed class LevelFinishActions : Component
     public const string losingText = "GAME OVER";
     public const string PercentFormat = "{0:0%}";
 
+    public Text? finalWindowTitle;
+    public Text? killsResultText;
+    public Text? accuracyResultText;
+    public Text? shieldsResultText;
+    public Text? creditsResultText;
+    public Image? resultImage;
+    public string? successImage;
+    public string? failImage;
+
     private LevelFinishResult levelFinishMode = LevelFinishResult.NotSet;
 
     public enum LevelFinishResult
@@ -21,9 +31,6 @@ public sealed class LevelFinishActions : Component
         Success = 1,
         Fail = 2,
     }
-
-    /// <summary>Raised after the window was filled in; the view redraws from it.</summary>
-    public event Action? OnContentChanged;
 
     public string FinalWindowTitle { get; private set; } = string.Empty;
 
@@ -74,7 +81,7 @@ public sealed class LevelFinishActions : Component
                     break;
             }
 
-            OnContentChanged?.Invoke();
+            ShowContent();
         }
     }
 
@@ -86,6 +93,33 @@ public sealed class LevelFinishActions : Component
 
     /// <summary>The continue button, for wins and losses alike.</summary>
     public void ContinueOnLevelSuccessWindowClicked() => PanelManager.Instance?.ContinueOnFinalGameWindowClicked();
+
+    private static void Write(Text? element, string value)
+    {
+        if (element is not null)
+        {
+            element.text = value;
+        }
+    }
+
+    private void ShowContent()
+    {
+        Write(finalWindowTitle, FinalWindowTitle);
+        Write(killsResultText, KillsResult);
+        Write(accuracyResultText, AccuracyResult);
+        Write(shieldsResultText, ShieldsResult);
+        Write(creditsResultText, CreditsResult);
+        if (resultImage is not null && ResultImage != LevelFinishResult.NotSet)
+        {
+            resultImage.sprite = ResultImage == LevelFinishResult.Success ? successImage : failImage;
+        }
+
+        // The shields text sits in its own row, shown as a whole.
+        if (ShieldsRowVisible)
+        {
+            shieldsResultText?.Entity.Parent?.SetActive(true);
+        }
+    }
 
     private static string Percent(float ratio) => string.Format(CultureInfo.InvariantCulture, PercentFormat, ratio);
 }

@@ -10,8 +10,10 @@ namespace OrbitalSentinel.Core;
 /// </summary>
 public sealed class PanelManager : Singleton<PanelManager>
 {
+    public GameSceneOptionsActions? gameSceneOptionsActions;
     public SingleMessageWindow? messageWindow;
     public LevelFinishActions? levelSuccessMessageWindow;
+    public ClickAnywhereOnScreen? clickAnywhereOnScreen;
     public float messageWindowSeconds = 3f;
     public float finalMessageShowDelaySeconds = 2f;
     public Action? executeOnClickAnywhereCallback;
@@ -29,11 +31,63 @@ public sealed class PanelManager : Singleton<PanelManager>
 
     public IEnumerator DisplayMessageGameOver() => DisplayResult(LevelFinishActions.LevelFinishResult.Fail);
 
+    /// <summary>Shows a tutorial instruction that stays until the player touches the screen, then runs <paramref name="executeOnClickAnywhere"/>.</summary>
+    public void DisplayCustomMessage(string customText, Action? executeOnClickAnywhere, SingleMessageWindow.MessagePosition messagePosition)
+    {
+        var window = messageWindow;
+        executeOnClickAnywhereCallback = () =>
+        {
+            window?.Hide();
+            executeOnClickAnywhere?.Invoke();
+        };
+        clickAnywhereOnScreen?.Entity.SetActive(true);
+        if (window is not null)
+        {
+            window.TextColor = SingleMessageWindow.MessageTextColor.NormalWhite;
+            window.CustomMessage = customText;
+            window.CustomMessagePosition = messagePosition;
+            window.Show();
+        }
+    }
+
+    /// <summary>The touch catcher was touched: it hides, and a waiting instruction ends.</summary>
+    public void UserClickedAnywhereOnScreen()
+    {
+        clickAnywhereOnScreen?.Entity.SetActive(false);
+        var callback = executeOnClickAnywhereCallback;
+        if (callback is not null)
+        {
+            executeOnClickAnywhereCallback = null;
+            callback();
+        }
+    }
+
+    /// <summary>Opens the pause menu, unless the game is paused already (banner, lost level, menu open).</summary>
+    public void DisplayGameOptions()
+    {
+        var controller = GameController.Instance;
+        if (controller is null || controller.IsGamePaused)
+        {
+            return;
+        }
+
+        gameSceneOptionsActions?.DisplayGameOptions();
+    }
+
     /// <summary>Called by the result window's continue button.</summary>
     public void ContinueOnFinalGameWindowClicked()
     {
         levelSuccessMessageWindow?.Hide();
         GameController.Instance?.ContinueOnFinalGameWindowClickedFromPanelManager();
+    }
+
+    protected override void Update()
+    {
+        // Held, not pressed: the menu pauses the game, so holding the key opens it only once.
+        if (Engine.Input.BackKeyHeld)
+        {
+            DisplayGameOptions();
+        }
     }
 
     private IEnumerator DisplayWarning(SingleMessageWindow.MessageMode mode)

@@ -1,5 +1,7 @@
+using System.Numerics;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Core;
 
@@ -17,6 +19,8 @@ public sealed class SingleMessageWindow : Component
     public static readonly Colour OpaqueRed = new(255, 0, 0);
 
     public WindowPositionInScreen[] windowPositionsInScreen = Array.Empty<WindowPositionInScreen>();
+    public Text? messageText;
+    public RectTransform? innerChild;
 
     private MessageTextColor textColor;
     private MessageMode messageMode;
@@ -45,16 +49,16 @@ public sealed class SingleMessageWindow : Component
         WarningRed = 1,
     }
 
-    /// <summary>Raised whenever the text, its colour or the banner's frame changes; the view redraws from it.</summary>
-    public event Action? OnAppearanceChanged;
-
     public MessageTextColor TextColor
     {
         get => textColor;
         set
         {
             textColor = value;
-            OnAppearanceChanged?.Invoke();
+            if (messageText is not null)
+            {
+                messageText.colour = TextColour;
+            }
         }
     }
 
@@ -80,7 +84,7 @@ public sealed class SingleMessageWindow : Component
                     break;
             }
 
-            OnAppearanceChanged?.Invoke();
+            ShowText();
         }
     }
 
@@ -92,7 +96,7 @@ public sealed class SingleMessageWindow : Component
         {
             messageMode = MessageMode.Custom;
             text = value ?? string.Empty;
-            OnAppearanceChanged?.Invoke();
+            ShowText();
         }
     }
 
@@ -107,27 +111,31 @@ public sealed class SingleMessageWindow : Component
             {
                 if (row.messagePosition == value)
                 {
-                    FrameMinY = row.minY;
-                    FrameMaxY = row.maxY;
+                    if (innerChild is not null)
+                    {
+                        innerChild.anchorMin = new Vector2(innerChild.anchorMin.X, row.minY);
+                        innerChild.anchorMax = new Vector2(innerChild.anchorMax.X, row.maxY);
+                    }
+
                     break;
                 }
             }
-
-            OnAppearanceChanged?.Invoke();
         }
     }
-
-    /// <summary>Lower edge of the inner frame, as a fraction of the window's height.</summary>
-    public float FrameMinY { get; private set; } = 0.4f;
-
-    /// <summary>Upper edge of the inner frame, as a fraction of the window's height.</summary>
-    public float FrameMaxY { get; private set; } = 0.6f;
 
     public bool IsShown => Entity.ActiveSelf;
 
     public void Show() => Entity.SetActive(true);
 
     public void Hide() => Entity.SetActive(false);
+
+    private void ShowText()
+    {
+        if (messageText is not null)
+        {
+            messageText.text = text;
+        }
+    }
 
     /// <summary>One row of the position table: where the inner frame sits for a position.</summary>
     public sealed class WindowPositionInScreen

@@ -66,7 +66,7 @@ public class GameControllerTests
         Assert.Equal(7, scene.Controller.CurrentGameLevel);
         Assert.Equal(LevelOutcome.Won, scene.Controller.LevelOutcome);
         Assert.False(scene.Controller.IsGamePaused);
-        Assert.Equal(new[] { "won" }, scene.Music.Played);
+        Assert.Equal(new[] { "won" }, scene.Audio.Played);
 
         scene.Game.AdvanceSeconds(ResultDelay - 0.1f);
         Assert.False(scene.ResultWindow.IsShown);
@@ -98,7 +98,7 @@ public class GameControllerTests
         Assert.Equal(1000 + reward, scene.StoredCredits);
         Assert.Equal(7, scene.StoredLevel);
         Assert.True(scene.Controller.IsGamePaused);
-        Assert.Equal(new[] { "lost" }, scene.Music.Played);
+        Assert.Equal(new[] { "lost" }, scene.Audio.Played);
 
         scene.Game.AdvanceSeconds(ResultDelay + 0.1f);
         Assert.True(scene.ResultWindow.IsShown);
@@ -134,7 +134,7 @@ public class GameControllerTests
         Assert.Equal(LevelOutcome.Won, scene.Controller.LevelOutcome);
         Assert.Equal(shieldsAtEnd, scene.Controller.LevelStatistics.shieldsAtEndOFLevel);
         Assert.False(scene.Controller.IsGamePaused);
-        Assert.Equal(new[] { "won" }, scene.Music.Played);
+        Assert.Equal(new[] { "won" }, scene.Audio.Played);
 
         scene.Game.AdvanceSeconds(ResultDelay + 0.5f);
         Assert.Equal(LevelFinishActions.LevelFinishResult.Success, scene.ResultWindow.LevelFinish);
@@ -154,7 +154,7 @@ public class GameControllerTests
         Assert.Equal(creditsAfterLoss, scene.StoredCredits);
         Assert.Equal(4, scene.StoredLevel);
         Assert.Equal(LevelOutcome.Lost, scene.Controller.LevelOutcome);
-        Assert.Equal(new[] { "lost" }, scene.Music.Played);
+        Assert.Equal(new[] { "lost" }, scene.Audio.Played);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class GameControllerTests
         Assert.Equal(0, scene.StoredCredits);
         Assert.Equal(10, scene.StoredLevel);
         Assert.Equal(LevelOutcome.Playing, scene.Controller.LevelOutcome);
-        Assert.Equal(new[] { "boss" }, scene.Music.Played);
+        Assert.Equal(new[] { "boss" }, scene.Audio.Played);
         Assert.True(scene.Banner.IsShown);
         Assert.Equal(SingleMessageWindow.bossLevelText, scene.Banner.CustomMessage);
         Assert.False(scene.Controller.IsGamePaused);
@@ -183,7 +183,7 @@ public class GameControllerTests
         Assert.Equal(LevelOutcome.Won, scene.Controller.LevelOutcome);
         Assert.Equal(11, scene.StoredLevel);
         Assert.True(scene.StoredCredits > 0);
-        Assert.Equal(new[] { "boss", "won" }, scene.Music.Played);
+        Assert.Equal(new[] { "boss", "won" }, scene.Audio.Played);
         scene.Game.AssertNoErrors();
     }
 

@@ -1,3 +1,4 @@
+using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Services;
@@ -24,8 +25,12 @@ public sealed class GameSceneFixture
         Game.Engine.Services.Add<IGameServicesPlatform>(Platform);
         Game.RegisterScene(SceneNames.GameScene, builder =>
         {
-            GameServices.AddManagers(builder);
-            BuildGameScene(builder.Add("GameScene"));
+            // The shields come before the core in the scene on purpose: start order, not scene
+            // order, must put the controller's statistics in place before the shields write to them.
+            var standIns = builder.Add("StandIns");
+            standIns.CreateChild("Earth").AddComponent<FixedShields>();
+            GameScene.BuildCoreParts(new GameSceneContext(builder));
+            BuildStandIns(standIns);
         });
         foreach (var other in new[] { SceneNames.LaunchScene, SceneNames.UpgradeScene, SceneNames.OptionsScene, SceneNames.MicrotransactionScreen })
         {
@@ -58,7 +63,9 @@ public sealed class GameSceneFixture
 
     public FixedShields Shields => Game.Engine.FindFirstOfType<FixedShields>()!;
 
-    public RecordingMusic Music => Game.Engine.FindFirstOfType<RecordingMusic>()!;
+    public RecordingAudio Audio => Game.Engine.FindFirstOfType<RecordingAudio>()!;
+
+    public GameSceneOptionsActions PauseMenu => Panels.gameSceneOptionsActions!;
 
     public PlayerProgressManager Progress => PlayerProgressManager.Instance!;
 
@@ -84,26 +91,12 @@ public sealed class GameSceneFixture
         return this;
     }
 
-    private void BuildGameScene(Entity root)
+    private void BuildStandIns(Entity root)
     {
-        // The shields come before the controller in the scene on purpose: start order, not scene
-        // order, must put the controller's statistics in place before the shields write to them.
-        root.CreateChild("Earth").AddComponent<FixedShields>();
-        root.CreateChild("Managers").AddComponent<PlayerProgressManager>();
-        root.CreateChild("GameController").AddComponent<GameController>();
         root.CreateChild("SpawnSystem").AddComponent<ScriptedSpawnSystem>();
-        root.CreateChild("Music").AddComponent<RecordingMusic>();
+        root.CreateChild("Audio").AddComponent<RecordingAudio>();
         var tutorials = root.CreateChild("Tutorials").AddComponent<TutorialManager>();
         tutorials.allTutorials.AddRange(Tutorials);
-
-        var canvas = root.CreateChild("Canvas");
-        var panels = canvas.AddComponent<PanelManager>();
-        var banner = canvas.CreateChild("Banner");
-        panels.messageWindow = banner.AddComponent<SingleMessageWindow>();
-        banner.SetActive(false);
-        var result = canvas.CreateChild("ResultWindow");
-        panels.levelSuccessMessageWindow = result.AddComponent<LevelFinishActions>();
-        result.SetActive(false);
         ExtendScene?.Invoke(root);
     }
 }
