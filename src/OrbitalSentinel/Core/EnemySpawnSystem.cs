@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Timing;
+using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Core;
 
@@ -29,6 +30,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public float waveRandomDegreesOnCircle;
     public EnemyFormationWithWeight[] allEnemyFormations = [];
     public Template[] allBosses = [];
+    public Text? waveText;
     public ILifeBar? waveHealthBar;
     public EnemyLevel? wholeEnemyLevel;
     public int totalEnemiesInWholeLevel;
@@ -259,6 +261,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         log = Engine.GetLogger(nameof(EnemySpawnSystem));
         if (waveLife is not null)
         {
+            waveText ??= waveLife.GetComponentInChildren<Text>(includeInactive: true);
             waveHealthBar ??= waveLife.GetComponentInChildren<ILifeBar>(includeInactive: true);
         }
     }
@@ -348,5 +351,12 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private bool IsBossDead() =>
         !Component.IsAlive(currentBossInstanceHealth) || currentBossInstanceHealth!.healthCalculator.IsDead();
 
-    private void SetWaveText(string text) => WaveText = text;
+    private void SetWaveText(string text)
+    {
+        WaveText = text;
+        if (waveText is not null)
+        {
+            waveText.text = text;
+        }
+    }
 }

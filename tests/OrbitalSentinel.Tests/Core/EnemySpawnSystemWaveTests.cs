@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies;
 
 namespace OrbitalSentinel.Tests.Core;
@@ -302,5 +303,36 @@ public class EnemySpawnSystemWaveTests
         Assert.Equal(2, world.SpawnSystem.currentWaveIndex);
     }
 
+    [Fact]
+    public void TheProgressPanelShowsTheLabelAndTheShareOfTheLevelNotYetReleased()
+    {
+        var world = new EnemyWorld();
+        var panel = new Entity("WaveLife");
+        var label = panel.CreateChild("Label").Add(new Text());
+        var bar = panel.CreateChild("Bar").Add(new LifeBarComponent());
+        world.Engine.Spawn(panel);
+        var entity = new Entity("Spawner");
+        var spawn = entity.Add(new EnemySpawnSystem
+        {
+            waveLife = panel,
+            allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Solo", 1, [EnemyWorld.Enemy()]))],
+        });
+        world.Engine.Spawn(entity);
+
+        spawn.SpawnEnemiesForNormalLevel(1);
+
+        Assert.Equal(normalWaveText, label.text);
+        Assert.Equal(new[] { 1f, 14f / 15f }, bar.Shown);
+        spawn.SpawnBossForLevel(10);
+        Assert.Equal("BOSS", label.text);
+    }
+
     private const string normalWaveText = "INCOMING";
+
+    private sealed class LifeBarComponent : Component, ILifeBar
+    {
+        public List<float> Shown { get; } = new();
+
+        public void SetLife01(float life01) => Shown.Add(life01);
+    }
 }
