@@ -1,19 +1,36 @@
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
+using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using Raylib_cs;
 
 namespace OrbitalSentinel.Desktop.Rendering;
 
-/// <summary>Draws the world as the main camera sees it.</summary>
+/// <summary>
+/// Draws the world as the main camera sees it: every enabled renderer on an active entity,
+/// back to front by sorting order, then scene order. Sprites are pictures from the art cache;
+/// particles, stars and lines are quads over built-in pictures; all of it goes out as batched
+/// textured quads.
+/// </summary>
 public sealed class WorldRenderer : IDisposable
 {
     private readonly ILogger log;
+    private readonly ArtCache cache;
+    private readonly QuadBatch batch = new();
+    private readonly List<Renderer> found = new();
+    private Entry[] entries = new Entry[256];
+    private Matrix3x2 view;
+    private float pixelsPerUnit;
 
     public WorldRenderer(ILogger log)
     {
         this.log = log;
+        cache = new ArtCache(log);
     }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int LastQuadCount { get; private set; }
 
     public void Draw(GameEngine engine)
     {
@@ -21,10 +38,285 @@ public sealed class WorldRenderer : IDisposable
         var camera = engine.MainCamera;
         var background = camera?.backgroundColour ?? new Colour(3, 4, 12);
         Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            LastQuadCount = 0;
+            return;
+        }
+
+        view = camera.WorldToScreenMatrix();
+        pixelsPerUnit = camera.PixelsPerUnit;
+        int count = Collect(engine);
+        batch.Begin(engine.Screen.Width, engine.Screen.Height);
+        for (int i = 0; i < count; i++)
+        {
+            switch (entries[i].Renderer)
+            {
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite);
+                    break;
+                case ParticleSystem particles:
+                    DrawParticles(particles);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line);
+                    break;
+                case Starfield stars:
+                    DrawStars(stars, camera);
+                    break;
+            }
+        }
+
+        batch.End();
+        LastQuadCount = batch.QuadCount;
+        Array.Clear(entries, 0, count);
     }
 
     public void Dispose()
     {
-        log.LogDebug("World renderer released");
+        cache.Dispose();
+        log.LogDebug("World renderer released with {Count} cached pictures", cache.Count);
+    }
+
+    private static void Walk(Entity entity, List<Renderer> into)
+    {
+        if (!entity.ActiveSelf || entity.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer renderer && renderer.Enabled && !renderer.IsDestroyed)
+            {
+                into.Add(renderer);
+            }
+        }
+
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            Walk(transform.GetChild(i).Entity, into);
+        }
+    }
+
+    private int Collect(GameEngine engine)
+    {
+        found.Clear();
+        var roots = engine.RootEntities;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], found);
+        }
+
+        if (entries.Length < found.Count)
+        {
+            entries = new Entry[Math.Max(found.Count, entries.Length * 2)];
+        }
+
+        for (int i = 0; i < found.Count; i++)
+        {
+            entries[i] = new Entry(found[i].sortingOrder, i, found[i]);
+        }
+
+        Array.Sort(entries, 0, found.Count, EntryOrder.Instance);
+        return found.Count;
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        if (sprite.art is not { } art || sprite.colour.A == 0)
+        {
+            return;
+        }
+
+        var toScreen = sprite.LocalToWorld() * view;
+        float needed = MathF.Max(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
+        if (needed <= 0f || !float.IsFinite(needed))
+        {
+            return;
+        }
+
+        if (sprite.glow && sprite.glowIntensity > 0f)
+        {
+            var halo = cache.GetGlow(art, needed, sprite.glowSpread);
+            Picture(halo, toScreen, QuadBatch.Adding(sprite.colour, sprite.glowIntensity));
+        }
+
+        var region = cache.Get(art, needed);
+        Picture(region, toScreen, sprite.additive ? QuadBatch.Adding(sprite.colour, 1f) : QuadBatch.Covering(sprite.colour));
+    }
+
+    private void Picture(in AtlasRegion region, in Matrix3x2 toScreen, Color colour)
+    {
+        float ppu = region.PixelsPerUnit;
+        float left = -region.Origin.X / ppu;
+        float right = (region.Width - region.Origin.X) / ppu;
+        float top = region.Origin.Y / ppu;
+        float bottom = (region.Origin.Y - region.Height) / ppu;
+        batch.Quad(
+            region,
+            Vector2.Transform(new Vector2(left, top), toScreen),
+            Vector2.Transform(new Vector2(left, bottom), toScreen),
+            Vector2.Transform(new Vector2(right, bottom), toScreen),
+            Vector2.Transform(new Vector2(right, top), toScreen),
+            colour);
+    }
+
+    private void DrawParticles(ParticleSystem system)
+    {
+        var particles = system.Particles;
+        if (particles.Length == 0)
+        {
+            return;
+        }
+
+        var dot = cache.SoftDot;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var tint = system.ColourOf(p);
+            if (tint.A == 0)
+            {
+                continue;
+            }
+
+            var colour = system.additive ? QuadBatch.Adding(tint, 1f) : QuadBatch.Covering(tint);
+            var centre = Vector2.Transform(system.WorldPositionOf(p), view);
+            float size = system.SizeOf(p);
+            if (system.art is { } art)
+            {
+                float radians = p.Rotation * MathF.PI / 180f;
+                var natural = art.NaturalSize;
+                float fit = size / MathF.Max(MathF.Max(natural.X, natural.Y), 1e-4f);
+                var toScreen = Matrix3x2.CreateScale(fit) * Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(system.WorldPositionOf(p)) * view;
+                Picture(cache.Get(art, fit * pixelsPerUnit), toScreen, colour);
+                continue;
+            }
+
+            // The dot's picture fades to nothing at its rim, so it is drawn a little larger than the particle.
+            float half = size * pixelsPerUnit * 0.75f;
+            var along = new Vector2(half, 0f);
+            var across = new Vector2(0f, half);
+            if (system.velocityStretch > 0f)
+            {
+                var velocity = Vector2.TransformNormal(system.WorldVelocityOf(p), view);
+                float speed = velocity.Length();
+                if (speed > 1e-3f)
+                {
+                    var direction = velocity / speed;
+                    along = direction * (half + (speed * system.velocityStretch * 0.5f));
+                    across = new Vector2(-direction.Y, direction.X) * half;
+                }
+            }
+
+            batch.Quad(dot, centre - along - across, centre - along + across, centre + along + across, centre + along - across, colour);
+        }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        if (!line.IsVisible)
+        {
+            return;
+        }
+
+        int points = line.PositionCount;
+        int segments = line.loop ? points : points - 1;
+        float total = 0f;
+        for (int i = 0; i < segments; i++)
+        {
+            total += Vector2.Distance(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % points));
+        }
+
+        if (line.glow && line.glowIntensity > 0f)
+        {
+            Segments(line, segments, total, cache.LineGlow, line.glowWidth, glow: true);
+        }
+
+        Segments(line, segments, total, cache.LineCore, 1f, glow: false);
+    }
+
+    private void Segments(LineRenderer line, int segments, float total, in AtlasRegion profile, float widthScale, bool glow)
+    {
+        int points = line.PositionCount;
+        float travelled = 0f;
+        for (int i = 0; i < segments; i++)
+        {
+            var worldA = line.GetWorldPosition(i);
+            var worldB = line.GetWorldPosition((i + 1) % points);
+            float length = Vector2.Distance(worldA, worldB);
+            float fa = total > 0f ? travelled / total : 0f;
+            travelled += length;
+            float fb = total > 0f ? travelled / total : 1f;
+            var a = Vector2.Transform(worldA, view);
+            var b = Vector2.Transform(worldB, view);
+            var direction = b - a;
+            float pixels = direction.Length();
+            if (pixels < 1e-4f)
+            {
+                continue;
+            }
+
+            var normal = new Vector2(-direction.Y, direction.X) / pixels;
+
+            // A line thinner than a pixel still shows, fainter, instead of flickering away.
+            float halfA = MathF.Max(line.WidthAt(fa) * pixelsPerUnit * widthScale, 1f) * 0.5f;
+            float halfB = MathF.Max(line.WidthAt(fb) * pixelsPerUnit * widthScale, 1f) * 0.5f;
+            var colourA = line.ColourAt(fa);
+            var colourB = line.ColourAt(fb);
+            Color ca;
+            Color cb;
+            if (glow)
+            {
+                ca = QuadBatch.Adding(colourA, line.glowIntensity);
+                cb = QuadBatch.Adding(colourB, line.glowIntensity);
+            }
+            else if (line.additive)
+            {
+                ca = QuadBatch.Adding(colourA, 1f);
+                cb = QuadBatch.Adding(colourB, 1f);
+            }
+            else
+            {
+                ca = QuadBatch.Covering(colourA);
+                cb = QuadBatch.Covering(colourB);
+            }
+
+            batch.Strip(profile, a + (normal * halfA), a - (normal * halfA), b - (normal * halfB), b + (normal * halfB), ca, cb);
+        }
+    }
+
+    private void DrawStars(Starfield field, Camera camera)
+    {
+        var dot = cache.SoftDot;
+        for (int layer = 0; layer < field.layers.Count; layer++)
+        {
+            var tint = field.layers[layer].colour;
+            int stars = field.StarCount(layer);
+            for (int i = 0; i < stars; i++)
+            {
+                field.GetStar(layer, i, camera, out var centre, out float size, out float alpha);
+                if (alpha <= 0.01f)
+                {
+                    continue;
+                }
+
+                // Drawn at twice the star's size: the soft dot's bright core is about half its picture.
+                float half = size;
+                var colour = QuadBatch.Adding(tint, alpha);
+                batch.Quad(dot, centre + new Vector2(-half, -half), centre + new Vector2(-half, half), centre + new Vector2(half, half), centre + new Vector2(half, -half), colour);
+            }
+        }
+    }
+
+    private readonly record struct Entry(int Order, int Index, Renderer Renderer);
+
+    private sealed class EntryOrder : IComparer<Entry>
+    {
+        public static readonly EntryOrder Instance = new();
+
+        public int Compare(Entry x, Entry y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index);
     }
 }

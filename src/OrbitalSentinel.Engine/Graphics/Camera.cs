@@ -22,6 +22,26 @@ public sealed class Camera : Component
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel => orthographicSize * 2f / Engine.Screen.Height;
 
+    /// <summary>Screen pixels per world unit (the camera's own scale undone).</summary>
+    public float PixelsPerUnit => Engine.Screen.Height / (orthographicSize * 2f);
+
+    /// <summary>Distance from the view's centre to its corners, in world units: what a turning view can show.</summary>
+    public float VisibleRadius => MathF.Sqrt((HalfWidth * HalfWidth) + (orthographicSize * orthographicSize));
+
+    /// <summary>
+    /// World to screen pixels (origin top-left, y down) in one matrix, for drawing many points
+    /// a frame; the same mapping as <see cref="WorldToScreenPoint"/>.
+    /// </summary>
+    public Matrix3x2 WorldToScreenMatrix()
+    {
+        Matrix3x2.Invert(Transform.WorldMatrix, out var toLocal);
+        float ppu = PixelsPerUnit;
+        var scale = ScaleXY();
+        return toLocal
+            * Matrix3x2.CreateScale(scale.X * ppu, -scale.Y * ppu)
+            * Matrix3x2.CreateTranslation(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
+    }
+
     public Vector2 ScreenToWorldPoint(Vector2 screen)
     {
         var viewport = new Vector2(screen.X / Engine.Screen.Width, 1f - (screen.Y / Engine.Screen.Height));

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Microsoft.Extensions.Logging;
+using Raylib_cs;
+
+namespace OrbitalSentinel.Desktop.Rendering;
+
+/// <summary>
+/// Pictures packed into a few large textures, so that thousands of sprites and particles draw
+/// from the same texture and raylib can batch them into a handful of draw calls. Pages fill
+/// shelf by shelf and are never repacked; a new page opens when one is full.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int PageSize = 2048;
+
+    // Transparent texels between pictures, so filtering never reaches a neighbour.
+    private const int Gap = 2;
+
+    private readonly List<Page> pages = new();
+    private readonly ILogger log;
+
+    public TextureAtlas(ILogger log)
+    {
+        this.log = log;
+    }
+
+    public int PageCount => pages.Count;
+
+    /// <summary>Copies premultiplied RGBA pixels into the atlas.</summary>
+    public AtlasRegion Add(int width, int height, byte[] pixels, Vector2 origin, float pixelsPerUnit)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (width <= 0 || height <= 0 || width > PageSize - Gap || height > PageSize - Gap)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} does not fit an atlas page.");
+        }
+
+        foreach (var page in pages)
+        {
+            if (page.TryPlace(width, height, out int x, out int y))
+            {
+                return Upload(page, x, y, width, height, pixels, origin, pixelsPerUnit);
+            }
+        }
+
+        var fresh = new Page(CreateTexture());
+        pages.Add(fresh);
+        log.LogDebug("Atlas page {Page} opened", pages.Count);
+        fresh.TryPlace(width, height, out int fx, out int fy);
+        return Upload(fresh, fx, fy, width, height, pixels, origin, pixelsPerUnit);
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in pages)
+        {
+            Raylib.UnloadTexture(page.Texture);
+        }
+
+        pages.Clear();
+    }
+
+    private static Texture2D CreateTexture()
+    {
+        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static AtlasRegion Upload(Page page, int x, int y, int width, int height, byte[] pixels, Vector2 origin, float pixelsPerUnit)
+    {
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, width, height), pixels);
+        return new AtlasRegion(page.Texture.Id, PageSize, x, y, width, height, origin, pixelsPerUnit);
+    }
+
+    private sealed class Page(Texture2D texture)
+    {
+        private int shelfY = Gap;
+        private int shelfHeight;
+        private int cursorX = Gap;
+
+        public Texture2D Texture { get; } = texture;
+
+        public bool TryPlace(int width, int height, out int x, out int y)
+        {
+            if (cursorX + width + Gap > PageSize)
+            {
+                shelfY += shelfHeight + Gap;
+                shelfHeight = 0;
+                cursorX = Gap;
+            }
+
+            if (shelfY + height + Gap > PageSize)
+            {
+                x = y = 0;
+                return false;
+            }
+
+            x = cursorX;
+            y = shelfY;
+            cursorX += width + Gap;
+            shelfHeight = Math.Max(shelfHeight, height);
+            return true;
+        }
+    }
+}
