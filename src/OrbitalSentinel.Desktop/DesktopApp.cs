@@ -1,6 +1,7 @@
 using System.Reflection;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Desktop.Audio;
 using OrbitalSentinel.Desktop.CommandLine;
 using OrbitalSentinel.Desktop.Demo;
 using OrbitalSentinel.Desktop.Hosting;
@@ -111,6 +112,8 @@ public static class DesktopApp
                 return StartFailedExitCode;
             }
 
+            // Without a sound device the game runs silent; the mixer still works.
+            engine.Audio.UseBackend(new RaylibAudioBackend(engine.GetLogger("Audio")));
             engine.Scenes.LoadScene(scene);
             host.Run();
             log.LogInformation("Closed after {Frames} frames", host.Frames);
@@ -118,6 +121,7 @@ public static class DesktopApp
         }
         finally
         {
+            engine.Audio.Dispose();
             logs.Flush();
         }
     }

@@ -90,6 +90,8 @@ public static class DemoScene
 
         var effects = scene.Add("Effects");
         effects.AddComponent<ExplodesNowAndThen>().explosion = Explosion;
+
+        DemoInterface.Build(scene.Add("Interface"), Explosion);
     }
 
     private static void AddPlanet(Entity earth)

@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private readonly LaunchOptions options;
     private readonly ILogger log;
     private WorldRenderer? world;
+    private UiRenderer? ui;
     private bool windowOpen;
     private int windowedWidth;
     private int windowedHeight;
@@ -64,6 +65,7 @@ public sealed class WindowHost : IDisposable
 
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world = new WorldRenderer(engine.GetLogger("Renderer"));
+        ui = new UiRenderer(engine.GetLogger("Interface"));
         log.LogInformation("Window open at {Width}x{Height}", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
@@ -120,6 +122,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        ui?.Dispose();
+        ui = null;
         world?.Dispose();
         world = null;
         if (windowOpen)
@@ -132,6 +136,7 @@ public sealed class WindowHost : IDisposable
     private void DrawFrame()
     {
         world!.Draw(engine);
+        ui!.Draw(engine);
     }
 
     private void ToggleFullscreen()
