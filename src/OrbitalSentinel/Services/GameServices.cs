@@ -22,7 +22,7 @@ public static class GameServices
     }
 
     /// <summary>
-    /// Adds the analytics and game-services managers to a scene. Whichever scene loads first keeps
+    /// Adds the analytics and game-services managers and the leaderboard view to a scene. Whichever scene loads first keeps
     /// them for the whole run; the copies of later scenes remove themselves.
     /// </summary>
     public static void AddManagers(SceneBuilder scene)
@@ -34,5 +34,6 @@ public static class GameServices
         var social = new Entity(nameof(SocialServicesManager));
         social.AddComponent<SocialServicesManager>();
         scene.Add(social);
+        scene.Add(LeaderboardViewPanel.Create());
     }
 }

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Input;
+using OrbitalSentinel.Engine.UI;
+
+namespace OrbitalSentinel.Services;
+
+/// <summary>
+/// The in-game leaderboard view of the local game services: a window over any screen listing the
+/// best levels, the player's own row marked. Lives for the whole run, like the managers.
+/// </summary>
+public sealed class LeaderboardViewPanel : PersistentSingleton<LeaderboardViewPanel>
+{
+    public const string LevelFormat = "L-{0:n0}";
+    public const string EmptyText = "No levels posted yet";
+    public const int MaximumRows = 10;
+
+    public Entity? panel;
+    public Text? titleText;
+    public Text? rowsText;
+
+    private LocalGameServicesPlatform? platform;
+
+    public bool IsShown => panel?.ActiveSelf ?? false;
+
+    /// <summary>Builds the view's canvas, hidden, ready to be added to a scene.</summary>
+    public static Entity Create()
+    {
+        var root = UiFactory.Canvas(nameof(LeaderboardViewPanel), sortOrder: 100);
+        var view = root.AddComponent<LeaderboardViewPanel>();
+        var shade = UiFactory.Panel(root, "Window", RectTransform.Stretched(), new Colour(0, 0, 0, 170));
+        shade.raycastTarget = true;
+        var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 860f)), new Colour(10, 16, 34, 235), cornerRadius: 20f);
+        view.titleText = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 90f), new Vector2(0.5f, 1f)), "HIGHEST LEVEL", 60, Colour.White, bestFit: true);
+        view.rowsText = UiFactory.Label(box.Entity, "Rows", RectTransform.Stretched(60f, 150f, 60f, 140f), string.Empty, 40, Colour.White, TextAnchor.UpperLeft);
+        UiFactory.Button(box.Entity, "CloseButton", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(360f, 96f), new Vector2(0.5f, 0f)), "CLOSE", new Colour(32, 70, 120), Colour.White, view.CloseButtonClicked);
+        view.panel = shade.Entity;
+        shade.Entity.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The rows as shown: rank, name, level; the local player's row marked.</summary>
+    public static string FormatRows(LeaderboardView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (view.Entries.Count == 0)
+        {
+            return EmptyText;
+        }
+
+        var rows = new StringBuilder();
+        int count = Math.Min(MaximumRows, view.Entries.Count);
+        for (int i = 0; i < count; i++)
+        {
+            var entry = view.Entries[i];
+            if (i > 0)
+            {
+                rows.Append('\n');
+            }
+
+            rows.Append(CultureInfo.InvariantCulture, $"{i + 1}. {entry.DisplayName}  ");
+            rows.Append(string.Format(CultureInfo.InvariantCulture, LevelFormat, entry.Score));
+            if (entry.PlayerId == view.LocalPlayerId)
+            {
+                rows.Append("  (you)");
+            }
+        }
+
+        return rows.ToString();
+    }
+
+    public void Show(LeaderboardView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (rowsText is not null)
+        {
+            rowsText.text = FormatRows(view);
+        }
+
+        panel?.SetActive(true);
+    }
+
+    public void CloseButtonClicked() => panel?.SetActive(false);
+
+    protected override void SingletonAwake()
+    {
+        base.SingletonAwake();
+        platform = Engine.Services.Get<IGameServicesPlatform>() as LocalGameServicesPlatform;
+        if (platform is not null)
+        {
+            platform.LeaderboardViewRequested += Show;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsShown && Engine.Input.GetKeyDown(Key.Escape))
+        {
+            CloseButtonClicked();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (platform is not null)
+        {
+            platform.LeaderboardViewRequested -= Show;
+            platform = null;
+        }
+    }
+}
