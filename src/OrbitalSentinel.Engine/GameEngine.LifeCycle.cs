@@ -743,20 +743,4 @@ public sealed partial class GameEngine
             Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
         }
     }
-
-    /// <summary>
-    /// Calls a contact hook (<see cref="Component.OnTriggerEnter"/> and friends) the way the engine
-    /// calls every hook: a throw is logged and the step goes on.
-    /// </summary>
-    internal void CallContact(Component component, Action<Component, Physics.Collider2D> hook, Physics.Collider2D other)
-    {
-        try
-        {
-            hook(component, other);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.LogError(ex, "{Component} threw from a contact hook", component);
-        }
-    }
 }

@@ -139,7 +139,12 @@ public abstract class Component
 
     public void Destroy(Entity target, float delaySeconds) => Engine.Destroy(target, delaySeconds);
 
-    /// <summary>Starts a routine; its first step runs at once, up to its first wait.</summary>
+    /// <summary>
+    /// Starts a routine; its first step runs at once, up to its first wait. It ends when it runs
+    /// out, is stopped, or this entity is removed or deactivated (not when the component is
+    /// disabled). On an inactive entity nothing runs: the fault is logged and the returned routine
+    /// is already finished.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
