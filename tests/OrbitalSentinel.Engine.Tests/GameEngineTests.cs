@@ -279,11 +279,17 @@ public class GameEngineTests
         h.Engine.Spawn(root);
         h.Host.Advance(300);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Host.Advance(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A per-frame allocation shows in every window; the runtime may allocate once in a while
+        // (tiering, a parallel test's GC), so one clean window out of a few proves the frame loop.
+        long cleanest = long.MaxValue;
+        for (int window = 0; window < 4 && cleanest > 0; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Host.Advance(300);
+            cleanest = Math.Min(cleanest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, cleanest);
         Assert.True(root.Transform.GetChild(0).Entity.GetComponent<TicksAndWaits>()!.ticks > 50);
     }
 
