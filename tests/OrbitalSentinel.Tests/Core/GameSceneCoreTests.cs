@@ -1,0 +1,49 @@
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Services;
+using OrbitalSentinel.Tests.Support;
+
+namespace OrbitalSentinel.Tests.Core;
+
+public class GameSceneCoreTests
+{
+    [Fact]
+    public void RealGameSceneStartsTheStoredLevelBehindItsBannerWithoutErrors()
+    {
+        var game = new HeadlessGame();
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 4);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.Advance();
+
+        var controller = GameController.Instance!;
+        Assert.Equal(4, controller.CurrentGameLevel);
+        Assert.Equal("LEVEL 4", controller.levelText!.text);
+        Assert.Equal("LevelText", controller.levelText.Entity.Tag);
+        Assert.True(PanelManager.Instance!.messageWindow!.IsShown);
+        Assert.True(controller.IsGamePaused);
+        Assert.NotNull(AnalyticsManager.Instance);
+        Assert.NotNull(SocialServicesManager.Instance);
+
+        game.AdvanceSeconds(3.5f);
+        Assert.False(PanelManager.Instance.messageWindow.IsShown);
+        Assert.False(controller.IsGamePaused);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void PanelsStartHiddenExceptTheBannerOfTheLevelStart()
+    {
+        var game = new HeadlessGame();
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+
+        var panels = PanelManager.Instance!;
+        Assert.False(panels.levelSuccessMessageWindow!.IsShown);
+        Assert.False(panels.clickAnywhereOnScreen!.Entity.ActiveSelf);
+        Assert.False(panels.gameSceneOptionsActions!.IsMenuShown);
+        Assert.False(panels.gameSceneOptionsActions.IsConfirmationShown);
+        Assert.False(panels.gameSceneOptionsActions.countDownPanel!.IsShown);
+        Assert.False(panels.messageWindow!.IsShown);
+    }
+}
