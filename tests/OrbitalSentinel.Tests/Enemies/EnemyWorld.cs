@@ -21,7 +21,11 @@ internal sealed class EnemyWorld
     private readonly FrameActions frameActions;
 
     /// <param name="withPanels">Adds the panel manager, so waves after the first wait for their banner.</param>
-    public EnemyWorld(int level = 1, int seed = 7, bool withPanels = false)
+    /// <param name="levelFlow">
+    /// Given, the controller drives the real spawn system through the whole level, and this sets
+    /// the spawn system up before the level starts; otherwise tests drive the spawn system.
+    /// </param>
+    public EnemyWorld(int level = 1, int seed = 7, bool withPanels = false, Action<EnemySpawnSystem>? levelFlow = null)
     {
         Log = new RecordingLoggerProvider();
         Engine = new GameEngine(new GameEngineOptions { Seed = seed, LoggerFactory = Log });
@@ -33,10 +37,19 @@ internal sealed class EnemyWorld
         // The controller runs its own level flow against a stand-in; tests drive the real spawn system.
         var controllerEntity = new Entity("GameController");
         Controller = controllerEntity.Add(new GameController());
-        Controller.enemySpawnSystem = controllerEntity.Add(new ScriptedSpawnSystem());
-        Engine.Spawn(controllerEntity);
         var spawnEntity = new Entity("EnemySpawnSystem");
         SpawnSystem = spawnEntity.Add(new EnemySpawnSystem());
+        if (levelFlow is null)
+        {
+            Controller.enemySpawnSystem = controllerEntity.Add(new ScriptedSpawnSystem());
+        }
+        else
+        {
+            Controller.enemySpawnSystem = SpawnSystem;
+            levelFlow(SpawnSystem);
+        }
+
+        Engine.Spawn(controllerEntity);
         Engine.Spawn(spawnEntity);
         if (withPanels)
         {
