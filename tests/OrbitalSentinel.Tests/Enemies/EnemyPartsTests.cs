@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
 
 namespace OrbitalSentinel.Tests.Enemies;
@@ -97,5 +98,31 @@ public class EnemyPartsTests
         Assert.Equal(0, world.Statistics.enemiesKilled);
         Assert.Equal(new[] { keeper }, world.Children(world.SpawnSystem.Entity));
         Assert.Equal(LevelOutcome.Playing, world.Controller.LevelOutcome);
+    }
+
+    [Fact]
+    public void TheExplosionStaysWhereTheEnemyDiedForItsLongestParticleDuration()
+    {
+        var world = new EnemyWorld();
+        var explosion = new Template("Explosion", root =>
+        {
+            root.Add(new ParticleSystem { duration = 0.5f });
+            root.CreateChild("Sparks").Add(new ParticleSystem { duration = 1.2f });
+        });
+        var enemy = world.SpawnBelowSpawnSystem(
+            EnemyWorld.Enemy(speed: 0f, health: 1f, extra: e => e.Add(new DiesWithParticle { explosionParticles = explosion })),
+            new Vector2(3f, -4f));
+        world.Advance();
+        Assert.Same(enemy.GetComponent<DiesWithParticle>(), enemy.GetComponent<Enemy>()!.deathEffect);
+
+        world.InFrame(() => enemy.GetComponent<Enemy>()!.TakeDamage(1f));
+
+        var instance = Assert.Single(world.Engine.RootEntities, e => e.Name == "Explosion");
+        Assert.Equal(new Vector2(3f, -4f), instance.Transform.Position);
+        Assert.Equal(0f, instance.Transform.Rotation);
+        world.Advance(55);
+        Assert.False(instance.IsDestroyed);
+        world.Advance(10);
+        Assert.True(instance.IsDestroyed);
     }
 }
