@@ -353,6 +353,7 @@ public sealed class UiRenderer : IDisposable
         float rotation = MathF.Atan2(xAxis.Y, xAxis.X) * 180f / MathF.PI;
         bool upright = item.IsAxisAligned && xAxis.X > 0f;
         var tint = ToRaylib(colour, alpha);
+        var shadow = ToRaylib(text.shadowColour, alpha * (colour.A / 255f));
 
         for (int i = 0; i < layout.Lines.Count; i++)
         {
@@ -380,6 +381,17 @@ public sealed class UiRenderer : IDisposable
                 if (upright)
                 {
                     position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+                }
+
+                if (shadow.A > 0)
+                {
+                    var shadowPosition = item.ToScreen(new Vector2(x, lineTop) + text.shadowOffset);
+                    if (upright)
+                    {
+                        shadowPosition = new Vector2(MathF.Round(shadowPosition.X), MathF.Round(shadowPosition.Y));
+                    }
+
+                    Raylib.DrawTextPro(font, sp, shadowPosition, Vector2.Zero, upright ? 0f : rotation, drawSize, 0f, shadow);
                 }
 
                 Raylib.DrawTextPro(font, sp, position, Vector2.Zero, upright ? 0f : rotation, drawSize, 0f, tint);

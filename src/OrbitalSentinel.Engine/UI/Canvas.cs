@@ -7,7 +7,8 @@ namespace OrbitalSentinel.Engine.UI;
 /// The root of an interface tree. A screen-space canvas covers the window: its rectangle is the
 /// window measured in canvas units, so a layout made for <see cref="referenceResolution"/> keeps
 /// its proportions in any window. Canvases draw (and take the pointer) in ascending
-/// <see cref="sortOrder"/>; within a canvas later siblings draw over earlier ones.
+/// <see cref="sortOrder"/>; within a canvas later siblings draw over earlier ones. World-space
+/// canvases (bars over enemies) draw before every screen-space one and never take the pointer.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Graphics;
+
 namespace OrbitalSentinel.Engine.UI;
 
 /// <summary>
@@ -25,6 +28,12 @@ public sealed class Text : Graphic
 
     /// <summary>Multiplies the font's line height.</summary>
     public float lineSpacing = 1f;
+
+    /// <summary>A copy drawn behind the text, offset by <see cref="shadowOffset"/>; clear for none. Keeps labels readable over the starfield.</summary>
+    public Colour shadowColour = Colour.Clear;
+
+    /// <summary>Offset of the shadow in canvas units (y up).</summary>
+    public Vector2 shadowOffset = new(2f, -2f);
 
     private TextLayout? cachedLayout;
     private string? cachedText;

@@ -35,5 +35,24 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     /// <summary>The point at a normalised position inside the rectangle (0,0 = min corner, 1,1 = max corner).</summary>
     public Vector2 PointAt(Vector2 normalised) => new(X + (Width * normalised.X), Y + (Height * normalised.Y));
 
+    /// <summary>The largest rectangle of the given width-to-height ratio centred inside this one.</summary>
+    public UiRect FitAspect(float aspect)
+    {
+        if (aspect <= 0f || Width <= 0f || Height <= 0f || float.IsNaN(aspect))
+        {
+            return this;
+        }
+
+        float width = Width;
+        float height = width / aspect;
+        if (height > Height)
+        {
+            height = Height;
+            width = height * aspect;
+        }
+
+        return new UiRect(X + ((Width - width) * 0.5f), Y + ((Height - height) * 0.5f), width, height);
+    }
+
     public override string ToString() => FormattableString.Invariant($"({X:0.##}, {Y:0.##}, {Width:0.##} x {Height:0.##})");
 }

@@ -219,7 +219,18 @@ public sealed partial class UiSystem : IEngineSystem
         }
     }
 
-    private static bool Before(Canvas a, Canvas b) => a.sortOrder != b.sortOrder
-        ? a.sortOrder < b.sortOrder
-        : a.EnableSequence < b.EnableSequence;
+    // World-space canvases belong to the world, so every overlay draws over them.
+    private static bool Before(Canvas a, Canvas b)
+    {
+        bool aWorld = a.renderMode == CanvasRenderMode.WorldSpace;
+        bool bWorld = b.renderMode == CanvasRenderMode.WorldSpace;
+        if (aWorld != bWorld)
+        {
+            return aWorld;
+        }
+
+        return a.sortOrder != b.sortOrder
+            ? a.sortOrder < b.sortOrder
+            : a.EnableSequence < b.EnableSequence;
+    }
 }

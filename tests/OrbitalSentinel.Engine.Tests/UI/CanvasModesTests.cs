@@ -41,6 +41,38 @@ public class CanvasModesTests
     }
 
     [Fact]
+    public void WorldSpaceCanvasesDrawBeforeEveryOverlayWhateverTheirOrder()
+    {
+        var fixture = new UiFixture(1000, 1000);
+        var cameraEntity = new Entity("Camera");
+        cameraEntity.Add(new Camera());
+        fixture.Engine.Spawn(cameraEntity);
+        var hud = fixture.CanvasRoot("Hud", sortOrder: -5);
+        var hudImage = UiFixture.Element(hud, "Panel", RectTransform.Stretched()).Add(new Image());
+        fixture.Spawn(hud);
+        var bar = new Entity("EnemyBar");
+        bar.Add(new Canvas { renderMode = CanvasRenderMode.WorldSpace, sortOrder = 50 });
+        var barImage = UiFixture.Element(bar, "Fill", RectTransform.Stretched()).Add(new Image());
+        fixture.Spawn(bar);
+
+        var order = fixture.Engine.UI.DrawItems.Select(i => i.Graphic).ToArray();
+
+        Assert.Equal(new Graphic[] { barImage, hudImage }, order);
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, 2f, 0f, 25f, 100f, 50f)]
+    [InlineData(100f, 100f, 0.5f, 25f, 0f, 50f, 100f)]
+    [InlineData(200f, 100f, 1f, 50f, 0f, 100f, 100f)]
+    [InlineData(200f, 100f, 0f, 0f, 0f, 200f, 100f)]
+    public void FitAspectCentresTheLargestRectangleOfThatShape(float boxWidth, float boxHeight, float aspect, float x, float y, float w, float h)
+    {
+        var fitted = new UiRect(0f, 0f, boxWidth, boxHeight).FitAspect(aspect);
+
+        Assert.Equal(new UiRect(x, y, w, h), fitted);
+    }
+
+    [Fact]
     public void AMaskClipsThePointerHitsOfItsChildren()
     {
         var fixture = new UiFixture();
