@@ -22,6 +22,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     internal const string tutorialWaveText = "TUTORIAL";
 
     public Entity? waveLife;
+    public IAudioCollection? bossEnteringSound;
     public float distanceFromCenter = 14f;
     public float spawnVectorProbabilty = 0.9f;
     public float anglesWithinSpawn = 60f;
@@ -40,6 +41,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public Action? callbackOnWaveClear;
 
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private SoundPlayerLookup sounds;
 
     /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
     public string WaveText { get; private set; } = string.Empty;
@@ -77,6 +79,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
     public void SpawnBossForLevel(int currentGameLevel)
     {
+        PlaySound();
         wholeEnemyLevel = null;
         SetWaveText(bossHealthText);
         if (SpawnRandomBoss(currentGameLevel))
@@ -350,6 +353,8 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     // escorts for it would never stop and the level could never end.
     private bool IsBossDead() =>
         !Component.IsAlive(currentBossInstanceHealth) || currentBossInstanceHealth!.healthCalculator.IsDead();
+
+    private void PlaySound() => sounds.Play(Engine, bossEnteringSound, Transform.Position);
 
     private void SetWaveText(string text)
     {

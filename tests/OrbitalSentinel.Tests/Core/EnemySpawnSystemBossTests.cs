@@ -92,6 +92,24 @@ public class EnemySpawnSystemBossTests
     }
 
     [Fact]
+    public void TheBossEntersWithItsSoundAtTheSpawnSystem()
+    {
+        var world = new EnemyWorld();
+        var player = world.Engine.Spawn(new Entity("Audio")).Add(new RecordingSoundPlayer());
+        var horn = new TestSound("horn");
+        world.SpawnSystem.Transform.Position = new Vector2(0.5f, 0.25f);
+        world.SpawnSystem.bossEnteringSound = horn;
+        world.SpawnSystem.allBosses = [Boss("Mothership", 10)];
+        world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(Parked("Escort", 1))];
+
+        world.SpawnSystem.SpawnBossForLevel(10);
+
+        var played = Assert.Single(player.Played);
+        Assert.Same(horn, played.Sound);
+        Assert.Equal(new Vector2(0.5f, 0.25f), played.Position);
+    }
+
+    [Fact]
     public void EscortsStopWhenTheBossLeavesTheFieldWithoutBeingKilled()
     {
         var world = new EnemyWorld();

@@ -125,4 +125,48 @@ public class EnemyPartsTests
         world.Advance(10);
         Assert.True(instance.IsDestroyed);
     }
+
+    [Fact]
+    public void EveryHitSoundsEvenOfNoDamageAndTheDeathSoundsOnce()
+    {
+        var world = new EnemyWorld();
+        var player = world.Engine.Spawn(new Entity("Audio")).Add(new RecordingSoundPlayer());
+        var hit = new TestSound("hit");
+        var boom = new TestSound("boom");
+        var enemy = world.SpawnBelowSpawnSystem(
+            EnemyWorld.Enemy(speed: 0f, health: 2f, extra: e =>
+            {
+                e.Add(new TakeDamageWithSound { hitSound = hit });
+                e.Add(new DiesWithSound { explosionSound = boom });
+            }),
+            new Vector2(1f, 2f));
+        world.Advance();
+        var hub = enemy.GetComponent<Enemy>()!;
+
+        world.InFrame(() =>
+        {
+            hub.TakeDamage(0f);
+            hub.TakeDamage(2f);
+            hub.TakeDamage(5f);
+        });
+
+        // Health comes before the sound part on this enemy, so the killing hit explodes before it clinks.
+        Assert.Equal(new IAudioCollection[] { hit, boom, hit, hit }, player.Played.Select(p => p.Sound));
+        Assert.All(player.Played, p => Assert.Equal(new Vector2(1f, 2f), p.Position));
+    }
+
+    [Fact]
+    public void WithoutAnAudioManagerTheEnemiesAreSilentAndNothingFails()
+    {
+        var world = new EnemyWorld();
+        var enemy = world.SpawnBelowSpawnSystem(
+            EnemyWorld.Enemy(speed: 0f, health: 1f, extra: e => e.Add(new DiesWithSound { explosionSound = new TestSound("boom") })),
+            new Vector2(1f, 2f));
+        world.Advance();
+
+        world.InFrame(() => enemy.GetComponent<Enemy>()!.TakeDamage(1f));
+
+        Assert.True(enemy.IsDestroyed);
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
 }

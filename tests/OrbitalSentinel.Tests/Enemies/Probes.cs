@@ -1,3 +1,4 @@
+using System.Numerics;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 
@@ -38,4 +39,19 @@ internal sealed class DamageProbe : Component
     public List<float> Hits { get; } = new();
 
     protected override void Awake() => GetComponent<Enemy>()!.OnEnemyIsDamaged += Hits.Add;
+}
+
+internal sealed class TestSound(string name) : IAudioCollection
+{
+    public string AudioGroup => "SoundFX";
+
+    public override string ToString() => name;
+}
+
+/// <summary>Stands in for the audio manager: remembers what was played where.</summary>
+internal sealed class RecordingSoundPlayer : Component, IPlaysAudioCollections
+{
+    public List<(IAudioCollection Sound, Vector2 Position)> Played { get; } = new();
+
+    public void PlayAudioCollection(IAudioCollection audioCollection, Vector2 position) => Played.Add((audioCollection, position));
 }
