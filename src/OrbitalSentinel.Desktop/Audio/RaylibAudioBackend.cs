@@ -20,6 +20,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // Frames per device request: about 21 ms, short enough for a shot to follow the click.
     private const int StreamBufferFrames = 1024;
 
+    // Raylib's pan law leaves a centred stream at 0.6875 of its level; this puts it back to unity.
+    private const float CentrePanCompensation = 1f / 0.6875f;
+
     private static readonly object DeviceLock = new();
     private static RaylibAudioBackend? owner;
     private static volatile VoiceMixer? streaming;
@@ -64,6 +67,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
             streamLoaded = true;
             streaming = mixer;
+            Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
             Raylib.SetAudioStreamCallback(stream, &FillFromMixer);
             Raylib.PlayAudioStream(stream);
         }

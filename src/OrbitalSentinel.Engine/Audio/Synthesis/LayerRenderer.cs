@@ -39,6 +39,13 @@ internal static class LayerRenderer
         double startFrequency = Math.Max(0d, layer.Frequency);
         double endFrequency = Math.Max(0d, layer.FrequencyEnd ?? layer.Frequency);
         bool exponential = layer.Sweep == SweepCurve.Exponential && startFrequency > 0d && endFrequency > 0d;
+        int sweepSamples = Math.Max(1, (int)Math.Round(sweepSeconds * sampleRate));
+
+        // An exponential glide is a constant ratio per sample; a linear one a constant step.
+        double ratio = exponential ? Math.Pow(endFrequency / startFrequency, 1d / sweepSamples) : 1d;
+        double increment = exponential ? 0d : (endFrequency - startFrequency) / sweepSamples;
+        double glide = startFrequency;
+        bool vibrato = layer.VibratoRate > 0f && layer.VibratoDepth != 0f;
         float volume = layer.Volume * gain;
         for (int i = 0; i < total; i++)
         {
@@ -55,10 +62,17 @@ internal static class LayerRenderer
 
             double time = i / (double)sampleRate;
             double progress = Math.Min(1d, time / sweepSeconds);
-            double frequency = exponential
-                ? startFrequency * Math.Pow(endFrequency / startFrequency, progress)
-                : startFrequency + ((endFrequency - startFrequency) * progress);
-            if (layer.VibratoRate > 0f && layer.VibratoDepth != 0f)
+            double frequency = glide;
+            if (i < sweepSamples)
+            {
+                glide = exponential ? glide * ratio : glide + increment;
+            }
+            else
+            {
+                glide = endFrequency;
+            }
+
+            if (vibrato)
             {
                 double wobble = Math.Sin(2d * Math.PI * layer.VibratoRate * time) * layer.VibratoDepth / 12d;
                 frequency *= Math.Pow(2d, wobble);

@@ -3,7 +3,7 @@ namespace OrbitalSentinel.Engine.Audio.Synthesis;
 /// <summary>
 /// A sound effect made of layers added together, with an optional echo, scaled so its loudest
 /// sample reaches <see cref="Gain"/>. The clip is exactly <see cref="Length"/> seconds long; its
-/// first and last samples are 0.
+/// first and last samples are 0, unless it is made to <see cref="Loop"/>.
 /// </summary>
 public sealed class SoundRecipe : ISoundRecipe
 {
@@ -55,6 +55,12 @@ public sealed class SoundRecipe : ISoundRecipe
 
     /// <summary>Whether the peak is scaled to <see cref="Gain"/>; off, the layers' sum is used times <see cref="Gain"/>.</summary>
     public bool Normalize { get; init; } = true;
+
+    /// <summary>
+    /// Made for a looping source: whatever rings past the end sounds again at the start, so a
+    /// layer's release overlaps its own attack and the loop has no seam (and no edge fades).
+    /// </summary>
+    public bool Loop { get; init; }
 
     /// <summary>Seconds between echoes (0 for none).</summary>
     public float EchoDelay { get; init; }
@@ -123,7 +129,7 @@ public sealed class SoundRecipe : ISoundRecipe
         {
             var layer = Layers[i];
             int offset = (int)Math.Round(layer.Start * (double)SampleRate);
-            LayerRenderer.Render(layer, buffer, SampleRate, offset, wrap: false, StableHash.Of(Name, i));
+            LayerRenderer.Render(layer, buffer, SampleRate, offset, Loop, StableHash.Of(Name, i));
         }
 
         if (EchoDelay > 0f)
@@ -131,7 +137,7 @@ public sealed class SoundRecipe : ISoundRecipe
             ApplyEcho(buffer);
         }
 
-        Finish(buffer, SampleRate, Gain, Normalize, fadeEdges: true);
+        Finish(buffer, SampleRate, Gain, Normalize, fadeEdges: !Loop);
         return buffer;
     }
 
@@ -175,9 +181,29 @@ public sealed class SoundRecipe : ISoundRecipe
     {
         int delay = Math.Max(1, (int)Math.Round(EchoDelay * (double)SampleRate));
         float feedback = Math.Clamp(EchoFeedback, 0f, 0.9f);
-        for (int i = delay; i < buffer.Length; i++)
+        if (!Loop)
         {
-            buffer[i] += buffer[i - delay] * feedback;
+            for (int i = delay; i < buffer.Length; i++)
+            {
+                buffer[i] += buffer[i - delay] * feedback;
+            }
+
+            return;
+        }
+
+        // Around the loop, echoes of the end land on the start; a few turns let them settle.
+        var dry = (float[])buffer.Clone();
+        Array.Clear(buffer);
+        float level = 1f;
+        for (int echo = 0; echo < 12 && level > 0.001f; echo++)
+        {
+            long shift = (long)echo * delay;
+            for (int i = 0; i < dry.Length; i++)
+            {
+                buffer[(int)((i + shift) % dry.Length)] += dry[i] * level;
+            }
+
+            level *= feedback;
         }
     }
 }

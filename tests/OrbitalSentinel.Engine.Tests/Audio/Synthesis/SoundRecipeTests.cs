@@ -83,6 +83,21 @@ public class SoundRecipeTests
         Assert.True(MathF.Abs(samples[^(edge + 10)]) > 0.5f);
     }
 
+    [Fact]
+    public void ALoopingSoundCarriesWhatRingsPastItsEndToItsStart()
+    {
+        var layer = new SynthLayer { Start = 0.8f, Duration = 0.4f, Envelope = Envelope.Organ, Frequency = 300f };
+        var once = new SoundRecipe("wrap", layer) { Length = 1f, Normalize = false, Gain = 1f };
+        var looped = new SoundRecipe("wrap", layer) { Length = 1f, Normalize = false, Gain = 1f, Loop = true };
+
+        var plain = once.Render().AsSpan();
+        var loop = looped.Render().AsSpan();
+
+        Assert.Equal(0f, Signal.Peak(plain.Slice(0, 30000)));
+        Assert.True(Signal.Peak(loop.Slice(0, 8000)) > 0.5f, "the overhang sounds at the start");
+        Assert.True(MathF.Abs(loop[0] - loop[^1]) <= Signal.LargestStep(loop.Slice(40000)), "no seam");
+    }
+
     [Theory]
     [InlineData(0.01f, 0.05f, 0.5f, 0.1f, 0.2)]
     [InlineData(0f, 0f, 1f, 0f, 0.1)]
