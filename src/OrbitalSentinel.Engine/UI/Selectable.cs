@@ -98,6 +98,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void OnEnable() => SnapTint();
 
+    /// <summary>A graphic added after the control is found here, before the first frame.</summary>
+    protected internal override void Start()
+    {
+        if (targetGraphic is null)
+        {
+            targetGraphic = Entity.GetComponent<Graphic>();
+            SnapTint();
+        }
+    }
+
     protected internal override void OnDisable()
     {
         IsPointerDown = false;

@@ -72,7 +72,7 @@ public sealed class Text : Graphic
         ArgumentNullException.ThrowIfNull(measurer);
         string value = text ?? string.Empty;
         if (cachedLayout is not null
-            && ReferenceEquals(cachedText, value)
+            && string.Equals(cachedText, value, StringComparison.Ordinal)
             && cachedFontSize == fontSize
             && cachedBestFit == bestFit
             && cachedMinSize == minSize

@@ -280,6 +280,23 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void AButtonAddedBeforeItsImageStillTintsIt()
+    {
+        var fixture = new UiFixture();
+        var root = fixture.CanvasRoot();
+        var entity = UiFixture.Element(root, "Button", RectTransform.Anchored(Vector2.Zero, new Vector2(100f, 100f), new Vector2(100f, 100f), new Vector2(0.5f, 0.5f)));
+        var button = entity.Add(new Button());
+        var image = entity.Add(new Image());
+        fixture.Spawn(root);
+
+        button.interactable = false;
+        fixture.Host.Advance(10);
+
+        Assert.Equal(image, button.targetGraphic);
+        Assert.Equal(button.disabledColour, image.Tint);
+    }
+
+    [Fact]
     public void AHandlerThatThrowsIsLoggedAndTheNextEventsStillArrive()
     {
         var fixture = new UiFixture();
@@ -295,6 +312,8 @@ public class PointerEventTests
         fixture.Host.Click(Screen(100f, 100f));
 
         Assert.Equal(1, clicks);
+        var error = Assert.Single(fixture.Log.Errors);
+        Assert.Equal("broken handler", error.Exception?.Message);
     }
 
     [Fact]

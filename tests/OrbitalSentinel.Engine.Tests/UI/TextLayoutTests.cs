@@ -86,6 +86,27 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void RewritingTheSameWordsKeepsTheLayoutSoCountersCanBeSetEveryFrame()
+    {
+        var fixture = new UiFixture();
+        var root = fixture.CanvasRoot();
+        var text = UiFixture.Element(root, "Count", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f))).Add(new Text { bestFit = true });
+        fixture.Spawn(root);
+        int count = 3;
+
+        text.text = $"x{count}";
+        var first = text.GetLayout();
+        text.text = $"x{count}";
+        var second = text.GetLayout();
+        text.text = $"x{count + 1}";
+        var third = text.GetLayout();
+
+        Assert.Same(first, second);
+        Assert.NotSame(second, third);
+        Assert.Equal(new[] { "x4" }, third.Lines);
+    }
+
+    [Fact]
     public void TheDefaultMeasurerIsDeterministicAndScalesLinearly()
     {
         var m = ApproximateTextMeasurer.Instance;

@@ -10,12 +10,15 @@ internal sealed class UiFixture
 {
     public UiFixture(int width = 1920, int height = 1080)
     {
-        Engine = new GameEngine();
+        Log = new RecordingLoggerProvider();
+        Engine = new GameEngine(new GameEngineOptions { LoggerFactory = Log });
         Engine.Screen.Resize(width, height);
         Host = new HeadlessHost(Engine);
     }
 
     public GameEngine Engine { get; }
+
+    public RecordingLoggerProvider Log { get; }
 
     public HeadlessHost Host { get; }
 
