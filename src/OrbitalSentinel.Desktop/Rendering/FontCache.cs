@@ -23,6 +23,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<int, Entry> fonts = new();
+    private readonly Dictionary<int, float> advances = new();
     private readonly byte[]? fileData;
     private readonly ILogger log;
     private long useCounter;
@@ -52,6 +53,24 @@ internal sealed class FontCache : IDisposable
     public Font MetricsFont { get; }
 
     public int LoadedSizeCount => fonts.Count;
+
+    /// <summary>
+    /// How far a character moves the pen, in ems. Layout and drawing both place glyphs by these
+    /// advances, so a text is exactly as wide on screen as it was measured.
+    /// </summary>
+    public float AdvanceEm(int codepoint)
+    {
+        if (advances.TryGetValue(codepoint, out float em))
+        {
+            return em;
+        }
+
+        var glyph = Raylib.GetGlyphInfo(MetricsFont, codepoint);
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(MetricsFont, codepoint).Width + glyph.OffsetX;
+        em = advance / MetricsFont.BaseSize;
+        advances[codepoint] = em;
+        return em;
+    }
 
     /// <summary>The font rasterised at <paramref name="pixelSize"/> (clamped to the cache's range).</summary>
     public Font Get(int pixelSize)

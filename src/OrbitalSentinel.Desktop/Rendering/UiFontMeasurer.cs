@@ -1,5 +1,4 @@
 using OrbitalSentinel.Engine.UI;
-using Raylib_cs;
 
 namespace OrbitalSentinel.Desktop.Rendering;
 
@@ -23,8 +22,13 @@ internal sealed class UiFontMeasurer : ITextMeasurer
             return 0f;
         }
 
-        // Only called when a text's layout changes, so the string here is not a per-frame cost.
-        return Raylib.MeasureTextEx(fonts.MetricsFont, text.ToString(), fontSize, 0f).X;
+        float em = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            em += fonts.AdvanceEm(rune.Value);
+        }
+
+        return em * fontSize;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineHeightEm;

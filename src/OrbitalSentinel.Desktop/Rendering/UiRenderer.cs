@@ -363,39 +363,54 @@ public sealed class UiRenderer : IDisposable
                 continue;
             }
 
+            float width = i < layout.LineWidths.Count ? layout.LineWidths[i] : 0f;
+            float x = column switch
+            {
+                0 => rect.X,
+                1 => rect.Center.X - (width * 0.5f),
+                _ => rect.XMax - width,
+            };
+            float lineTop = top - (i * lineHeight) - ((lineHeight - layout.FontSize) * 0.5f);
+            if (upright)
+            {
+                if (shadow.A > 0)
+                {
+                    DrawLine(line, font, item.ToScreen(new Vector2(x, lineTop) + text.shadowOffset), pixelSize, drawSize, shadow);
+                }
+
+                DrawLine(line, font, item.ToScreen(new Vector2(x, lineTop)), pixelSize, drawSize, tint);
+                continue;
+            }
+
+            // Turned texts (world-space bars) go through raylib's own layout with a rotation.
             var bytes = Utf8(line);
             fixed (byte* p = bytes)
             {
                 var sp = (sbyte*)p;
-
-                // Align with the drawn font's own width so centred text is centred to the pixel.
-                float width = Raylib.MeasureTextEx(font, sp, drawSize, 0f).X / ppu;
-                float x = column switch
-                {
-                    0 => rect.X,
-                    1 => rect.Center.X - (width * 0.5f),
-                    _ => rect.XMax - width,
-                };
-                float lineTop = top - (i * lineHeight) - ((lineHeight - layout.FontSize) * 0.5f);
-                var position = item.ToScreen(new Vector2(x, lineTop));
-                if (upright)
-                {
-                    position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-                }
-
                 if (shadow.A > 0)
                 {
-                    var shadowPosition = item.ToScreen(new Vector2(x, lineTop) + text.shadowOffset);
-                    if (upright)
-                    {
-                        shadowPosition = new Vector2(MathF.Round(shadowPosition.X), MathF.Round(shadowPosition.Y));
-                    }
-
-                    Raylib.DrawTextPro(font, sp, shadowPosition, Vector2.Zero, upright ? 0f : rotation, drawSize, 0f, shadow);
+                    Raylib.DrawTextPro(font, sp, item.ToScreen(new Vector2(x, lineTop) + text.shadowOffset), Vector2.Zero, rotation, drawSize, 0f, shadow);
                 }
 
-                Raylib.DrawTextPro(font, sp, position, Vector2.Zero, upright ? 0f : rotation, drawSize, 0f, tint);
+                Raylib.DrawTextPro(font, sp, item.ToScreen(new Vector2(x, lineTop)), Vector2.Zero, rotation, drawSize, 0f, tint);
             }
+        }
+    }
+
+    // Glyphs sit on whole pixels for sharpness, while the pen advances by the exact measured widths.
+    private void DrawLine(string line, Font font, Vector2 start, float pixelSize, float drawSize, Color colour)
+    {
+        float y = MathF.Round(start.Y);
+        float pen = start.X;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int codepoint = rune.Value;
+            if (codepoint != ' ' && codepoint != '\t' && codepoint != 0xA0 && codepoint != 0x202F && codepoint != 0x2009)
+            {
+                Raylib.DrawTextCodepoint(font, codepoint, new Vector2(MathF.Round(pen), y), drawSize, colour);
+            }
+
+            pen += fonts.AdvanceEm(codepoint) * pixelSize;
         }
     }
 
