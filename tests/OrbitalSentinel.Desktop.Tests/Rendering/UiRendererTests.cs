@@ -111,6 +111,39 @@ public sealed class UiRendererTests
         });
     }
 
+    [SkippableFact]
+    public void TextIsAsWideOnScreenAsItWasMeasuredSoCentringAndFittingHold()
+    {
+        RunInWindow((engine, renderer) =>
+        {
+            var root = Canvas();
+            var box = Element(root, "Line", RectTransform.Anchored(Vector2.Zero, new Vector2(40f, 400f), new Vector2(1800f, 120f), Vector2.Zero));
+            var text = box.Add(new Text { text = "Massive Enemy Object Approaching", fontSize = 48, alignment = TextAnchor.MiddleLeft, colour = Colour.White });
+            engine.Spawn(root);
+            engine.Step(1f / 60f);
+
+            var pixels = Render(engine, renderer);
+            int left = int.MaxValue;
+            int right = -1;
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    if (pixels(x, y).R > 100)
+                    {
+                        left = Math.Min(left, x);
+                        right = Math.Max(right, x);
+                    }
+                }
+            }
+
+            // Canvas units are half pixels on this window; glyph side bearings allow a few pixels.
+            float measured = text.GetLayout().Width * 0.5f;
+            Assert.InRange(left, 20, 24);
+            Assert.InRange(right - left + 1, measured - 6f, measured + 3f);
+        });
+    }
+
     private static Entity Canvas()
     {
         var root = new Entity("Canvas");
