@@ -88,6 +88,7 @@ public sealed class ParticleSystem : Renderer
     private bool[] burstFired = Array.Empty<bool>();
     private int count;
     private uint random;
+    private uint seededFrom;
     private float cycleTime;
     private float delayLeft;
     private float emissionDebt;
@@ -297,7 +298,8 @@ public sealed class ParticleSystem : Renderer
 
             cycleTime = end;
             remaining -= step;
-            if (cycleTime >= cycle)
+            // Frame deltas summed in floats land a hair short of the cycle's end.
+            if (cycleTime >= cycle - 1e-5f)
             {
                 if (looping)
                 {
@@ -415,11 +417,12 @@ public sealed class ParticleSystem : Renderer
 
     private void EnsureRandom()
     {
-        if (random != 0)
+        if (random != 0 && (randomSeed == 0 || randomSeed == seededFrom))
         {
             return;
         }
 
+        seededFrom = randomSeed;
         uint seed = randomSeed != 0 ? randomSeed : (uint)Interlocked.Increment(ref seedCounter) * 2654435761u;
         random = seed == 0 ? 0x9E3779B9u : seed;
     }

@@ -28,9 +28,10 @@ public static class VectorRasterizer
 
         var size = art.Bounds.Size;
         float largest = MathF.Max(size.X, size.Y) * pixelsPerUnit;
-        if (largest > MaximumSide - (2 * Padding))
+        const float room = MaximumSide - (2 * Padding) - 1;
+        if (largest > room)
         {
-            pixelsPerUnit *= (MaximumSide - (2 * Padding)) / largest;
+            pixelsPerUnit *= room / largest;
         }
 
         int width = Math.Max(1, (int)MathF.Ceiling(size.X * pixelsPerUnit)) + (2 * Padding);

@@ -32,10 +32,14 @@ public abstract class VectorShape
         var points = new Vector2[count];
         float start = startDegrees * MathF.PI / 180f;
         float step = sweepDegrees * MathF.PI / 180f / segments;
+
+        // Corners a little outside the circle, so the polygon's area matches the circle's.
+        float angle = MathF.Abs(step);
+        float r = angle > 1e-4f ? radius * MathF.Sqrt(angle / MathF.Sin(angle)) : radius;
         for (int i = 0; i < count; i++)
         {
             float a = start + (step * i);
-            points[i] = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+            points[i] = centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
 
         return points;

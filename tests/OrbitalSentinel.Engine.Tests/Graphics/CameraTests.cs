@@ -1,0 +1,50 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+
+namespace OrbitalSentinel.Engine.Tests.Graphics;
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1280, 720)]
+    [InlineData(35f, 2f, -3f, 1f, 1280, 720)]
+    [InlineData(-120f, 0f, 0f, 2f, 800, 1000)]
+    [InlineData(90f, 5f, 5f, 0.5f, 1, 1)]
+    public void TheDrawingMatrixMapsPointsLikeWorldToScreenPoint(float pivotDegrees, float x, float y, float scale, int width, int height)
+    {
+        var engine = new GameEngine();
+        engine.Screen.Resize(width, height);
+        var pivot = new Entity("PivotPoint");
+        pivot.Transform.LocalRotation = pivotDegrees;
+        var cameraEntity = pivot.CreateChild("Camera", new Vector2(x, y));
+        cameraEntity.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var camera = cameraEntity.Add(new Camera { orthographicSize = 10f });
+        engine.Spawn(pivot);
+
+        var matrix = camera.WorldToScreenMatrix();
+
+        foreach (var world in new[] { Vector2.Zero, new Vector2(3f, -7f), new Vector2(-12f, 4.5f) })
+        {
+            var expected = camera.WorldToScreenPoint(world);
+            var actual = Vector2.Transform(world, matrix);
+            Assert.Equal(expected.X, actual.X, 0.01);
+            Assert.Equal(expected.Y, actual.Y, 0.01);
+            var back = camera.ScreenToWorldPoint(actual);
+            Assert.Equal(world.X, back.X, 0.01);
+            Assert.Equal(world.Y, back.Y, 0.01);
+        }
+    }
+
+    [Fact]
+    public void TenUnitsFromTheCentreReachTheTopEdge()
+    {
+        var engine = new GameEngine();
+        engine.Screen.Resize(1280, 720);
+        var camera = engine.Spawn(new Entity("Camera")).Add(new Camera { orthographicSize = 10f });
+
+        Assert.Equal(36f, camera.PixelsPerUnit);
+        Assert.Equal(new Vector2(640f, 0f), Vector2.Transform(new Vector2(0f, 10f), camera.WorldToScreenMatrix()));
+        Assert.Equal(MathF.Sqrt((10f * 1280f / 720f * (10f * 1280f / 720f)) + 100f), camera.VisibleRadius, 3);
+    }
+}
