@@ -116,7 +116,7 @@ public static class DesktopApp
             engine.Audio.UseBackend(new RaylibAudioBackend(engine.GetLogger("Audio")));
             engine.Scenes.LoadScene(scene);
             host.Run();
-            log.LogInformation("Closed after {Frames} frames", host.Frames);
+            log.LogInformation("Closed after {Frames} frames: {Statistics}", host.Frames, host.Statistics);
             return 0;
         }
         finally

@@ -52,6 +52,7 @@ public sealed class LaunchCommandLine
             }
         });
         Add(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." }, (o, v) => o.Fullscreen = v);
+        Add(new Option<bool>("--msaa") { Description = "Smooth polygon edges with 4x multisampling (costly without a graphics card)." }, (o, v) => o.Multisampling = v);
         Add(new Option<bool>("--unlimited-fps") { Description = "Draw frames as fast as possible (for measurements).", Hidden = true }, (o, v) => o.UnlimitedFrameRate = v);
     }
 

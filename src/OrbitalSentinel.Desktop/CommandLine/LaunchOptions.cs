@@ -31,6 +31,9 @@ public sealed class LaunchOptions
 
     public bool Fullscreen { get; set; }
 
+    /// <summary>Asks for 4x multisampling (smoother interface edges, slower on software renderers).</summary>
+    public bool Multisampling { get; set; }
+
     /// <summary>No vsync and no frame cap; for measuring how fast frames can be drawn.</summary>
     public bool UnlimitedFrameRate { get; set; }
 }

@@ -35,10 +35,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
 
+    public FrameStatistics Statistics { get; } = new();
+
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public bool Open(string title)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+
+        // World art is anti-aliased when it is rasterised, so multisampling only smooths the
+        // interface's polygon edges; on a software renderer it costs a third of the frame rate.
+        if (options.Multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
         if (!options.UnlimitedFrameRate)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -79,6 +88,8 @@ public sealed class WindowHost : IDisposable
         }
 
         bool screenshotTaken = false;
+        var clock = Stopwatch.StartNew();
+        double previous = 0d;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } limit || Frames < limit))
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -88,7 +99,9 @@ public sealed class WindowHost : IDisposable
 
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Input.Submit(InputSampler.Sample());
+            double stepStart = clock.Elapsed.TotalMilliseconds;
             engine.Step(FrameTiming.Clamp(Raylib.GetFrameTime()));
+            double drawStart = clock.Elapsed.TotalMilliseconds;
 
             bool last = options.Frames is { } frames && Frames + 1 >= frames;
             Raylib.BeginDrawing();
@@ -101,8 +114,14 @@ public sealed class WindowHost : IDisposable
                 }
             }
 
+            // Waits for the display (or the frame cap) as well; the drawing share is measured before it.
+            Rlgl.DrawRenderBatchActive();
+            double drawEnd = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
             Frames++;
+            double now = clock.Elapsed.TotalMilliseconds;
+            Statistics.Add(now - previous, drawStart - stepStart, drawEnd - drawStart);
+            previous = now;
             if (Frames == 1)
             {
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;

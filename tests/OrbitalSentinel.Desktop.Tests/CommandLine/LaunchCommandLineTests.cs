@@ -28,7 +28,7 @@ public class LaunchCommandLineTests
     {
         var (result, _, error) = Parse(
             "--data-dir", "/tmp/sentinel", "--seed", "-42", "--scene", "Game", "--frames", "30",
-            "--screenshot", "shot.png", "--size", "800X600", "--fullscreen");
+            "--screenshot", "shot.png", "--size", "800X600", "--fullscreen", "--msaa");
 
         Assert.True(result.ShouldRun, error);
         var options = result.Options!;
@@ -39,6 +39,7 @@ public class LaunchCommandLineTests
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal((800, 600), (options.Width, options.Height));
         Assert.True(options.Fullscreen);
+        Assert.True(options.Multisampling);
     }
 
     [Fact]
@@ -99,7 +100,7 @@ public class LaunchCommandLineTests
 
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--seed", "--scene", "--frames", "--screenshot", "--headless", "--size", "--fullscreen", "--version" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--scene", "--frames", "--screenshot", "--headless", "--size", "--fullscreen", "--msaa", "--version" })
         {
             Assert.Contains(option, output, StringComparison.Ordinal);
         }
