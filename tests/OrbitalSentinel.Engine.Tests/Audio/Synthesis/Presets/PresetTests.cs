@@ -34,12 +34,21 @@ public class PresetTests
 
     [Theory]
     [MemberData(nameof(Pieces))]
-    public void EveryPieceRendersCleanly(string name)
+    public async Task EveryPieceRendersCleanly(string name)
     {
+        // Starting every piece at once lets the background synthesiser render them side by side.
+        foreach (var piece in MusicPresets.All)
+        {
+            SoundSynthesizer.Synthesize(piece);
+        }
+
         var recipe = MusicPresets.All.Single(r => r.Name == name);
+        var clip = SoundSynthesizer.Synthesize(recipe);
+        await clip.Ready.WaitAsync(TimeSpan.FromSeconds(60));
 
         Assert.Empty(recipe.Validate());
-        var samples = recipe.Render();
+        Assert.Equal(Engine.Audio.AudioDataLoadState.Loaded, clip.LoadState);
+        var samples = clip.Data.ToArray();
 
         Assert.Equal(recipe.SampleCount, samples.Length);
         Assert.Equal(recipe.Gain, Signal.Peak(samples), 4);
