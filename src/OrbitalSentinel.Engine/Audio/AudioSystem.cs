@@ -50,6 +50,11 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             return;
         }
 
+        if (ReferenceEquals(backend, Backend))
+        {
+            return;
+        }
+
         DropBackend();
         if (!backend.IsAvailable)
         {
@@ -181,53 +186,74 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     /// <summary>Pushes the frame's changes to the device and recycles what ended.</summary>
     internal void Flush()
     {
-        var backend = Backend;
-        try
+        int kept = 0;
+        for (int i = 0; i < playing.Count; i++)
         {
-            int kept = 0;
-            for (int i = 0; i < playing.Count; i++)
+            var playback = playing[i];
+            if (playback.State != AudioPlaybackState.Stopped && !playback.IsOneShot && playback.Source.clip != playback.Clip)
             {
-                var playback = playing[i];
-                if (playback.State != AudioPlaybackState.Stopped && !playback.IsOneShot && playback.Source.clip != playback.Clip)
-                {
-                    Finish(playback);
-                }
+                Finish(playback);
+            }
 
-                if (playback.State == AudioPlaybackState.Stopped)
+            if (playback.State == AudioPlaybackState.Stopped)
+            {
+                if (Backend is { } device && playback.Voice != 0)
                 {
-                    if (backend is not null && playback.Voice != 0)
+                    try
                     {
-                        backend.DestroyVoice(playback.Voice);
+                        device.DestroyVoice(playback.Voice);
                     }
-
-                    playback.Voice = 0;
-                    playback.Source = null!;
-                    playback.Clip = null!;
-                    pool.Push(playback);
-                    continue;
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        DeviceFailed(ex);
+                    }
                 }
 
-                if (playback.Clip.LoadState == AudioDataLoadState.Failed && reportedFailures.Add(playback.Clip))
-                {
-                    log.LogError(playback.Clip.Error, "AudioSystem: clip '{Clip}' could not be made and stays silent", playback.Clip.Name);
-                }
+                playback.Voice = 0;
+                playback.Source = null!;
+                playback.Clip = null!;
+                pool.Push(playback);
+                continue;
+            }
 
-                if (backend is not null)
+            if (playback.Clip.LoadState == AudioDataLoadState.Failed && reportedFailures.Add(playback.Clip))
+            {
+                log.LogError(playback.Clip.Error, "AudioSystem: clip '{Clip}' could not be made and stays silent", playback.Clip.Name);
+            }
+
+            if (Backend is { } backend)
+            {
+                try
                 {
                     Push(backend, playback);
                 }
-
-                playing[kept++] = playback;
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    DeviceFailed(ex);
+                }
             }
 
-            playing.RemoveRange(kept, playing.Count - kept);
-            backend?.Update();
+            playing[kept++] = playback;
         }
-        catch (Exception ex) when (backend is not null && ex is not OutOfMemoryException)
+
+        playing.RemoveRange(kept, playing.Count - kept);
+        if (Backend is { } last)
         {
-            log.LogError(ex, "AudioSystem.Flush: the audio device failed; going on silently");
-            DropBackend();
+            try
+            {
+                last.Update();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                DeviceFailed(ex);
+            }
         }
+    }
+
+    private void DeviceFailed(Exception error)
+    {
+        log.LogError(error, "AudioSystem: the audio device failed; going on silently");
+        DropBackend();
     }
 
     private void Push(IAudioBackend backend, AudioPlayback playback)

@@ -267,6 +267,47 @@ public class AudioSystemBackendTests
     }
 
     [Fact]
+    public void ADeviceFailingWhileSoundsEndLosesNoneOfTheOthers()
+    {
+        var rig = new AudioTestRig(0.1f);
+        var backend = new RecordingAudioBackend();
+        rig.Audio.UseBackend(backend);
+        var ending = rig.Source(AudioTestRig.Clip(0.15f, "ending"));
+        var lasting = Enumerable.Range(0, 3).Select(_ => rig.Source(AudioTestRig.Clip(1f))).ToList();
+        ending.Play();
+        lasting.ForEach(s => s.Play());
+        rig.Host.Advance();
+
+        // The ended sound is first in line and goes; the failure then hits in the middle of the others.
+        backend.FailOn = nameof(IAudioBackend.SetGain);
+        backend.FailNext = new InvalidOperationException("device lost");
+        lasting[1].volume = 0.5f;
+        rig.Host.Advance();
+
+        Assert.False(rig.Audio.IsAudible);
+        Assert.Equal(3, rig.Audio.PlayingCount);
+        lasting[0].Stop();
+        rig.Host.Advance();
+        Assert.Equal(2, rig.Audio.PlayingCount);
+        rig.Host.Advance(10);
+        Assert.Equal(0, rig.Audio.PlayingCount);
+        Assert.All(lasting, s => Assert.False(s.IsPlaying));
+    }
+
+    [Fact]
+    public void UsingTheSameDeviceAgainKeepsIt()
+    {
+        var rig = new AudioTestRig();
+        var backend = new RecordingAudioBackend();
+
+        rig.Audio.UseBackend(backend);
+        rig.Audio.UseBackend(backend);
+
+        Assert.Same(backend, rig.Audio.Backend);
+        Assert.False(backend.IsDisposed);
+    }
+
+    [Fact]
     public void AReplacedDeviceHearsWhatIsStillPlaying()
     {
         var rig = new AudioTestRig(0.1f);

@@ -24,8 +24,11 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public List<string> Calls { get; } = new();
 
-    /// <summary>When set, the next call throws it.</summary>
+    /// <summary>When set, the next call (of <see cref="FailOn"/> when that is set) throws it.</summary>
     public Exception? FailNext { get; set; }
+
+    /// <summary>Name of the call that should fail; null for any.</summary>
+    public string? FailOn { get; set; }
 
     public IReadOnlyDictionary<int, Voice> Voices => voices;
 
@@ -120,14 +123,14 @@ internal sealed class RecordingAudioBackend : IAudioBackend
         return v;
     }
 
-    private void Throw()
+    private void Throw([System.Runtime.CompilerServices.CallerMemberName] string call = "")
     {
         if (IsDisposed)
         {
             throw new ObjectDisposedException(nameof(RecordingAudioBackend));
         }
 
-        if (FailNext is { } error)
+        if (FailNext is { } error && (FailOn is null || FailOn == call))
         {
             FailNext = null;
             throw error;
