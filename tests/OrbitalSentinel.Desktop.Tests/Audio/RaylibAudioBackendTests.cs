@@ -29,7 +29,7 @@ public class RaylibAudioBackendTests
 
         Assert.False(engine.Audio.IsAudible);
         Assert.True(source.IsPlaying);
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Category == "Audio");
         Assert.Equal(0, log.ErrorCount);
         engine.Audio.Dispose();
     }
