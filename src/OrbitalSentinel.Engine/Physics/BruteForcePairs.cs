@@ -10,7 +10,7 @@ internal static class BruteForcePairs
         {
             for (int j = i + 1; j < proxies.Length; j++)
             {
-                if (Proxy.MayTouch(proxies[i], proxies[j]) && proxies[i].Shape.BoundsOverlap(proxies[j].Shape))
+                if (Proxy.MayTouch(proxies[i], proxies[j]) && proxies[i].BoundsOverlap(proxies[j]))
                 {
                     pairs.Add(i, j);
                 }

@@ -30,9 +30,11 @@ public abstract class Collider2D : Component
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                foreach (var component in t.Entity.Components)
+                // Indexed: enumerating the read-only list would allocate on a hot path.
+                var components = t.Entity.Components;
+                for (int i = 0; i < components.Count; i++)
                 {
-                    if (component is Rigidbody2D body && body.IsSimulated)
+                    if (components[i] is Rigidbody2D body && body.IsSimulated)
                     {
                         return body;
                     }
@@ -75,6 +77,9 @@ public abstract class Collider2D : Component
     /// <summary>Index in the world's collider list while registered.</summary>
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>The entity, held while registered so the step reads it without a check.</summary>
+    internal Entity? StepEntity { get; private set; }
+
     /// <summary>Step stamp of <see cref="CachedOwner"/>.</summary>
     internal int OwnerStamp { get; set; } = -1;
 
@@ -94,6 +99,7 @@ public abstract class Collider2D : Component
     /// <summary>Registers with the physics world.</summary>
     protected internal sealed override void OnEnable()
     {
+        StepEntity = Entity;
         world = Engine.Physics;
         world.Register(this);
     }
@@ -111,11 +117,11 @@ public abstract class Collider2D : Component
     /// <summary>The shape's area and its second moment about its own centre, both in world units, for inertia.</summary>
     internal abstract void GetMassProperties(out float area, out float centralMoment);
 
-    internal Vector2 WorldCenter() => Transform.TransformPoint(offset);
+    internal Vector2 WorldCenter() => offset == Vector2.Zero ? WorldPose.Position(Transform) : Transform.TransformPoint(offset);
 
     internal static float MaxAbsScale(Transform transform)
     {
-        var scale = transform.LossyScale;
+        var scale = WorldPose.Scale(transform);
         return MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
     }
 }

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> exits = new();
     private readonly List<TriggerEvent> events = new();
     private Proxy[] proxies = new Proxy[64];
-    private Collider2D[] proxyColliders = new Collider2D[64];
+    private WorldShape[] shapes = new WorldShape[64];
     private Contact[] contacts = new Contact[64];
     private ulong[] overlapping = new ulong[64];
     private int proxyCount;
@@ -43,36 +43,33 @@ public sealed partial class PhysicsWorld
         {
             int size = Math.Max(count, proxies.Length * 2);
             proxies = new Proxy[size];
-            proxyColliders = new Collider2D[size];
+            shapes = new WorldShape[size];
         }
 
-        int n = 0;
+        // The list was compacted just before and nothing can leave it until the callbacks run,
+        // so a proxy's index is its collider's index.
         for (int i = 0; i < count; i++)
         {
-            var collider = colliders[i];
-            if (collider is null)
-            {
-                continue;
-            }
-
+            var collider = colliders[i]!;
             int layer = LayerOf(collider);
-            ref var proxy = ref proxies[n];
-            proxy.Shape = collider.ComputeWorldShape();
-            proxy.Layer = layer;
-            proxy.TouchMask = Layers.MaskOf(layer);
-            proxy.IsTrigger = collider.isTrigger;
-            proxyColliders[n] = collider;
-            n++;
+            ref var shape = ref shapes[i];
+            shape = collider.ComputeWorldShape();
+            proxies[i] = Proxy.Of(shape, layer, Layers.MaskOf(layer), collider.isTrigger);
         }
 
-        proxyCount = n;
+        proxyCount = count;
     }
 
     private object OwnerOf(Collider2D collider)
     {
         if (collider.OwnerStamp != StepCount)
         {
-            collider.CachedOwner = (object?)collider.AttachedRigidbody ?? collider.Entity;
+            // A body on the collider's own entity is always the nearest one while it is in the world.
+            if (!(collider.CachedOwner is Rigidbody2D body && body.IsSimulated && body.Entity == collider.StepEntity))
+            {
+                collider.CachedOwner = (object?)collider.AttachedRigidbody ?? collider.Entity;
+            }
+
             collider.OwnerStamp = StepCount;
         }
 
@@ -103,7 +100,7 @@ public sealed partial class PhysicsWorld
         {
             int i = pairs.First(p);
             int j = pairs.Second(p);
-            if (WorldShape.Overlap(span[i].Shape, span[j].Shape))
+            if (WorldShape.Overlap(shapes[i], shapes[j]))
             {
                 if (found == overlapping.Length)
                 {
@@ -118,8 +115,8 @@ public sealed partial class PhysicsWorld
         sorted.Sort();
         foreach (ulong pair in sorted)
         {
-            var a = proxyColliders[(int)(pair >> 32)];
-            var b = proxyColliders[(int)(uint)pair];
+            var a = colliders[(int)(pair >> 32)]!;
+            var b = colliders[(int)(uint)pair]!;
             if (ReferenceEquals(OwnerOf(a), OwnerOf(b)))
             {
                 continue;
@@ -235,8 +232,7 @@ public sealed partial class PhysicsWorld
     {
         var entity = self.Entity;
         DeliverToEntity(entity, phase, other);
-        var body = self.AttachedRigidbody;
-        if (body is not null && body.Entity != entity)
+        if (OwnerOf(self) is Rigidbody2D body && body.Entity != entity)
         {
             DeliverToEntity(body.Entity, phase, other);
         }
@@ -250,15 +246,18 @@ public sealed partial class PhysicsWorld
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
+            var component = components[i];
+
+            // The engine's own physics parts never listen; skipping them saves most calls.
+            if (!component.Awoken || component.IsDestroyed || component is Collider2D or Rigidbody2D)
+            {
+                continue;
+            }
+
+            // An earlier callback may have removed or deactivated the entity.
             if (entity.IsDestroyed || !entity.ActiveInHierarchy)
             {
                 return;
-            }
-
-            var component = components[i];
-            if (!component.Awoken || component.IsDestroyed)
-            {
-                continue;
             }
 
             try

@@ -58,7 +58,7 @@ public sealed partial class PhysicsWorld
     // A layer outside the table counts as Default, for contacts and queries alike.
     private static int LayerOf(Collider2D collider)
     {
-        int layer = collider.Entity.Layer;
+        int layer = (collider.StepEntity ?? collider.Entity).Layer;
         return (uint)layer < LayerTable.MaxLayers ? layer : LayerTable.Default;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
 
 namespace OrbitalSentinel.Engine.Physics;
 
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
         StepCount++;
         Compact();
         Integrate(dt);
+        Compact();
         DetectContacts();
         DispatchEvents();
     }
@@ -94,10 +96,10 @@ public sealed partial class PhysicsWorld
 
     private static float Damp(float dt, float damping) => damping > 0f ? 1f / (1f + (dt * damping)) : 1f;
 
-    private static int DepthOf(Rigidbody2D body)
+    private static int DepthOf(Transform transform)
     {
         int depth = 0;
-        for (var t = body.Transform.Parent; t is not null; t = t.Parent)
+        for (var t = transform.Parent; t is not null; t = t.Parent)
         {
             depth++;
         }
@@ -158,7 +160,11 @@ public sealed partial class PhysicsWorld
 
             if (body.BodyType == RigidbodyType2D.Static)
             {
-                body.ClearPending();
+                if (body.HasPending)
+                {
+                    body.ClearPending();
+                }
+
                 continue;
             }
 
@@ -186,24 +192,28 @@ public sealed partial class PhysicsWorld
             bool turns = angularVelocity != 0f || body.HasTurn;
             if (moves || turns)
             {
-                var write = new BodyWrite { Body = body, Moves = moves, Turns = turns };
+                var transform = body.StepTransform!;
+                var write = new BodyWrite { Transform = transform, Moves = moves, Turns = turns };
                 if (moves)
                 {
-                    write.Position = body.Position + (velocity * dt) + body.MoveOffset;
+                    write.Position = WorldPose.Position(transform) + (velocity * dt) + body.MoveOffset;
                 }
 
                 if (turns)
                 {
-                    write.Rotation = body.Rotation + (angularVelocity * dt) + body.TurnOffset;
+                    write.Rotation = WorldPose.Rotation(transform) + (angularVelocity * dt) + body.TurnOffset;
                 }
 
-                write.Depth = DepthOf(body);
+                write.Depth = DepthOf(transform);
                 minDepth = Math.Min(minDepth, write.Depth);
                 maxDepth = Math.Max(maxDepth, write.Depth);
                 writes.Add(write);
             }
 
-            body.ClearPending();
+            if (body.HasPending)
+            {
+                body.ClearPending();
+            }
         }
 
         // Every pose was read before any is written, and parents are written before their
@@ -228,22 +238,37 @@ public sealed partial class PhysicsWorld
 
         foreach (var write in ordered)
         {
-            var transform = write.Body.Transform;
+            var transform = write.Transform;
+            bool root = transform.Parent is null;
             if (write.Moves)
             {
-                transform.Position = write.Position;
+                if (root)
+                {
+                    transform.LocalPosition = write.Position;
+                }
+                else
+                {
+                    transform.Position = write.Position;
+                }
             }
 
             if (write.Turns)
             {
-                transform.Rotation = write.Rotation;
+                if (root)
+                {
+                    transform.LocalRotation = write.Rotation;
+                }
+                else
+                {
+                    transform.Rotation = write.Rotation;
+                }
             }
         }
     }
 
     private struct BodyWrite
     {
-        public Rigidbody2D Body;
+        public Transform Transform;
         public Vector2 Position;
         public float Rotation;
         public bool Moves;

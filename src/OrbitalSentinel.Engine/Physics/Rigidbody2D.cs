@@ -135,6 +135,12 @@ public sealed class Rigidbody2D : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>True when a force, torque or move waits for the next step.</summary>
+    internal bool HasPending => HasMove || HasTurn || PendingForce != Vector2.Zero || PendingTorque != 0f;
+
+    /// <summary>The entity's transform, held while registered so the step does not go through the entity.</summary>
+    internal Transform? StepTransform { get; private set; }
+
     /// <summary>
     /// A force acts over the next physics step; an impulse changes the velocity now by impulse / mass.
     /// Kinematic and static bodies ignore both.
@@ -223,6 +229,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Registers with the physics world.</summary>
     protected internal sealed override void OnEnable()
     {
+        StepTransform = Transform;
         world = Engine.Physics;
         world.Register(this);
     }
@@ -232,6 +239,7 @@ public sealed class Rigidbody2D : Component
     {
         world?.Unregister(this);
         world = null;
+        StepTransform = null;
         ClearPending();
     }
 

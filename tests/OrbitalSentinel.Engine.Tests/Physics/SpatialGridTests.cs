@@ -16,6 +16,7 @@ public class SpatialGridTests
     {
         var random = new Random(seed);
         var proxies = new Proxy[count];
+        var shapes = new WorldShape[count];
         for (int i = 0; i < count; i++)
         {
             var center = new Vector2(((float)random.NextDouble() * 2f - 1f) * field, ((float)random.NextDouble() * 2f - 1f) * field);
@@ -29,7 +30,8 @@ public class SpatialGridTests
                 _ => WorldShape.Circle(center, radius),
             };
             int layer = i % 3;
-            proxies[i] = new Proxy { Shape = shape, Layer = layer, TouchMask = layer == 2 ? ~(1 << 2) : -1, IsTrigger = i % 5 != 0 };
+            shapes[i] = shape;
+            proxies[i] = Proxy.Of(shape, layer, layer == 2 ? ~(1 << 2) : -1, i % 5 != 0);
         }
 
         var expected = new PairList();
@@ -45,7 +47,23 @@ public class SpatialGridTests
         // A second pass over moved shapes reuses the arrays and still agrees.
         for (int i = 0; i < count; i++)
         {
-            proxies[i].Shape = Moved(proxies[i].Shape, new Vector2(typicalRadius, -typicalRadius));
+            shapes[i] = Moved(shapes[i], new Vector2(typicalRadius, -typicalRadius));
+            proxies[i] = Proxy.Of(shapes[i], proxies[i].Layer, proxies[i].TouchMask, proxies[i].IsTrigger);
+        }
+
+        BruteForcePairs.Find(proxies, expected);
+        grid.Find(proxies, actual);
+        Assert.Equal(PairSet(expected), PairSet(actual));
+
+        // The layout comes from the step before: shapes that spread far outside it and shapes
+        // that grew past its cell size must still find every partner.
+        for (int i = 0; i < count; i++)
+        {
+            var shape = shapes[i];
+            shapes[i] = shape.Kind == ShapeKind.Circle
+                ? WorldShape.Circle((shape.Center * 3f) + new Vector2(field, 0f), shape.Radius * (i % 3 == 0 ? 6f : 1f))
+                : WorldShape.Box((shape.Center * 3f) + new Vector2(field, 0f), shape.HalfExtents * 3f, 30f);
+            proxies[i] = Proxy.Of(shapes[i], proxies[i].Layer, proxies[i].TouchMask, proxies[i].IsTrigger);
         }
 
         BruteForcePairs.Find(proxies, expected);
@@ -59,11 +77,11 @@ public class SpatialGridTests
         var proxies = new Proxy[6];
         for (int i = 0; i < 4; i++)
         {
-            proxies[i] = new Proxy { Shape = WorldShape.Circle(Vector2.Zero, 0.5f), TouchMask = -1, IsTrigger = true };
+            proxies[i] = Proxy.Of(WorldShape.Circle(Vector2.Zero, 0.5f), 0, -1, true);
         }
 
-        proxies[4] = new Proxy { Shape = WorldShape.Circle(new Vector2(float.NaN, 0f), 0.5f), TouchMask = -1, IsTrigger = true };
-        proxies[5] = new Proxy { Shape = WorldShape.Circle(new Vector2(3e30f, -3e30f), 0.5f), TouchMask = -1, IsTrigger = true };
+        proxies[4] = Proxy.Of(WorldShape.Circle(new Vector2(float.NaN, 0f), 0.5f), 0, -1, true);
+        proxies[5] = Proxy.Of(WorldShape.Circle(new Vector2(3e30f, -3e30f), 0.5f), 0, -1, true);
         var pairs = new PairList();
 
         new SpatialGrid().Find(proxies, pairs);
