@@ -13,6 +13,7 @@ public sealed class QuadBatch
 {
     private uint texture;
     private bool open;
+    private float scale = 1f;
 
     public int Width { get; private set; }
 
@@ -42,10 +43,16 @@ public sealed class QuadBatch
             (byte)0);
     }
 
-    public void Begin(int width, int height)
+    /// <summary>
+    /// Starts a pass onto a target of <paramref name="width"/> x <paramref name="height"/>
+    /// pixels; positions given in screen pixels are multiplied by <paramref name="positionScale"/>
+    /// (a smaller target than the screen).
+    /// </summary>
+    public void Begin(int width, int height, float positionScale = 1f)
     {
         Width = width;
         Height = height;
+        scale = positionScale;
         QuadCount = 0;
         CulledCount = 0;
         Rlgl.DrawRenderBatchActive();
@@ -74,6 +81,10 @@ public sealed class QuadBatch
     /// <summary>A quad from four screen corners (top-left, bottom-left, bottom-right, top-right of the picture).</summary>
     public void Quad(in AtlasRegion region, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Color colour)
     {
+        topLeft *= scale;
+        bottomLeft *= scale;
+        bottomRight *= scale;
+        topRight *= scale;
         if (OffScreen(topLeft, bottomLeft, bottomRight, topRight))
         {
             CulledCount++;
@@ -101,6 +112,10 @@ public sealed class QuadBatch
     /// </summary>
     public void Strip(in AtlasRegion region, Vector2 leftA, Vector2 rightA, Vector2 rightB, Vector2 leftB, Color colourA, Color colourB)
     {
+        leftA *= scale;
+        rightA *= scale;
+        rightB *= scale;
+        leftB *= scale;
         if (OffScreen(leftA, rightA, rightB, leftB))
         {
             CulledCount++;
@@ -120,6 +135,25 @@ public sealed class QuadBatch
         Rlgl.Vertex2f(rightB.X, rightB.Y);
         Rlgl.TexCoord2f(region.U0, v);
         Rlgl.Vertex2f(leftB.X, leftB.Y);
+        QuadCount++;
+    }
+
+    /// <summary>A whole render texture over the whole target, added to what is there (its alpha is expected to be 0).</summary>
+    public void AddTexture(uint textureId)
+    {
+        Use(textureId);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(255, 255, 255, 255);
+
+        // Render textures are stored bottom row first.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(0f, 0f);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(0f, Height);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(Width, Height);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(Width, 0f);
         QuadCount++;
     }
 

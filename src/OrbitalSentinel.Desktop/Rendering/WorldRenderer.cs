@@ -11,7 +11,9 @@ namespace OrbitalSentinel.Desktop.Rendering;
 /// Draws the world as the main camera sees it: every enabled renderer on an active entity,
 /// back to front by sorting order, then scene order. Sprites are pictures from the art cache;
 /// particles, stars and lines are quads over built-in pictures; all of it goes out as batched
-/// textured quads.
+/// textured quads. Halos of glowing sprites and lines go into a half-size layer that is added
+/// over the world at the end: they are soft anyway, and a quarter of the pixels keeps
+/// thousands of them affordable on a software renderer.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -22,6 +24,9 @@ public sealed class WorldRenderer : IDisposable
     private Entry[] entries = new Entry[256];
     private Matrix3x2 view;
     private float pixelsPerUnit;
+    private RenderTexture2D glowLayer;
+    private bool hasGlowLayer;
+    private int glowCount;
 
     public WorldRenderer(ILogger log)
     {
@@ -46,8 +51,11 @@ public sealed class WorldRenderer : IDisposable
 
         view = camera.WorldToScreenMatrix();
         pixelsPerUnit = camera.PixelsPerUnit;
+        int width = engine.Screen.Width;
+        int height = engine.Screen.Height;
         int count = Collect(engine);
-        batch.Begin(engine.Screen.Width, engine.Screen.Height);
+        glowCount = 0;
+        batch.Begin(width, height);
         for (int i = 0; i < count; i++)
         {
             switch (entries[i].Renderer)
@@ -59,7 +67,7 @@ public sealed class WorldRenderer : IDisposable
                     DrawParticles(particles);
                     break;
                 case LineRenderer line:
-                    DrawLine(line);
+                    DrawLine(line, glow: false);
                     break;
                 case Starfield stars:
                     DrawStars(stars, camera);
@@ -69,11 +77,22 @@ public sealed class WorldRenderer : IDisposable
 
         batch.End();
         LastQuadCount = batch.QuadCount;
+        if (glowCount > 0 && EnsureGlowLayer(width, height))
+        {
+            DrawGlowLayer(count, width, height);
+        }
+
         Array.Clear(entries, 0, count);
     }
 
     public void Dispose()
     {
+        if (hasGlowLayer)
+        {
+            Raylib.UnloadRenderTexture(glowLayer);
+            hasGlowLayer = false;
+        }
+
         cache.Dispose();
         log.LogDebug("World renderer released with {Count} cached pictures", cache.Count);
     }
@@ -140,8 +159,7 @@ public sealed class WorldRenderer : IDisposable
 
         if (sprite.glow && sprite.glowIntensity > 0f)
         {
-            var halo = cache.GetGlow(art, needed, sprite.glowSpread);
-            Picture(halo, toScreen, QuadBatch.Adding(sprite.colour, sprite.glowIntensity));
+            glowCount++;
         }
 
         var region = cache.Get(art, needed);
@@ -215,7 +233,79 @@ public sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawLine(LineRenderer line)
+    private void DrawHalo(SpriteRenderer sprite)
+    {
+        if (!sprite.glow || sprite.glowIntensity <= 0f || sprite.art is not { } art || sprite.colour.A == 0)
+        {
+            return;
+        }
+
+        var toScreen = sprite.LocalToWorld() * view;
+        float needed = MathF.Max(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length());
+        if (needed <= 0f || !float.IsFinite(needed))
+        {
+            return;
+        }
+
+        var halo = cache.GetGlow(art, needed, sprite.glowSpread);
+        Picture(halo, toScreen, QuadBatch.Adding(sprite.colour, sprite.glowIntensity));
+    }
+
+    private bool EnsureGlowLayer(int width, int height)
+    {
+        int w = Math.Max(1, width / 2);
+        int h = Math.Max(1, height / 2);
+        if (hasGlowLayer && glowLayer.Texture.Width == w && glowLayer.Texture.Height == h)
+        {
+            return true;
+        }
+
+        if (hasGlowLayer)
+        {
+            Raylib.UnloadRenderTexture(glowLayer);
+            hasGlowLayer = false;
+        }
+
+        glowLayer = Raylib.LoadRenderTexture(w, h);
+        if (!Raylib.IsRenderTextureValid(glowLayer))
+        {
+            log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are left out", w, h);
+            return false;
+        }
+
+        Raylib.SetTextureFilter(glowLayer.Texture, TextureFilter.Bilinear);
+        hasGlowLayer = true;
+        return true;
+    }
+
+    private void DrawGlowLayer(int count, int width, int height)
+    {
+        Raylib.BeginTextureMode(glowLayer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        batch.Begin(glowLayer.Texture.Width, glowLayer.Texture.Height, glowLayer.Texture.Width / (float)width);
+        for (int i = 0; i < count; i++)
+        {
+            switch (entries[i].Renderer)
+            {
+                case SpriteRenderer sprite:
+                    DrawHalo(sprite);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line, glow: true);
+                    break;
+            }
+        }
+
+        batch.End();
+        Raylib.EndTextureMode();
+
+        batch.Begin(width, height);
+        batch.AddTexture(glowLayer.Texture.Id);
+        batch.End();
+        LastQuadCount += batch.QuadCount;
+    }
+
+    private void DrawLine(LineRenderer line, bool glow)
     {
         if (!line.IsVisible)
         {
@@ -230,9 +320,19 @@ public sealed class WorldRenderer : IDisposable
             total += Vector2.Distance(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % points));
         }
 
+        if (glow)
+        {
+            if (line.glow && line.glowIntensity > 0f)
+            {
+                Segments(line, segments, total, cache.LineGlow, line.glowWidth, glow: true);
+            }
+
+            return;
+        }
+
         if (line.glow && line.glowIntensity > 0f)
         {
-            Segments(line, segments, total, cache.LineGlow, line.glowWidth, glow: true);
+            glowCount++;
         }
 
         Segments(line, segments, total, cache.LineCore, 1f, glow: false);
