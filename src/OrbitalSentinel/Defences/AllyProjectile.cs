@@ -1,0 +1,57 @@
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+
+namespace OrbitalSentinel.Defences;
+
+/// <summary>
+/// A shot of the player's weapons. The first thing it touches that can take damage takes it,
+/// the shot bursts into its hit effect and is gone at the end of the frame. Only the Sentinel's
+/// shots count for the accuracy, and each of them at most once.
+/// </summary>
+public sealed class AllyProjectile : Component
+{
+    public Template? hittingParticles;
+    public float damage;
+    public bool IncludeInShotsOnTargetStatistic;
+
+    private bool countAsHitAlready;
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        var target = other.Entity.GetComponent<Damageable>();
+        if (target is null)
+        {
+            return;
+        }
+
+        target.TakeDamage(damage);
+        EmitParticles();
+        Destroy(Entity);
+
+        // Touching two targets before it is gone hurts both but is one shot that found its mark.
+        if (IncludeInShotsOnTargetStatistic && !countAsHitAlready)
+        {
+            var statistics = GameController.Instance?.LevelStatistics;
+            if (statistics is not null)
+            {
+                statistics.shotsFoundTarget++;
+            }
+
+            countAsHitAlready = true;
+        }
+    }
+
+    private void EmitParticles()
+    {
+        if (hittingParticles is null)
+        {
+            return;
+        }
+
+        var effect = Instantiate(hittingParticles, Transform.Position, 0f);
+        Destroy(effect, ParticleSystem.GetLongestDuration(effect));
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+
+namespace OrbitalSentinel.Defences;
+
+/// <summary>
+/// The planet's orbital cannon. While a finger is on the playfield it turns towards it and,
+/// once it has lined up at the start of the press, fires at its rate for as long as the finger
+/// stays down. A press that begins in a border strip only turns the view.
+/// </summary>
+public sealed class SentinelShootsProjectiles : Component
+{
+    public const string ShootingSpeedParameter = "ShootingSpeed";
+    public const string IsShootingParameter = "IsShooting";
+
+    /// <summary>Below this the cannon counts as pointing where it should and is not turned.</summary>
+    public const float AlignedEnough = 0.01f;
+
+    public Transform? sentinelTransform;
+    public Template? sentinelProjectile;
+    public Transform? projectileSpawnPoint;
+    public RotateViewOnScreenEdge? rotateViewOnScreenEdge;
+    public LineRenderer? targetingLine;
+    public bool shootOnlyOnceInGameArea = true;
+    public float fireRatePerSecond = 3f;
+    public float projectileDamage = 6f;
+    public float projectileSpeed = 1f;
+    public float sentinelRotationSpeed = 10f;
+    public float maximumDegreesToShoot = 5f;
+    public IAudioCollection? fireSound;
+    public float lastTimeProjectileWasShot;
+    public float desiredRotationAngle;
+    public float currentAngle;
+    public float realTimeToRepeatShooting = 1f / 3f;
+    public bool rotationReadyToShoot;
+    public bool hasBeenInsideGameArea;
+    public bool sentinelShouldWaitForRotationAlignToShoot = true;
+    public Animator? animator;
+    public bool shootingIsAllowed = true;
+
+    private SoundPlayerLookup sounds;
+
+    /// <summary>
+    /// The signed angle in degrees (−180 to 180, counter-clockwise positive) that turns
+    /// <paramref name="from"/> onto <paramref name="to"/>; 0 when either has no length.
+    /// </summary>
+    public static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        float cross = (from.X * to.Y) - (from.Y * to.X);
+        float dot = Vector2.Dot(from, to);
+        return MathF.Atan2(cross, dot) * 180f / MathF.PI;
+    }
+
+    /// <summary>The shortest signed turn from <paramref name="current"/> to <paramref name="target"/>, in (−180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = Transform.NormalizeDegrees(target - current);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>The aim for a touch at world point <paramref name="touch"/>: how far the cannon turns from pointing straight away from the planet.</summary>
+    public float DesiredAngleFor(Vector2 touch)
+    {
+        if (sentinelTransform is null)
+        {
+            return 0f;
+        }
+
+        // The planet sits at the world origin.
+        var cannon = sentinelTransform.Position;
+        return SignedAngle(cannon, touch - cannon);
+    }
+
+    /// <summary>One frame's turn towards <paramref name="desiredAngle"/>, the shorter way round, and the readiness check after it.</summary>
+    public void RotateTowards(float desiredAngle)
+    {
+        desiredRotationAngle = desiredAngle;
+        float delta = DeltaAngle(currentAngle, desiredAngle);
+        float distance = MathF.Abs(delta);
+        if (distance <= AlignedEnough)
+        {
+            return;
+        }
+
+        float step = MathF.Min(distance, sentinelRotationSpeed * Time.DeltaTime);
+        currentAngle = Transform.NormalizeDegrees(currentAngle + (delta > 0f ? step : -step));
+        if (sentinelTransform is not null)
+        {
+            sentinelTransform.LocalRotation = currentAngle;
+        }
+
+        rotationReadyToShoot = MathF.Abs(DeltaAngle(currentAngle, desiredAngle)) <= maximumDegreesToShoot;
+        if (rotationReadyToShoot)
+        {
+            sentinelShouldWaitForRotationAlignToShoot = false;
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (sentinelTransform is not null)
+        {
+            currentAngle = sentinelTransform.LocalEulerAngleZ;
+        }
+
+        animator ??= GetComponentInChildren<Animator>();
+        rotateViewOnScreenEdge ??= Engine.FindFirstOfType<RotateViewOnScreenEdge>();
+    }
+
+    protected override void Start()
+    {
+        animator?.SetFloat(ShootingSpeedParameter, fireRatePerSecond);
+        realTimeToRepeatShooting = 1f / fireRatePerSecond;
+        SetTargetingLineVisible(false);
+        animator?.SetBool(IsShootingParameter, false);
+    }
+
+    // After every update of the frame, so the edge rotation has already judged this frame's touch.
+    protected override void LateUpdate()
+    {
+        var touch = rotateViewOnScreenEdge;
+        if (touch is null || !touch.rotateIsOnGoing)
+        {
+            hasBeenInsideGameArea = false;
+            sentinelShouldWaitForRotationAlignToShoot = true;
+            SetTargetingLineVisible(false);
+            animator?.SetBool(IsShootingParameter, false);
+            return;
+        }
+
+        if (!touch.onRotationBorders)
+        {
+            hasBeenInsideGameArea = true;
+            ShootIfSentinelIsAligned();
+        }
+        else if (hasBeenInsideGameArea)
+        {
+            // The finger slid from the playfield to the edge: keep shooting.
+            ShootIfSentinelIsAligned();
+        }
+    }
+
+    private void ShootIfSentinelIsAligned()
+    {
+        if (!shootingIsAllowed)
+        {
+            return;
+        }
+
+        RotateTowards(DesiredAngleFor(TouchWorldPosition()));
+        if (sentinelShouldWaitForRotationAlignToShoot && !rotationReadyToShoot)
+        {
+            return;
+        }
+
+        if (shootOnlyOnceInGameArea && !hasBeenInsideGameArea)
+        {
+            return;
+        }
+
+        ShootProjectile();
+    }
+
+    private void ShootProjectile()
+    {
+        float now = Time.Time;
+        if (now - lastTimeProjectileWasShot > realTimeToRepeatShooting)
+        {
+            SetTargetingLineVisible(true);
+            animator?.SetBool(IsShootingParameter, true);
+            SpawnProjectileWithDirection();
+            lastTimeProjectileWasShot = now;
+        }
+    }
+
+    private void SpawnProjectileWithDirection()
+    {
+        sounds.Play(Engine, fireSound, Transform.Position);
+        if (sentinelProjectile is null)
+        {
+            return;
+        }
+
+        var muzzle = projectileSpawnPoint ?? sentinelTransform ?? Transform;
+        float rotation = (sentinelTransform ?? Transform).Rotation;
+        var copy = Instantiate(sentinelProjectile, muzzle.Position, rotation);
+        copy.GetComponent<Rigidbody2D>()?.AddForce(copy.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+        var projectile = copy.GetComponent<AllyProjectile>();
+        if (projectile is not null)
+        {
+            projectile.IncludeInShotsOnTargetStatistic = true;
+            projectile.damage = projectileDamage;
+        }
+
+        var statistics = GameController.Instance?.LevelStatistics;
+        if (statistics is not null)
+        {
+            statistics.shotsFired++;
+        }
+    }
+
+    private Vector2 TouchWorldPosition()
+    {
+        var camera = rotateViewOnScreenEdge?.mainCamera ?? Camera.Main(Engine);
+        var pointer = Engine.Input.PointerPosition;
+        return camera is null ? pointer : camera.ScreenToWorldPoint(pointer);
+    }
+
+    private void SetTargetingLineVisible(bool visible)
+    {
+        if (targetingLine is not null)
+        {
+            targetingLine.Enabled = visible;
+        }
+    }
+}
