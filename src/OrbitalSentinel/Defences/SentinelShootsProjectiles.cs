@@ -45,12 +45,19 @@ public sealed class SentinelShootsProjectiles : Component
     private SoundPlayerLookup sounds;
 
     /// <summary>
-    /// The signed angle in degrees (−180 to 180, counter-clockwise positive) that turns
+    /// The signed angle in degrees (−180 to 180, counter-clockwise positive, +180 for opposite vectors) that turns
     /// <paramref name="from"/> onto <paramref name="to"/>; 0 when either has no length.
     /// </summary>
     public static float SignedAngle(Vector2 from, Vector2 to)
     {
         float cross = (from.X * to.Y) - (from.Y * to.X);
+
+        // Straight opposite reads as +180 whichever zero the product gave.
+        if (cross == 0f)
+        {
+            cross = 0f;
+        }
+
         float dot = Vector2.Dot(from, to);
         return MathF.Atan2(cross, dot) * 180f / MathF.PI;
     }
@@ -83,6 +90,9 @@ public sealed class SentinelShootsProjectiles : Component
         float distance = MathF.Abs(delta);
         if (distance <= AlignedEnough)
         {
+            // Nothing to turn, but a cannon that already points at the finger is lined up:
+            // left unready it would never fire while the finger stays on its line.
+            MarkReadiness(distance);
             return;
         }
 
@@ -93,11 +103,7 @@ public sealed class SentinelShootsProjectiles : Component
             sentinelTransform.LocalRotation = currentAngle;
         }
 
-        rotationReadyToShoot = MathF.Abs(DeltaAngle(currentAngle, desiredAngle)) <= maximumDegreesToShoot;
-        if (rotationReadyToShoot)
-        {
-            sentinelShouldWaitForRotationAlignToShoot = false;
-        }
+        MarkReadiness(MathF.Abs(DeltaAngle(currentAngle, desiredAngle)));
     }
 
     protected override void Awake()
@@ -141,6 +147,15 @@ public sealed class SentinelShootsProjectiles : Component
         {
             // The finger slid from the playfield to the edge: keep shooting.
             ShootIfSentinelIsAligned();
+        }
+    }
+
+    private void MarkReadiness(float degreesOff)
+    {
+        rotationReadyToShoot = degreesOff <= maximumDegreesToShoot;
+        if (rotationReadyToShoot)
+        {
+            sentinelShouldWaitForRotationAlignToShoot = false;
         }
     }
 
