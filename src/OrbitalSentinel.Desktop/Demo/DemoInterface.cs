@@ -37,7 +37,9 @@ public sealed class DemoInterface : Component
         var buttonEntity = Element(root, "Button", RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-260f, 120f), new Vector2(380f, 110f)));
         var face = buttonEntity.Add(new Image { shape = ImageShape.RoundedRectangle, cornerRadius = 22f, colour = new Colour(30, 90, 170), outlineWidth = 4f, outlineColour = new Colour(120, 210, 255) });
         panel.button = buttonEntity.Add(new Button { targetGraphic = face });
-        var label = Element(buttonEntity, "Label", RectTransform.Stretched());
+        var icon = Element(buttonEntity, "Icon", RectTransform.Anchored(new Vector2(0f, 0.5f), new Vector2(62f, 0f), new Vector2(80f, 60f)));
+        icon.Add(new Image { shape = ImageShape.Sprite, sprite = DemoArt.Saucer.Name, preserveAspect = true, raycastTarget = false });
+        var label = Element(buttonEntity, "Label", RectTransform.Stretched(90f, 0f, 0f, 0f));
         label.Add(new Text { text = "DETONATE", fontSize = 44, colour = Colour.White, raycastTarget = false });
 
         var toggleEntity = Element(root, "MusicToggle", RectTransform.Anchored(new Vector2(0f, 0f), new Vector2(230f, 120f), new Vector2(340f, 100f)));

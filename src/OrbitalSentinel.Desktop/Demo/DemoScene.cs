@@ -64,6 +64,14 @@ public static class DemoScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(Name, Build);
+        var library = engine.Services.Get<VectorArtLibrary>();
+        if (library is null)
+        {
+            library = new VectorArtLibrary();
+            engine.Services.Add(library);
+        }
+
+        library.Add(DemoArt.Saucer);
     }
 
     public static void Build(SceneBuilder scene)

@@ -1,51 +1,69 @@
 namespace OrbitalSentinel.Desktop.Hosting;
 
-/// <summary>Frame times of a run, after a few warm-up frames: how long frames took and where the time went.</summary>
+/// <summary>
+/// Frame times of a run, after a few warm-up frames: how long frames took and where the time
+/// went. Keeps a fixed-size histogram, so a run of any length costs the same memory.
+/// </summary>
 public sealed class FrameStatistics
 {
     public const int WarmUpFrames = 10;
 
-    private readonly List<double> frames = new();
+    private const double BucketMilliseconds = 0.05;
+    private const int Buckets = 5000;
+
+    private readonly int[] histogram = new int[Buckets + 1];
+    private double frameTotal;
     private double stepTotal;
     private double drawTotal;
     private int seen;
 
-    public int Count => frames.Count;
+    public int Count { get; private set; }
 
-    public double AverageMilliseconds => frames.Count == 0 ? 0d : frames.Average();
+    public double AverageMilliseconds => Count == 0 ? 0d : frameTotal / Count;
 
     public double FramesPerSecond => AverageMilliseconds <= 0d ? 0d : 1000d / AverageMilliseconds;
 
-    public double AverageStepMilliseconds => frames.Count == 0 ? 0d : stepTotal / frames.Count;
+    public double AverageStepMilliseconds => Count == 0 ? 0d : stepTotal / Count;
 
-    public double AverageDrawMilliseconds => frames.Count == 0 ? 0d : drawTotal / frames.Count;
+    public double AverageDrawMilliseconds => Count == 0 ? 0d : drawTotal / Count;
 
-    /// <summary>The frame time that 95 of 100 frames stay under.</summary>
+    /// <summary>The frame time that 95 of 100 frames stay under (to 0.05 ms; 250 ms and longer count as 250).</summary>
     public double Percentile95Milliseconds
     {
         get
         {
-            if (frames.Count == 0)
+            if (Count == 0)
             {
                 return 0d;
             }
 
-            var sorted = frames.ToArray();
-            Array.Sort(sorted);
-            return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.95) - 1)];
+            int wanted = (int)Math.Ceiling(Count * 0.95);
+            int running = 0;
+            for (int i = 0; i < histogram.Length; i++)
+            {
+                running += histogram[i];
+                if (running >= wanted)
+                {
+                    return (i + 1) * BucketMilliseconds;
+                }
+            }
+
+            return Buckets * BucketMilliseconds;
         }
     }
 
     public void Add(double frameMilliseconds, double stepMilliseconds, double drawMilliseconds)
     {
-        if (++seen <= WarmUpFrames)
+        if (++seen <= WarmUpFrames || !double.IsFinite(frameMilliseconds) || frameMilliseconds < 0d)
         {
             return;
         }
 
-        frames.Add(frameMilliseconds);
+        Count++;
+        frameTotal += frameMilliseconds;
         stepTotal += stepMilliseconds;
         drawTotal += drawMilliseconds;
+        histogram[(int)Math.Min(Buckets, frameMilliseconds / BucketMilliseconds)]++;
     }
 
     public override string ToString() => Count == 0

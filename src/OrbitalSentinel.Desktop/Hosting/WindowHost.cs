@@ -74,7 +74,7 @@ public sealed class WindowHost : IDisposable
 
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world = new WorldRenderer(engine.GetLogger("Renderer"));
-        ui = new UiRenderer(engine.GetLogger("Interface"));
+        ui = new UiRenderer(engine.GetLogger("Interface")) { SpriteDrawer = world.DrawInterfaceSprite };
         log.LogInformation("Window open at {Width}x{Height}", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }

@@ -3,6 +3,7 @@ using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.UI;
 using Raylib_cs;
 
 namespace OrbitalSentinel.Desktop.Rendering;
@@ -83,6 +84,49 @@ public sealed class WorldRenderer : IDisposable
         }
 
         Array.Clear(entries, 0, count);
+    }
+
+    /// <summary>
+    /// Draws the art named <paramref name="name"/> (from the engine's <see cref="VectorArtLibrary"/>)
+    /// fitted into an interface element; false when no such art is known.
+    /// </summary>
+    public bool DrawInterfaceSprite(string name, in UiDrawItem item, Colour colour)
+    {
+        var library = item.Graphic.Engine.Services.Get<VectorArtLibrary>();
+        if (library is null || !library.TryGet(name, out var art) || colour.A == 0)
+        {
+            return false;
+        }
+
+        var bounds = art.Bounds;
+        var size = bounds.Size;
+        if (size.X <= 0f || size.Y <= 0f || item.Rect.Width <= 0f || item.Rect.Height <= 0f)
+        {
+            return true;
+        }
+
+        float sx = item.Rect.Width / size.X;
+        float sy = item.Rect.Height / size.Y;
+        if (item.Graphic is OrbitalSentinel.Engine.UI.Image { preserveAspect: true })
+        {
+            sx = sy = MathF.Min(sx, sy);
+        }
+
+        // The art's box fills the element's rectangle (centred when the aspect is kept); both have y up.
+        var fit = Matrix3x2.CreateTranslation(-bounds.Centre)
+            * Matrix3x2.CreateScale(sx, sy)
+            * Matrix3x2.CreateTranslation(item.Rect.Center)
+            * item.LocalToScreen;
+        float needed = MathF.Max(new Vector2(fit.M11, fit.M12).Length(), new Vector2(fit.M21, fit.M22).Length());
+        if (needed <= 0f || !float.IsFinite(needed))
+        {
+            return true;
+        }
+
+        batch.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Picture(cache.Get(art, needed), fit, QuadBatch.Covering(colour));
+        batch.End();
+        return true;
     }
 
     public void Dispose()
