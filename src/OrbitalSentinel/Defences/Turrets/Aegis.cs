@@ -1,0 +1,127 @@
+using System.Numerics;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+
+namespace OrbitalSentinel.Defences.Turrets;
+
+/// <summary>
+/// An automatic turret beside the planet. It watches a circle around itself, turns towards the
+/// enemy that entered it first and, once aligned, fires at that enemy at its own rate until the
+/// enemy dies or leaves; a nearer newcomer does not distract it.
+/// </summary>
+public sealed class Aegis : Component
+{
+    public const float maximumDegreesToLockEnemy = 3f;
+
+    public int aegisIndex;
+    public float aegisRotationSpeed = 10f;
+    public float projectileSpeed = 2f;
+    public float fireRatePerSecond;
+    public float fireRadius;
+    public float projectileDamage;
+    public Template? aegisProjectile;
+    public IAudioCollection? fireSound;
+    public readonly List<Entity> listOfEnemiesInsideFireRadius = new();
+    public CircleCollider2D? aegisCollider;
+    public float timeNow;
+    public float lastTimeProjectileWasShot;
+    public float realTimeToRepeatShooting;
+    public bool rotationReadyToLockAndShoot;
+
+    /// <summary>A faint ring as large as the watched circle, so the player sees what the turret covers.</summary>
+    public SpriteRenderer? radiusIndicator;
+
+    private SoundPlayerLookup soundPlayer;
+
+    /// <summary>The enemy the turret works on: the oldest entry, or null.</summary>
+    public Entity? CurrentTarget => listOfEnemiesInsideFireRadius.Count > 0 ? listOfEnemiesInsideFireRadius[0] : null;
+
+    protected override void Awake() => aegisCollider ??= GetComponent<CircleCollider2D>();
+
+    protected override void Start()
+    {
+        realTimeToRepeatShooting = 1f / fireRatePerSecond;
+        if (aegisCollider is not null)
+        {
+            aegisCollider.radius = fireRadius;
+        }
+
+        if (radiusIndicator is not null)
+        {
+            radiusIndicator.Size = new Vector2(2f * fireRadius, 2f * fireRadius);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        listOfEnemiesInsideFireRadius.Add(other.Entity);
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        listOfEnemiesInsideFireRadius.Remove(other.Entity);
+        rotationReadyToLockAndShoot = false;
+    }
+
+    // Runs once per collider inside, each step: with several enemies inside, the turret turns
+    // and checks its timer several times a step, always towards the oldest entry.
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (listOfEnemiesInsideFireRadius.Count == 0)
+        {
+            return;
+        }
+
+        var first = listOfEnemiesInsideFireRadius[0];
+        if (first.IsDestroyed || first.Engine is null)
+        {
+            listOfEnemiesInsideFireRadius.RemoveAt(0);
+            rotationReadyToLockAndShoot = false;
+            return;
+        }
+
+        if (!rotationReadyToLockAndShoot)
+        {
+            TurnTowards(first.Transform.Position);
+            return;
+        }
+
+        timeNow = Time.Time;
+        Transform.LookAt(first.Transform.Position);
+        if (timeNow - lastTimeProjectileWasShot >= realTimeToRepeatShooting)
+        {
+            Shoot();
+        }
+    }
+
+    private void TurnTowards(Vector2 point)
+    {
+        var direction = point - Transform.Position;
+        float towards = direction.LengthSquared() > 0f ? Transform.DirectionToDegrees(direction) : Transform.Rotation;
+        float turned = RotationLerp.Nlerp(Transform.Rotation, towards, aegisRotationSpeed * Time.DeltaTime);
+        Transform.Rotation = turned;
+        rotationReadyToLockAndShoot = MathF.Abs(RotationLerp.DeltaAngle(turned, towards)) <= maximumDegreesToLockEnemy;
+    }
+
+    private void Shoot()
+    {
+        soundPlayer.Play(Engine, fireSound, Transform.Position);
+        if (aegisProjectile is not null)
+        {
+            var shot = Instantiate(aegisProjectile, Transform.Position, Transform.Rotation);
+            var projectile = shot.GetComponent<AllyProjectile>();
+            if (projectile is not null)
+            {
+                projectile.damage = projectileDamage;
+            }
+
+            shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+        }
+
+        lastTimeProjectileWasShot = Time.Time;
+    }
+}

@@ -1,0 +1,29 @@
+using OrbitalSentinel.Defences.Consumables;
+
+namespace OrbitalSentinel.Upgrades;
+
+/// <summary>The damage of each Megapulse, written as the pulse is created. Its level has no top, so it is used as stored.</summary>
+public sealed class LoadUpgradesForMegapulse : BaseUpgradesLoader
+{
+    public MegapulseUpgrades megapulseUpgrades = new();
+    public int megapulseDamageLevel = 1;
+
+    private Megapulse? megapulse;
+
+    protected override void Awake()
+    {
+        megapulse = FindTarget<Megapulse>();
+        LoadUpgradesForCurrentLevel();
+    }
+
+    protected override void LoadUpgradesForCurrentLevel()
+    {
+        if (megapulse is null)
+        {
+            return;
+        }
+
+        megapulseDamageLevel = Progress?.GetMegapulseDamageLevel() ?? 1;
+        megapulse.damage = megapulseUpgrades.GetDamageForLevel(megapulseDamageLevel);
+    }
+}
