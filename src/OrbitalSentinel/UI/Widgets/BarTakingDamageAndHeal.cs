@@ -1,0 +1,93 @@
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.UI;
+
+namespace OrbitalSentinel.UI.Widgets;
+
+/// <summary>
+/// The two-layer shield bar. The primary bar shows the shields now; the secondary bar behind it
+/// shows either the damage just taken, falling towards the primary, or the recharge target ahead
+/// of it.
+/// </summary>
+public sealed class BarTakingDamageAndHeal : Component
+{
+    /// <summary>Below this gap the secondary bar counts as caught up.</summary>
+    public const float SettledGap = 0.0001f;
+
+    /// <summary>Drawn over <see cref="shieldsBarSecondary"/>.</summary>
+    public Image? shieldsBarPrimary;
+
+    public Image? shieldsBarSecondary;
+
+    public Colour damageColor = new(255, 70, 60);
+
+    public Colour healColor = new(90, 230, 140);
+
+    public float damageShieldSpeed = 1f;
+
+    /// <summary>The primary bar's fraction.</summary>
+    public float currentShield;
+
+    /// <summary>The secondary bar's fraction.</summary>
+    public float damageEndAmount;
+
+    /// <summary>New current and target fractions; the shields call it on every change.</summary>
+    public void SetAmount01(float shield01, float desiredShieldsAmount01)
+    {
+        currentShield = shield01;
+        if (shieldsBarPrimary is not null)
+        {
+            shieldsBarPrimary.fillAmount = shield01;
+        }
+
+        if (shield01 <= 0f)
+        {
+            damageEndAmount = 0f;
+            if (shieldsBarSecondary is not null)
+            {
+                shieldsBarSecondary.fillAmount = 0f;
+            }
+
+            return;
+        }
+
+        if (desiredShieldsAmount01 < damageEndAmount)
+        {
+            // Damage: the secondary bar keeps its fill and falls to the primary in the frames that follow.
+            if (shieldsBarSecondary is not null)
+            {
+                shieldsBarSecondary.colour = damageColor;
+            }
+
+            return;
+        }
+
+        damageEndAmount = desiredShieldsAmount01;
+        if (shieldsBarSecondary is not null)
+        {
+            shieldsBarSecondary.colour = healColor;
+            shieldsBarSecondary.fillAmount = desiredShieldsAmount01;
+        }
+    }
+
+    protected override void Awake()
+    {
+        currentShield = shieldsBarPrimary?.fillAmount ?? 1f;
+        damageEndAmount = currentShield;
+    }
+
+    protected override void Update()
+    {
+        if (MathF.Abs(damageEndAmount - currentShield) <= SettledGap)
+        {
+            return;
+        }
+
+        float step = Math.Clamp(Time.DeltaTime * damageShieldSpeed, 0f, 1f);
+        damageEndAmount += (currentShield - damageEndAmount) * step;
+        if (shieldsBarSecondary is not null)
+        {
+            shieldsBarSecondary.fillAmount = damageEndAmount;
+        }
+    }
+}
