@@ -108,7 +108,6 @@ public static class DesktopApp
             using var host = new WindowHost(engine, options, log);
             if (!host.Open(GameInfo.Title))
             {
-                error.WriteLine("error: no window could be opened. Is a display available? Use --headless to run without one.");
                 return StartFailedExitCode;
             }
 

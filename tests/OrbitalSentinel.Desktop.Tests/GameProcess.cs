@@ -10,11 +10,20 @@ internal static class GameProcess
 
     private static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => RunOnDisplay(timeout, null, args);
+
+    /// <summary>Runs the game; <paramref name="display"/> overrides DISPLAY (and then no virtual display is started).</summary>
+    public static Result RunOnDisplay(TimeSpan timeout, string? display, params string[] args)
     {
         string game = Path.Combine(AppContext.BaseDirectory, "OrbitalSentinel.Desktop.dll");
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && XvfbRun is { } xvfb)
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(game);
+        }
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && XvfbRun is { } xvfb)
         {
             start.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet", game })
@@ -60,5 +69,9 @@ internal static class GameProcess
         return null;
     }
 
-    public sealed record Result(int ExitCode, string Output, string Error);
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        /// <summary>The game found no display to open its window on (not a fault of the game).</summary>
+        public bool NoDisplay => ExitCode == DesktopApp.StartFailedExitCode && Error.Contains("no display could be reached", StringComparison.Ordinal);
+    }
 }

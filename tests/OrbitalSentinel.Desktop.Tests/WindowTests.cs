@@ -12,6 +12,7 @@ public class WindowTests
         string shot = data.File("shots/last.png");
 
         var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "30", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
+        Skip.If(result.NoDisplay, "The display did not answer.");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         Assert.True(File.Exists(shot), result.Error);
@@ -51,6 +52,7 @@ public class WindowTests
         string shot = data.File("tiny.png");
 
         var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "10", "--screenshot", shot, "--size", size, "--data-dir", data.Path);
+        Skip.If(result.NoDisplay, "The display did not answer.");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
         var image = Raylib.LoadImage(shot);
@@ -63,6 +65,18 @@ public class WindowTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameSaysSoInsteadOfCrashing()
+    {
+        using var data = new TempDirectory();
+
+        var result = GameProcess.RunOnDisplay(TimeSpan.FromSeconds(60), ":987", "--frames", "3", "--data-dir", data.Path);
+
+        Assert.Equal(DesktopApp.StartFailedExitCode, result.ExitCode);
+        Assert.Contains("no display could be reached", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
     }
 
     private static int DistinctColours(Image image, int x0, int y0, int x1, int y1)

@@ -37,9 +37,19 @@ public sealed class WindowHost : IDisposable
 
     public FrameStatistics Statistics { get; } = new();
 
+    /// <summary>Why the window did not open, for the player; null while nothing went wrong.</summary>
+    public string? OpenProblem { get; private set; }
+
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public bool Open(string title)
     {
+        if (!DisplayProbe.IsAvailable(out string? problem))
+        {
+            OpenProblem = $"no display could be reached: {problem}. Use --headless to run without a window.";
+            log.LogError("No window: {Problem}", OpenProblem);
+            return false;
+        }
+
         var flags = ConfigFlags.ResizableWindow;
 
         // World art is anti-aliased when it is rasterised, so multisampling only smooths the
@@ -58,7 +68,8 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(options.Width, options.Height, title);
         if (!Raylib.IsWindowReady())
         {
-            log.LogError("The window could not be opened; is there a display? (--headless runs without one)");
+            OpenProblem = "the window could not be created (see the log for what the graphics driver said).";
+            log.LogError("No window: {Problem}", OpenProblem);
             return false;
         }
 
@@ -114,7 +125,7 @@ public sealed class WindowHost : IDisposable
                 }
             }
 
-            // Waits for the display (or the frame cap) as well; the drawing share is measured before it.
+            // EndDrawing also waits for the display or the frame cap, so the drawing time is read before it.
             Rlgl.DrawRenderBatchActive();
             double drawEnd = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
