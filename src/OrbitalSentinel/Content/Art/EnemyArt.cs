@@ -1,0 +1,106 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Graphics;
+
+namespace OrbitalSentinel.Content.Art;
+
+/// <summary>
+/// The vector pictures of the first enemies, in world units, nose up: an enemy turns its up axis
+/// to the planet, so the nose leads. Each kind has its own silhouette and colour, so a player
+/// tells a rammer from a tank at a glance.
+/// </summary>
+public static class EnemyArt
+{
+    public static readonly Colour DartColour = new(255, 96, 64);
+    public static readonly Colour SpinnerColour = new(196, 96, 255);
+    public static readonly Colour BulwarkColour = new(150, 220, 70);
+    public static readonly Colour WardenColour = new(70, 210, 255);
+    public static readonly Colour WardenShieldColour = new(140, 235, 255, 210);
+
+    /// <summary>The plain rammer: a narrow arrowhead with a hot core.</summary>
+    public static readonly VectorArt Dart = new(
+        "Dart",
+        new PolygonShape(new Colour(120, 30, 24), new Vector2(0f, 0.46f), new Vector2(0.34f, -0.34f), new Vector2(0f, -0.18f), new Vector2(-0.34f, -0.34f)),
+        new PolygonShape(DartColour, new Vector2(0f, 0.4f), new Vector2(0.26f, -0.26f), new Vector2(0f, -0.12f), new Vector2(-0.26f, -0.26f)),
+        new PolygonShape(new Colour(255, 200, 120), new Vector2(0f, 0.22f), new Vector2(0.08f, -0.04f), new Vector2(-0.08f, -0.04f)),
+        new CircleShape(new Colour(255, 245, 210), new Vector2(0f, 0.04f), 0.06f));
+
+    /// <summary>The spinning rammer: four curved blades around a bright hub.</summary>
+    public static readonly VectorArt Spinner = new("Spinner", SpinnerShapes());
+
+    /// <summary>The push-back tank: a heavy armoured hexagon with a ram plate at the front.</summary>
+    public static readonly VectorArt Bulwark = new(
+        "Bulwark",
+        new PolygonShape(new Colour(40, 70, 24), RegularPolygon(Vector2.Zero, 0.62f, 6, 30f)),
+        new PolygonShape(BulwarkColour, RegularPolygon(Vector2.Zero, 0.52f, 6, 30f)),
+        new PolygonShape(new Colour(90, 140, 40), RegularPolygon(new Vector2(0f, -0.04f), 0.3f, 6, 30f)),
+        new PolygonShape(new Colour(230, 250, 190), new Vector2(-0.36f, 0.5f), new Vector2(0.36f, 0.5f), new Vector2(0.28f, 0.64f), new Vector2(-0.28f, 0.64f)),
+        new CircleShape(new Colour(255, 250, 180), new Vector2(0f, 0.12f), 0.1f),
+        new PolylineShape(new Colour(30, 50, 16), 0.05f, false, new Vector2(-0.42f, -0.22f), new Vector2(0.42f, -0.22f)));
+
+    /// <summary>The shielded enemy's body: a small glowing core that hides inside its ring.</summary>
+    public static readonly VectorArt Warden = new(
+        "Warden",
+        new CircleShape(new Colour(20, 60, 90), 0.36f),
+        new CircleShape(WardenColour, 0.3f),
+        new PolygonShape(new Colour(200, 250, 255), RegularPolygon(Vector2.Zero, 0.16f, 4, 45f)),
+        new PolygonShape(new Colour(20, 60, 90), new Vector2(0f, 0.44f), new Vector2(0.09f, 0.28f), new Vector2(-0.09f, 0.28f)));
+
+    /// <summary>One piece of the shield ring: an arc of a quarter turn less a gap, centred on +y.</summary>
+    public static readonly VectorArt WardenShieldPiece = new(
+        "WardenShieldPiece",
+        new RingShape(WardenShieldColour, Vector2.Zero, ShieldRingRadius - 0.08f, ShieldRingRadius + 0.08f, 90f - (ShieldPieceSweep / 2f), ShieldPieceSweep),
+        new RingShape(new Colour(230, 252, 255), Vector2.Zero, ShieldRingRadius - 0.025f, ShieldRingRadius + 0.025f, 90f - (ShieldPieceSweep / 2f), ShieldPieceSweep));
+
+    /// <summary>A spark of the hit and death effects.</summary>
+    public static readonly VectorArt Debris = new(
+        "EnemyDebris",
+        new PolygonShape(Colour.White, new Vector2(0f, 0.5f), new Vector2(0.35f, -0.3f), new Vector2(-0.05f, -0.45f), new Vector2(-0.3f, -0.2f)));
+
+    /// <summary>Radius of the shield ring's centre line, in the enemy's units.</summary>
+    public const float ShieldRingRadius = 0.78f;
+
+    /// <summary>Degrees each ring piece covers; the rest of its quarter is the gap shots slip through.</summary>
+    public const float ShieldPieceSweep = 62f;
+
+    /// <summary>Every enemy picture, for the content checks and the art cache.</summary>
+    public static IReadOnlyList<VectorArt> All { get; } = new[] { Dart, Spinner, Bulwark, Warden, WardenShieldPiece, Debris };
+
+    private static VectorShape[] SpinnerShapes()
+    {
+        var shapes = new List<VectorShape>();
+        for (int blade = 0; blade < 4; blade++)
+        {
+            float turn = blade * MathF.PI / 2f;
+            shapes.Add(new PolygonShape(new Colour(90, 40, 130), Rotated(turn, new Vector2(0.05f, 0.12f), new Vector2(0.28f, 0.5f), new Vector2(0.12f, 0.52f), new Vector2(-0.12f, 0.14f))));
+            shapes.Add(new PolygonShape(SpinnerColour, Rotated(turn, new Vector2(0.04f, 0.14f), new Vector2(0.24f, 0.44f), new Vector2(0.13f, 0.45f), new Vector2(-0.08f, 0.15f))));
+        }
+
+        shapes.Add(new CircleShape(new Colour(90, 40, 130), 0.2f));
+        shapes.Add(new CircleShape(new Colour(240, 210, 255), 0.13f));
+        return shapes.ToArray();
+    }
+
+    private static Vector2[] Rotated(float radians, params Vector2[] points)
+    {
+        var turn = Matrix3x2.CreateRotation(radians);
+        var result = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            result[i] = Vector2.Transform(points[i], turn);
+        }
+
+        return result;
+    }
+
+    private static Vector2[] RegularPolygon(Vector2 centre, float radius, int corners, float startDegrees)
+    {
+        var result = new Vector2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            float a = (startDegrees * MathF.PI / 180f) + (i * MathF.PI * 2f / corners);
+            result[i] = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
+        }
+
+        return result;
+    }
+}

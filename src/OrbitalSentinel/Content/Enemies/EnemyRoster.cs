@@ -1,0 +1,132 @@
+using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Enemies.Movement;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+
+namespace OrbitalSentinel.Content.Enemies;
+
+/// <summary>
+/// The first four enemies. Each is one entity: the hub, a body, a trigger on the enemy layer, its
+/// movement, its hit points, its ram and its effects, with the picture on a child so that a
+/// spinning sprite never turns the heading.
+/// </summary>
+public static class EnemyRoster
+{
+    /// <summary>Sorting order of enemy sprites: above the planet, below shots and explosions.</summary>
+    public const int SpriteOrder = 15;
+
+    /// <summary>Name of the child that carries an enemy's picture.</summary>
+    public const string SpriteName = "Sprite";
+
+    /// <summary>The plain rammer: cheap, quick and many; flies straight at the planet.</summary>
+    public static readonly Template Dart = new("Dart", enemy =>
+    {
+        Hub(enemy, minimumLevel: 1, radius: 0.34f);
+        enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
+        HitPoints(enemy, baseHealth: 5f, healthBonus: 3f, levelModifier: 1.15f);
+        Ram(enemy, 8f);
+        Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
+        Picture(enemy, EnemyArt.Dart);
+    });
+
+    /// <summary>The spinning rammer: its blades turn while it flies; a little faster and tougher than a dart.</summary>
+    public static readonly Template Spinner = new("Spinner", enemy =>
+    {
+        Hub(enemy, minimumLevel: 2, radius: 0.4f);
+        var movement = enemy.AddComponent<MovesTowardsPlanetWithRotation>();
+        movement.speed = SpinnerSpeed;
+        movement.angularSpeedMin = 90f;
+        movement.angularSpeedMax = 240f;
+        HitPoints(enemy, baseHealth: 8f, healthBonus: 3.5f, levelModifier: 1.15f);
+        Ram(enemy, 10f);
+        Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
+        movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
+    });
+
+    /// <summary>The push-back tank: slow and heavy; hits near the planet drive it back along its path.</summary>
+    public static readonly Template Bulwark = new("Bulwark", enemy =>
+    {
+        Hub(enemy, minimumLevel: 4, radius: 0.58f);
+        var movement = enemy.AddComponent<MovesTowardPlanetPushBack>();
+        movement.speed = BulwarkSpeed;
+        movement.maxPushDistance = 10f;
+        movement.pushbackDecreaseSpeed = 1f;
+
+        // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
+        movement.damageToPushRatio = 0.14285715f;
+        HitPoints(enemy, baseHealth: 30f, healthBonus: 9f, levelModifier: 1.15f);
+        Ram(enemy, 25f);
+        Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.ArmourHit);
+        Picture(enemy, EnemyArt.Bulwark);
+    });
+
+    /// <summary>The shielded enemy: a fragile core inside a turning ring of pieces that soak up shots.</summary>
+    public static readonly Template Warden = new("Warden", enemy =>
+    {
+        Hub(enemy, minimumLevel: 6, radius: 0.34f);
+        enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
+        HitPoints(enemy, baseHealth: 10f, healthBonus: 4f, levelModifier: 1.15f);
+        var shields = enemy.AddComponent<Shields>();
+        shields.rotatingShields = EnemyShieldRings.WardenRing;
+        shields.scaleModifier = 1f;
+        Ram(enemy, 15f);
+        Effects(enemy, EnemyEffects.WardenExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
+        Picture(enemy, EnemyArt.Warden);
+    });
+
+    /// <summary>Flight speeds in world units per second: every enemy and formation has a body of mass 1, so the impulse is the speed.</summary>
+    public const float DartSpeed = 1.5f;
+
+    public const float SpinnerSpeed = 1.8f;
+
+    public const float BulwarkSpeed = 0.75f;
+
+    public const float WardenSpeed = 1.1f;
+
+    /// <summary>Every single enemy of the roster, for the formations and the content checks.</summary>
+    public static IReadOnlyList<Template> All { get; } = new[] { Dart, Spinner, Bulwark, Warden };
+
+    private static void Hub(Entity enemy, int minimumLevel, float radius)
+    {
+        enemy.Layer = GameLayers.Enemy;
+        enemy.AddComponent<Enemy>().minimumLevel = minimumLevel;
+        var body = enemy.AddComponent<Rigidbody2D>();
+        body.mass = 1f;
+        body.linearDamping = 0f;
+        body.angularDamping = 0f;
+        enemy.Add(new CircleCollider2D { radius = radius, isTrigger = true });
+    }
+
+    private static void HitPoints(Entity enemy, float baseHealth, float healthBonus, float levelModifier)
+    {
+        enemy.AddComponent<Health>().healthCalculator = new Health.HealthCalculator
+        {
+            baseHealth = baseHealth,
+            healthBonus = healthBonus,
+            levelModifier = levelModifier,
+        };
+    }
+
+    private static void Ram(Entity enemy, float damageToPlanet) => enemy.AddComponent<DamagesPlanetOnCollision>().damageToPlanet = damageToPlanet;
+
+    private static void Effects(Entity enemy, Template explosion, IAudioCollection? explosionSound, IAudioCollection? hitSound)
+    {
+        enemy.AddComponent<DiesWithParticle>().explosionParticles = explosion;
+        enemy.AddComponent<DiesWithSound>().explosionSound = explosionSound;
+        enemy.AddComponent<TakeDamageWithSound>().hitSound = hitSound;
+    }
+
+    private static SpriteRenderer Picture(Entity enemy, VectorArt art)
+    {
+        var sprite = enemy.CreateChild(SpriteName).AddComponent<SpriteRenderer>();
+        sprite.art = art;
+        sprite.sortingOrder = SpriteOrder;
+        sprite.glow = true;
+        sprite.glowIntensity = 0.6f;
+        sprite.glowSpread = 0.2f;
+        return sprite;
+    }
+}
