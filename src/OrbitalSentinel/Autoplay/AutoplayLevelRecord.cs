@@ -1,0 +1,28 @@
+namespace OrbitalSentinel.Autoplay;
+
+/// <summary>One level as the scripted player saw it end: the level's own statistics at that moment and what it paid.</summary>
+public sealed class AutoplayLevelRecord
+{
+    public int Level { get; init; }
+
+    /// <summary>"Won", "Lost", or "Stalled" for a level given up at the time limit.</summary>
+    public string Outcome { get; set; } = "Stalled";
+
+    /// <summary>Credits added to the store by the level's end.</summary>
+    public int CreditsPaid { get; set; }
+
+    public int EnemiesSpawned { get; set; }
+
+    public int EnemiesKilled { get; set; }
+
+    public int ShotsFired { get; set; }
+
+    public int ShotsOnTarget { get; set; }
+
+    public float ShieldsAtStart { get; set; }
+
+    public float ShieldsAtEnd { get; set; }
+
+    /// <summary>Seconds of game time from the level's start to its end.</summary>
+    public float GameSeconds { get; set; }
+}

@@ -1,0 +1,425 @@
+using System.Numerics;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Defences;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Input;
+using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Engine.UI;
+
+namespace OrbitalSentinel.Autoplay;
+
+/// <summary>
+/// A scripted player that uses the game the way a person does: it only decides where the
+/// pointer is and whether it is held. It holds the pointer on the enemy that will reach the
+/// planet first (where that enemy will be when a shot gets there), turns the view when the
+/// threat is behind the planet, presses the result window's continue button, and plays level
+/// after level. The host asks it for each frame's input before the frame and tells it when the
+/// frame has run.
+/// </summary>
+public sealed class AutoplayPlayer
+{
+    /// <summary>Name of the result window's button that leads on.</summary>
+    public const string ContinueButtonName = "ContinueButton";
+
+    // The cannon starts aiming only away from the edge strips; keep clear of them with a margin.
+    private const float AimBandMargin = 0.03f;
+
+    // Threats further round the planet than this are brought into view by turning it.
+    private const float TurnViewBeyondDegrees = 105f;
+
+    // Seconds of turning the cannon count this much against a target, next to its time to impact.
+    private const float TurnCostWeight = 1.2f;
+
+    private readonly GameEngine engine;
+    private readonly AutoplayOptions options;
+    private readonly List<AutoplayLevelRecord> levels = new();
+    private InputFrame input;
+    private string sceneName = string.Empty;
+    private int sceneLoads = -1;
+    private GameController? controller;
+    private EnemySpawnSystem? spawnSystem;
+    private SentinelShootsProjectiles? cannon;
+    private float shotSpeed;
+    private float planetRadius = 2f;
+    private AutoplayLevelRecord? current;
+    private int creditsAtStart;
+    private int continueFrames;
+    private bool gameRequested;
+
+    public AutoplayPlayer(GameEngine engine, AutoplayOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+        this.options = options ?? new AutoplayOptions();
+        input = InputFrame.Idle(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
+    }
+
+    /// <summary>Every level finished (or given up) so far, in the order played.</summary>
+    public IReadOnlyList<AutoplayLevelRecord> Levels => levels;
+
+    /// <summary>True once the asked-for number of levels has ended and its result window was seen, or a level was given up.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>The enemy aimed at in the last frame, if any.</summary>
+    public Enemy? Target { get; private set; }
+
+    /// <summary>True while the pointer is held on an edge strip to turn the view.</summary>
+    public bool IsTurningView { get; private set; }
+
+    /// <summary>Writes the start level into the stored progress, when one was asked for; call before the game scene loads.</summary>
+    public void PrepareStore()
+    {
+        if (options.StartLevel is { } level)
+        {
+            engine.Preferences.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
+        }
+    }
+
+    /// <summary>The pointer and keys for the coming frame.</summary>
+    public InputFrame NextInput()
+    {
+        Refresh();
+        if (IsFinished)
+        {
+            input.PointerHeld = false;
+            return input;
+        }
+
+        if (sceneName == SceneNames.UpgradeScene || sceneName == SceneNames.LaunchScene)
+        {
+            // No spending yet: straight on to the next level through the same flow a player takes.
+            input.PointerHeld = false;
+            if (!gameRequested && engine.Scenes.PendingScene is null)
+            {
+                gameRequested = true;
+                engine.Scenes.LoadScene(SceneNames.GameScene);
+            }
+
+            return input;
+        }
+
+        if (sceneName != SceneNames.GameScene || controller is null)
+        {
+            input.PointerHeld = false;
+            return input;
+        }
+
+        if (controller.LevelOutcome != LevelOutcome.Playing)
+        {
+            ContinueFromResultWindow();
+            return input;
+        }
+
+        Aim();
+        return input;
+    }
+
+    /// <summary>Bookkeeping after the frame has run: levels that started or ended.</summary>
+    public void FrameDone()
+    {
+        Refresh();
+        if (controller is null || IsFinished)
+        {
+            return;
+        }
+
+        var statistics = controller.LevelStatistics;
+        if (current is null)
+        {
+            // The controller's start has run once the level text is set.
+            if (controller.LevelText.Length == 0)
+            {
+                return;
+            }
+
+            current = new AutoplayLevelRecord { Level = controller.CurrentGameLevel };
+            creditsAtStart = Credits;
+        }
+
+        if (current.Outcome == "Stalled" && controller.LevelOutcome != LevelOutcome.Playing)
+        {
+            Snapshot(current, statistics);
+            current.Outcome = controller.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
+            current.CreditsPaid = Credits - creditsAtStart;
+            levels.Add(current);
+        }
+        else if (controller.LevelOutcome == LevelOutcome.Playing && statistics.GetLevelTotalTime() > options.LevelTimeLimitSeconds)
+        {
+            Snapshot(current, statistics);
+            levels.Add(current);
+            IsFinished = true;
+        }
+    }
+
+    private int Credits => engine.Preferences.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0);
+
+    private static void Snapshot(AutoplayLevelRecord record, LevelStatistics statistics)
+    {
+        record.EnemiesSpawned = statistics.totalEnemiesSpawned;
+        record.EnemiesKilled = statistics.enemiesKilled;
+        record.ShotsFired = statistics.shotsFired;
+        record.ShotsOnTarget = statistics.shotsFoundTarget;
+        record.ShieldsAtStart = statistics.startingShields;
+        record.ShieldsAtEnd = statistics.shieldsAtEndOFLevel;
+        record.GameSeconds = statistics.GetLevelTotalTime();
+    }
+
+    // Scene-bound parts are looked up again after every scene load.
+    private void Refresh()
+    {
+        if (engine.Scenes.LoadCount == sceneLoads)
+        {
+            return;
+        }
+
+        sceneLoads = engine.Scenes.LoadCount;
+        sceneName = engine.Scenes.ActiveSceneName;
+        controller = GameController.Instance;
+        spawnSystem = engine.FindFirstOfType<EnemySpawnSystem>();
+        cannon = engine.FindFirstOfType<SentinelShootsProjectiles>();
+        shotSpeed = ShotSpeedOf(cannon);
+        var earth = engine.FindWithTag(EarthShields.EarthTag);
+        planetRadius = earth?.GetComponentInChildren<CircleCollider2D>()?.WorldRadius ?? 2f;
+        current = null;
+        continueFrames = 0;
+        gameRequested = false;
+        Target = null;
+        IsTurningView = false;
+        input.PointerHeld = false;
+    }
+
+    private static float ShotSpeedOf(SentinelShootsProjectiles? cannon)
+    {
+        if (cannon?.sentinelProjectile is not { } template)
+        {
+            return 20f;
+        }
+
+        float mass = template.Build().GetComponent<Rigidbody2D>()?.mass ?? 1f;
+        return cannon.projectileSpeed / MathF.Max(mass, 1e-4f);
+    }
+
+    private void ContinueFromResultWindow()
+    {
+        Target = null;
+        IsTurningView = false;
+        var window = PanelManager.Instance?.levelSuccessMessageWindow;
+        var button = window is not null && window.IsShown ? window.Entity.FindChild("Panel")?.FindChild(ContinueButtonName) : null;
+        var rect = button?.GetComponent<RectTransform>();
+        if (rect is null || !button!.ActiveInHierarchy)
+        {
+            input.PointerHeld = false;
+            return;
+        }
+
+        if (IsLastLevelDone())
+        {
+            input.PointerHeld = false;
+            IsFinished = true;
+            return;
+        }
+
+        // A click as a hand makes it: over the button, down, up.
+        input.PointerPosition = rect.ScreenRect.Center;
+        input.PointerPresent = true;
+        input.PointerHeld = continueFrames % 3 == 1;
+        continueFrames++;
+    }
+
+    private bool IsLastLevelDone() => options.Levels is { } wanted && levels.Count >= wanted;
+
+    private void Aim()
+    {
+        var camera = Camera.Main(engine);
+        if (cannon is null || camera is null || spawnSystem is null || controller!.IsGamePaused)
+        {
+            Release();
+            return;
+        }
+
+        var muzzle = cannon.sentinelTransform?.Position ?? Vector2.Zero;
+        Enemy? best = null;
+        Vector2 bestPoint = default;
+        float bestScore = float.PositiveInfinity;
+        Enemy? threat = null;
+        float threatAngle = 0f;
+        float threatTime = float.PositiveInfinity;
+
+        var children = spawnSystem.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Entity;
+            if (child.GetComponent<Enemy>() is EnemyFormation)
+            {
+                var members = children[i].Children;
+                for (int m = 0; m < members.Count; m++)
+                {
+                    Consider(members[m].Entity.GetComponent<Enemy>());
+                }
+            }
+            else
+            {
+                Consider(child.GetComponent<Enemy>());
+            }
+        }
+
+        if (threat is not null && MathF.Abs(threatAngle) > TurnViewBeyondDegrees && (best is null || threatTime < bestScore * 0.5f))
+        {
+            TurnView(threatAngle);
+            return;
+        }
+
+        if (best is null)
+        {
+            Release();
+            return;
+        }
+
+        Target = best;
+        IsTurningView = false;
+        input.PointerPosition = camera.WorldToScreenPoint(bestPoint);
+        input.PointerPresent = true;
+        input.PointerHeld = true;
+
+        void Consider(Enemy? enemy)
+        {
+            if (enemy is null || enemy.HasDied || !enemy.Entity.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            var position = enemy.Transform.Position;
+            var velocity = VelocityOf(enemy);
+            float timeToImpact = TimeToImpact(position, velocity);
+            var aimPoint = Lead(position, velocity, muzzle);
+            float desired = cannon.DesiredAngleFor(aimPoint);
+            if (timeToImpact < threatTime)
+            {
+                threat = enemy;
+                threatTime = timeToImpact;
+                threatAngle = desired;
+            }
+
+            var screen = camera.WorldToScreenPoint(aimPoint);
+            if (!IsAimable(screen))
+            {
+                return;
+            }
+
+            float turnSeconds = MathF.Abs(SentinelShootsProjectiles.DeltaAngle(cannon.currentAngle, desired)) / MathF.Max(cannon.sentinelRotationSpeed, 1f);
+            float score = timeToImpact + (TurnCostWeight * turnSeconds);
+            if (score < bestScore)
+            {
+                best = enemy;
+                bestScore = score;
+                bestPoint = aimPoint;
+            }
+        }
+    }
+
+    private void Release()
+    {
+        Target = null;
+        IsTurningView = false;
+        input.PointerHeld = false;
+    }
+
+    // Left edge turns the view one way, right edge the other; the lower part of a strip turns fastest.
+    private void TurnView(float threatAngle)
+    {
+        Target = null;
+        var screen = engine.Screen;
+        float x = threatAngle > 0f ? 0.02f : 0.98f;
+        var point = new Vector2(x * screen.Width, 0.97f * screen.Height);
+        if (!IsTouchPanel(point))
+        {
+            point.Y = 0.6f * screen.Height;
+        }
+
+        // A turn starts with a fresh press in the strip, so the cannon does not fire sideways meanwhile.
+        if (!IsTurningView && input.PointerHeld)
+        {
+            input.PointerHeld = false;
+            IsTurningView = true;
+            return;
+        }
+
+        IsTurningView = true;
+        input.PointerPosition = point;
+        input.PointerPresent = true;
+        input.PointerHeld = true;
+    }
+
+    private bool IsAimable(Vector2 screen)
+    {
+        float width = engine.Screen.Width;
+        float height = engine.Screen.Height;
+        var edge = cannon?.rotateViewOnScreenEdge;
+        float strip = (edge?.XEdgePercentEnd ?? 0.3f) + AimBandMargin;
+
+        // Away from the turning strips, so a held aim never turns the view under the player.
+        float x = screen.X / width;
+        if (x < strip || x > 1f - strip || screen.Y < height * 0.02f || screen.Y > height * 0.98f)
+        {
+            return false;
+        }
+
+        return IsTouchPanel(screen);
+    }
+
+    // The press must land on the playfield's touch panel, not on a button or bar above it.
+    private bool IsTouchPanel(Vector2 screen)
+    {
+        var hit = engine.UI.Raycast(screen);
+        return hit is not null && UiSystem.FindHandler<RotateViewOnScreenEdge>(hit) is not null;
+    }
+
+    private float TimeToImpact(Vector2 position, Vector2 velocity)
+    {
+        float distance = position.Length();
+        if (distance < 1e-4f)
+        {
+            return 0f;
+        }
+
+        float closing = -Vector2.Dot(velocity, position / distance);
+        float gap = MathF.Max(0f, distance - planetRadius);
+        return gap / MathF.Max(closing, 0.05f);
+    }
+
+    // Where the enemy will be when a shot from the muzzle reaches it, found by two refinements.
+    private Vector2 Lead(Vector2 position, Vector2 velocity, Vector2 muzzle)
+    {
+        if (shotSpeed <= 0f)
+        {
+            return position;
+        }
+
+        var point = position;
+        for (int i = 0; i < 2; i++)
+        {
+            float flight = Vector2.Distance(point, muzzle) / shotSpeed;
+            point = position + (velocity * flight);
+        }
+
+        return point;
+    }
+
+    // Members ride kinematic on their formation's body; the formation's velocity is theirs.
+    private static Vector2 VelocityOf(Enemy enemy)
+    {
+        for (var t = enemy.Transform; t is not null; t = t.Parent)
+        {
+            var body = t.Entity.GetComponent<Rigidbody2D>();
+            if (body is not null && body.BodyType == RigidbodyType2D.Dynamic)
+            {
+                return body.Velocity;
+            }
+        }
+
+        return Vector2.Zero;
+    }
+}

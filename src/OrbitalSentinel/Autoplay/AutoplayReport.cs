@@ -1,0 +1,113 @@
+using System.Text;
+using System.Text.Json;
+
+namespace OrbitalSentinel.Autoplay;
+
+/// <summary>The summary of a scripted run: each level as it ended, and how the run went as a program.</summary>
+public sealed class AutoplayReport
+{
+    public IReadOnlyList<AutoplayLevelRecord> Levels { get; init; } = Array.Empty<AutoplayLevelRecord>();
+
+    public FrameTimeSummary FrameUpdate { get; init; }
+
+    public int PeakLiveEntities { get; init; }
+
+    /// <summary>Garbage collections during the run, generations 0, 1 and 2.</summary>
+    public IReadOnlyList<int> GcCollections { get; init; } = new int[3];
+
+    public int LoggedErrors { get; init; }
+
+    /// <summary>Seconds of game time the run covered.</summary>
+    public double GameSeconds { get; init; }
+
+    /// <summary>Seconds on the wall clock the run took.</summary>
+    public double WallSeconds { get; init; }
+
+    /// <summary>Game time per wall-clock time: how many times faster than real time the run went.</summary>
+    public double SpeedUp => WallSeconds > 0d ? GameSeconds / WallSeconds : 0d;
+
+    public int Won => Count("Won");
+
+    public int Lost => Count("Lost");
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("levels");
+            foreach (var level in Levels)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("level", level.Level);
+                json.WriteString("outcome", level.Outcome);
+                json.WriteNumber("creditsPaid", level.CreditsPaid);
+                json.WriteNumber("enemiesSpawned", level.EnemiesSpawned);
+                json.WriteNumber("enemiesKilled", level.EnemiesKilled);
+                json.WriteNumber("shotsFired", level.ShotsFired);
+                json.WriteNumber("shotsOnTarget", level.ShotsOnTarget);
+                json.WriteNumber("shieldsAtStart", Round(level.ShieldsAtStart));
+                json.WriteNumber("shieldsAtEnd", Round(level.ShieldsAtEnd));
+                json.WriteNumber("gameSeconds", Round(level.GameSeconds));
+                json.WriteEndObject();
+            }
+
+            json.WriteEndArray();
+            json.WriteStartObject("run");
+            json.WriteNumber("levelsWon", Won);
+            json.WriteNumber("levelsLost", Lost);
+            json.WriteNumber("frames", FrameUpdate.Frames);
+            json.WriteStartObject("frameUpdateMs");
+            json.WriteNumber("median", Round(FrameUpdate.MedianMilliseconds, 4));
+            json.WriteNumber("p99", Round(FrameUpdate.Percentile99Milliseconds, 4));
+            json.WriteNumber("max", Round(FrameUpdate.MaxMilliseconds, 4));
+            json.WriteEndObject();
+            json.WriteNumber("peakLiveEntities", PeakLiveEntities);
+            json.WriteStartObject("gcCollections");
+            json.WriteNumber("gen0", GcCollections[0]);
+            json.WriteNumber("gen1", GcCollections[1]);
+            json.WriteNumber("gen2", GcCollections[2]);
+            json.WriteEndObject();
+            json.WriteNumber("loggedErrors", LoggedErrors);
+            json.WriteNumber("gameSeconds", Round(GameSeconds));
+            json.WriteNumber("wallSeconds", Round(WallSeconds));
+            json.WriteNumber("speedUp", Round(SpeedUp, 1));
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the JSON next to itself first and moves it into place, so a reader never sees half a report.</summary>
+    public void WriteTo(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        string full = Path.GetFullPath(path);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } directory)
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        string temporary = full + ".tmp";
+        File.WriteAllText(temporary, ToJson() + Environment.NewLine);
+        File.Move(temporary, full, overwrite: true);
+    }
+
+    private int Count(string outcome)
+    {
+        int count = 0;
+        foreach (var level in Levels)
+        {
+            if (level.Outcome == outcome)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static double Round(double value, int digits = 2) => double.IsFinite(value) ? Math.Round(value, digits) : 0d;
+}

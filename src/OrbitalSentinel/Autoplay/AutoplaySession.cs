@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine;
+
+namespace OrbitalSentinel.Autoplay;
+
+/// <summary>
+/// A scripted run of the game: the player's input before every frame, the frame's update time
+/// and the live entities after it, and the report at the end. A window host drives it frame by
+/// frame through <see cref="BeforeFrame"/> and <see cref="AfterFrame"/>; <see cref="RunHeadless"/>
+/// does both itself on a fixed frame delta.
+/// </summary>
+public sealed class AutoplaySession
+{
+    private readonly GameEngine engine;
+    private readonly AutoplayOptions options;
+    private readonly Func<int> loggedErrors;
+    private readonly List<double> updateMilliseconds = new(1 << 16);
+    private readonly int[] gcAtStart = new int[3];
+    private long wallStart;
+    private double gameSecondsAtStart;
+    private int peakEntities;
+    private bool started;
+
+    /// <param name="loggedErrors">How many errors the game has logged so far; the report carries the count.</param>
+    public AutoplaySession(GameEngine engine, AutoplayOptions options, Func<int>? loggedErrors = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        this.engine = engine;
+        this.options = options;
+        this.loggedErrors = loggedErrors ?? (static () => 0);
+        Player = new AutoplayPlayer(engine, options);
+    }
+
+    public AutoplayPlayer Player { get; }
+
+    /// <summary>True once the run has done what it was asked (or gave up a level); the host stops then.</summary>
+    public bool IsFinished => Player.IsFinished;
+
+    /// <summary>Sets the stored level when asked to and opens the game scene.</summary>
+    public void Start(string? firstScene = null)
+    {
+        Player.PrepareStore();
+        for (int generation = 0; generation < gcAtStart.Length; generation++)
+        {
+            gcAtStart[generation] = GC.CollectionCount(generation);
+        }
+
+        wallStart = Stopwatch.GetTimestamp();
+        gameSecondsAtStart = engine.Time.UnscaledTime;
+        started = true;
+        engine.Scenes.LoadScene(firstScene ?? SceneNames.GameScene);
+    }
+
+    /// <summary>The input to submit for the coming frame.</summary>
+    public Engine.Input.InputFrame BeforeFrame() => Player.NextInput();
+
+    /// <summary>Records the frame that just ran; asks the engine to quit once the run is finished.</summary>
+    public void AfterFrame(double updateMilliseconds)
+    {
+        this.updateMilliseconds.Add(updateMilliseconds);
+        peakEntities = Math.Max(peakEntities, engine.CountEntities());
+        Player.FrameDone();
+        if (Player.IsFinished)
+        {
+            engine.App.Quit();
+        }
+    }
+
+    /// <summary>Runs frames back to back on a fixed delta until the run is finished or the frame limit is reached.</summary>
+    public AutoplayReport RunHeadless(float frameDelta = 1f / 60f, long? frameLimit = null)
+    {
+        if (!started)
+        {
+            Start();
+        }
+
+        long frames = 0;
+        while (!Player.IsFinished && !engine.App.QuitRequested && (frameLimit is not { } limit || frames < limit))
+        {
+            engine.Input.Submit(BeforeFrame());
+            long before = Stopwatch.GetTimestamp();
+            engine.Step(frameDelta);
+            double elapsed = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
+            AfterFrame(elapsed);
+            frames++;
+        }
+
+        return Finish();
+    }
+
+    /// <summary>The report of the run so far, also written to the report path when one was given.</summary>
+    public AutoplayReport Finish()
+    {
+        var gc = new int[3];
+        for (int generation = 0; generation < gc.Length; generation++)
+        {
+            gc[generation] = GC.CollectionCount(generation) - gcAtStart[generation];
+        }
+
+        var report = new AutoplayReport
+        {
+            Levels = Player.Levels.ToArray(),
+            FrameUpdate = FrameTimeSummary.Of(updateMilliseconds),
+            PeakLiveEntities = peakEntities,
+            GcCollections = gc,
+            LoggedErrors = loggedErrors(),
+            GameSeconds = engine.Time.UnscaledTime - gameSecondsAtStart,
+            WallSeconds = started ? Stopwatch.GetElapsedTime(wallStart).TotalSeconds : 0d,
+        };
+
+        if (options.ReportPath is { } path)
+        {
+            report.WriteTo(path);
+        }
+
+        return report;
+    }
+}
