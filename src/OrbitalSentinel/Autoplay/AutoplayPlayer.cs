@@ -69,12 +69,22 @@ public sealed class AutoplayPlayer
     /// <summary>True while the pointer is held on an edge strip to turn the view.</summary>
     public bool IsTurningView { get; private set; }
 
-    /// <summary>Writes the start level into the stored progress, when one was asked for; call before the game scene loads.</summary>
+    /// <summary>
+    /// Writes the start level into the stored progress, when one was asked for, and watches the
+    /// store from then on; call before the game scene loads.
+    /// </summary>
     public void PrepareStore()
     {
         if (options.StartLevel is { } level)
         {
             engine.Preferences.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
+        }
+
+        // The level's end pays in the middle of a frame; the counters are read at that instant,
+        // before shots still in flight change them.
+        if (engine.Preferences is not WatchedKeyValueStore)
+        {
+            engine.Preferences = new WatchedKeyValueStore(engine.Preferences, StoreWritten);
         }
     }
 
@@ -141,10 +151,8 @@ public sealed class AutoplayPlayer
 
         if (current.Outcome == "Stalled" && controller.LevelOutcome != LevelOutcome.Playing)
         {
-            Snapshot(current, statistics);
-            current.Outcome = controller.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
-            current.CreditsPaid = Credits - creditsAtStart;
-            levels.Add(current);
+            // Paid without a store write seen (a store that was swapped under the run).
+            EndLevel(statistics, Credits - creditsAtStart);
         }
         else if (controller.LevelOutcome == LevelOutcome.Playing && statistics.GetLevelTotalTime() > options.LevelTimeLimitSeconds)
         {
@@ -153,6 +161,29 @@ public sealed class AutoplayPlayer
             IsFinished = true;
         }
     }
+
+    private void StoreWritten(string key, int before, int after)
+    {
+        if (key != PlayerProgressManager.AmountOfCreditsPrefKey || controller is null || current is null || current.Outcome != "Stalled")
+        {
+            return;
+        }
+
+        if (IsAlive(controller) && controller.LevelOutcome != LevelOutcome.Playing)
+        {
+            EndLevel(controller.LevelStatistics, after - before);
+        }
+    }
+
+    private void EndLevel(LevelStatistics statistics, int creditsPaid)
+    {
+        Snapshot(current!, statistics);
+        current!.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
+        current.CreditsPaid = creditsPaid;
+        levels.Add(current);
+    }
+
+    private static bool IsAlive(GameController controller) => Engine.Entities.Component.IsAlive(controller);
 
     private int Credits => engine.Preferences.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0);
 

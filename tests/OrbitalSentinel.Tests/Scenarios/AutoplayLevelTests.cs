@@ -1,0 +1,49 @@
+using OrbitalSentinel.Autoplay;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Tests.Support;
+
+namespace OrbitalSentinel.Tests.Scenarios;
+
+/// <summary>Whole levels of the real game scene, played by the scripted player on the headless host.</summary>
+public class AutoplayLevelTests
+{
+    [Fact]
+    public void TheScriptedPlayerWinsLevelOneAndIsPaidByTheRewardFormula()
+    {
+        var game = new HeadlessGame(seed: 1);
+        GameScenes.RegisterAll(game.Engine);
+        var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 1 }, () => game.Log.ErrorCount);
+
+        var report = session.RunHeadless(HeadlessGame.FrameDelta, frameLimit: 60 * 60 * 10);
+
+        var level = Assert.Single(report.Levels);
+        Assert.Equal(1, level.Level);
+        Assert.Equal("Won", level.Outcome);
+        Assert.Equal(2, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
+
+        // The counters as they stood when the level was won decide the pay; shots still in
+        // flight afterwards may change the live ones, never the credits.
+        var atTheEnd = new LevelStatistics(level.Level)
+        {
+            totalEnemiesSpawned = level.EnemiesSpawned,
+            enemiesKilled = level.EnemiesKilled,
+            shotsFired = level.ShotsFired,
+            shotsFoundTarget = level.ShotsOnTarget,
+            startingShields = level.ShieldsAtStart,
+            shieldsAtEndOFLevel = level.ShieldsAtEnd,
+        };
+        Assert.Equal(2 * atTheEnd.CreditsEarnedIfLevelCompleted, level.CreditsPaid);
+        Assert.Equal(level.CreditsPaid, game.Store.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0));
+        var live = GameController.Instance!.LevelStatistics;
+        Assert.Equal(level.EnemiesSpawned, live.totalEnemiesSpawned);
+        Assert.True(live.shotsFired >= level.ShotsFired);
+        Assert.True(level.EnemiesSpawned >= 15, $"{level.EnemiesSpawned} enemies in three waves of five formations");
+        Assert.InRange(level.EnemiesKilled, 1, level.EnemiesSpawned);
+        Assert.InRange(level.ShotsOnTarget, 1, level.ShotsFired);
+        Assert.Equal(100f, level.ShieldsAtStart);
+        Assert.InRange(level.ShieldsAtEnd, 0.01f, level.ShieldsAtStart);
+        Assert.True(level.GameSeconds > 20f, $"the level took {level.GameSeconds} s");
+        game.AssertNoErrors();
+    }
+}
