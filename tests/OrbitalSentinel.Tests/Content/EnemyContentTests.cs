@@ -139,8 +139,15 @@ public class EnemyContentTests
 
         var explosion = root.GetComponent<DiesWithParticle>();
         Assert.NotNull(explosion?.explosionParticles);
-        float longest = ParticleSystem.GetLongestDuration(explosion!.explosionParticles!.Build());
+        // The explosion is removed after its longest duration: every particle must be gone by then.
+        var effect = explosion!.explosionParticles!.Build();
+        float longest = ParticleSystem.GetLongestDuration(effect);
         Assert.InRange(longest, 0.1f, 3f);
+        foreach (var system in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            Assert.False(system.looping, $"{name}'s explosion loops and would be cut off");
+            Assert.True(system.startLifetime.Largest <= longest, $"{name}'s explosion is removed before its particles have faded");
+        }
     }
 
     [Theory]
@@ -238,6 +245,11 @@ public class EnemyContentTests
         Assert.False(string.IsNullOrEmpty(sound!.AudioGroup), what + " sound names no mixer group");
         var mixer = OrbitalSentinel.Engine.Audio.AudioMixer.CreateDefault();
         Assert.True(mixer.FindGroup(sound.AudioGroup) is not null, $"{what} sound goes to '{sound.AudioGroup}', which the mixer does not have");
+
+        // The audio manager plays the game's own collections, and only ones with a clip.
+        var collection = Assert.IsType<OrbitalSentinel.Audio.AudioCollection>(sound);
+        Assert.NotEmpty(collection.audioCollection);
+        Assert.All(collection.audioCollection, static clip => Assert.True(clip.Samples > 0));
     }
 
     private static Template Formation(string name) => EnemyTables.Formations().Single(r => r.enemyFormation!.Name == name).enemyFormation!;

@@ -7,7 +7,8 @@ namespace OrbitalSentinel.Content.Enemies;
 /// <summary>
 /// The death explosions of the enemies: a flash, sparks in the enemy's colour and a few tumbling
 /// shards. Every system is a one-off burst, so an explosion knows when it is over and the enemy's
-/// death part removes it then.
+/// death part removes it then. The removal waits for the longest configured duration, so each
+/// system's duration covers its particles' lifetimes.
 /// </summary>
 public static class EnemyEffects
 {
@@ -28,7 +29,7 @@ public static class EnemyEffects
     private static Template Explosion(string name, Colour tint, float size) => new(name, effect =>
     {
         var flash = effect.AddComponent<ParticleSystem>();
-        flash.duration = 0.05f;
+        flash.duration = 0.25f;
         flash.bursts.Add(new ParticleBurst(0f, 1));
         flash.startLifetime = FloatRange.Constant(0.22f);
         flash.startSpeed = FloatRange.Constant(0f);
@@ -39,7 +40,7 @@ public static class EnemyEffects
         flash.maxParticles = 1;
 
         var sparks = effect.CreateChild("Sparks").AddComponent<ParticleSystem>();
-        sparks.duration = 0.05f;
+        sparks.duration = 0.6f;
         sparks.bursts.Add(new ParticleBurst(0f, (int)(18 * size), (int)(26 * size)));
         sparks.startLifetime = new FloatRange(0.25f, 0.6f);
         sparks.startSpeed = new FloatRange(2f * size, 6f * size);
@@ -51,7 +52,7 @@ public static class EnemyEffects
         sparks.maxParticles = 64;
 
         var shards = effect.CreateChild("Shards").AddComponent<ParticleSystem>();
-        shards.duration = 0.05f;
+        shards.duration = 0.9f;
         shards.bursts.Add(new ParticleBurst(0f, 3, 5));
         shards.art = EnemyArt.Debris;
         shards.additive = false;

@@ -59,7 +59,7 @@ public static class EnemyRoster
         movement.damageToPushRatio = 0.14285715f;
         HitPoints(enemy, baseHealth: 30f, healthBonus: 9f, levelModifier: 1.15f);
         Ram(enemy, 25f);
-        Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.ArmourHit);
+        Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
     });
 
@@ -112,7 +112,7 @@ public static class EnemyRoster
 
     private static void Ram(Entity enemy, float damageToPlanet) => enemy.AddComponent<DamagesPlanetOnCollision>().damageToPlanet = damageToPlanet;
 
-    private static void Effects(Entity enemy, Template explosion, IAudioCollection? explosionSound, IAudioCollection? hitSound)
+    private static void Effects(Entity enemy, Template explosion, IAudioCollection explosionSound, IAudioCollection hitSound)
     {
         enemy.AddComponent<DiesWithParticle>().explosionParticles = explosion;
         enemy.AddComponent<DiesWithSound>().explosionSound = explosionSound;

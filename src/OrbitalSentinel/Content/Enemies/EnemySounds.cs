@@ -1,17 +1,17 @@
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Enemies;
 
 namespace OrbitalSentinel.Content.Enemies;
 
-/// <summary>The sounds the first enemies make when they are hit and when they burst.</summary>
+/// <summary>The sounds the first enemies make, by name from the game's sound library.</summary>
 public static class EnemySounds
 {
-    public static IAudioCollection? Hit => null;
+    public static IAudioCollection Hit => GameSounds.EnemyHit;
 
-    public static IAudioCollection? ArmourHit => null;
+    public static IAudioCollection SmallExplosion => GameSounds.EnemyExplosionSmall;
 
-    public static IAudioCollection? SmallExplosion => null;
+    /// <summary>Tanks and other big craft.</summary>
+    public static IAudioCollection LargeExplosion => GameSounds.EnemyExplosionLarge;
 
-    public static IAudioCollection? LargeExplosion => null;
-
-    public static IAudioCollection? BossEntrance => null;
+    public static IAudioCollection BossEntrance => GameSounds.BossWarning;
 }
