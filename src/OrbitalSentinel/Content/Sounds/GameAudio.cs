@@ -19,6 +19,7 @@ public static class GameAudio
         var manager = entity.AddComponent<AudioManager>();
         GameMusic.Assign(manager);
         manager.menuClickSound = GameSounds.Click;
+        GameSounds.Prepare();
         return entity;
     }
 

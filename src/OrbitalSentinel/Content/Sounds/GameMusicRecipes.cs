@@ -58,6 +58,9 @@ public static class GameMusicRecipes
         LowPass = 1300f,
         LowPassEnd = 300f,
         Resonance = 1.2f,
+
+        // Short saw notes start low and lean negative; below hearing, this takes that out.
+        HighPass = 20f,
         Gate = 0.8f,
         Volume = 0.8f,
     };

@@ -122,6 +122,9 @@ public static class GameSounds
         EmpBlast, BossWarning,
     };
 
+    /// <summary>Starts every sound's render in the background, so the first shot of a level is already audible.</summary>
+    public static void Prepare() => _ = All;
+
     private static Lazy<AudioCollection> Make(string name, string group, float volume, params IReadOnlyList<SoundRecipe> recipes) =>
         new(() =>
         {
