@@ -139,20 +139,21 @@ public static partial class GameScene
         var megapulse = AddConsumableButton(canvas, "MegaPulseButton", "PULSE", 2, out var megapulseCount).Add(new MegapulseButton { megapulse = MegapulseWave, amount = megapulseCount });
         var recharge = AddConsumableButton(canvas, "ShieldsRechageButton", "SHIELD", 3, out var rechargeCount).Add(new ShieldRechargeButton { amount = rechargeCount });
 
-        // Over the buttons, so the marker is never hidden under the one it was dragged from.
-        var radius = canvas.CreateChild("ICBMRadius");
-        icbm.radiusImage = radius.Add(RectTransform.Anchored(Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f), new Vector2(0.5f, 0.5f)));
-        radius.Add(new Image { shape = ImageShape.Ring, ringThickness = 4f, colour = new Colour(255, 120, 80, 200), raycastTarget = false });
-        var radiusFill = radius.CreateChild("Fill");
-        radiusFill.Add(RectTransform.Stretched());
-        radiusFill.Add(new Image { shape = ImageShape.Ellipse, colour = new Colour(255, 90, 60, 40), raycastTarget = false });
-
+        // Over the buttons, so the marker is never hidden under the one it was dragged from;
+        // the blast circle rides on the marker and is shown only where a drop would count.
         var target = canvas.CreateChild("ICBMTarget");
         icbm.targetImage = target.Add(RectTransform.Anchored(Vector2.Zero, Vector2.Zero, new Vector2(64f, 64f), new Vector2(0.5f, 0.5f)));
         target.Add(new Image { shape = ImageShape.Ring, ringThickness = 5f, colour = new Colour(255, 235, 200), raycastTarget = false });
         var dot = target.CreateChild("Dot");
         dot.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(12f, 12f)));
         dot.Add(new Image { shape = ImageShape.Ellipse, colour = new Colour(255, 235, 200), raycastTarget = false });
+
+        var radius = target.CreateChild("ICBMRadius");
+        icbm.radiusImage = radius.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f)));
+        radius.Add(new Image { shape = ImageShape.Ellipse, colour = new Colour(255, 90, 60, 40), raycastTarget = false });
+        var rim = radius.CreateChild("Rim");
+        rim.Add(RectTransform.Stretched());
+        rim.Add(new Image { shape = ImageShape.Ring, ringThickness = 4f, colour = new Colour(255, 120, 80, 200), raycastTarget = false });
 
         canvas.Add(new ConsumableKeyShortcuts
         {

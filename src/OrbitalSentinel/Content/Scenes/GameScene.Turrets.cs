@@ -10,7 +10,7 @@ namespace OrbitalSentinel.Content.Scenes;
 public static partial class GameScene
 {
     /// <summary>Distance of the turrets from the planet's centre, in world units.</summary>
-    public const float TurretOrbit = 3.1f;
+    public const float TurretOrbit = 2.35f;
 
     /// <summary>The turret's shot: slow and heavy, so it is seen leaving the barrel.</summary>
     public static readonly Template TurretShot = AllyShot("AegisProjectile", WeaponArt.TurretShot, mass: 0.2f, WeaponArt.TurretColour);

@@ -26,11 +26,11 @@ public static partial class GameScene
             }
         }
 
-        var shields = FindBuilt<EarthShields>(context.Earth);
+        var shields = context.EarthShields ?? FindBuilt<EarthShields>(context.Earth);
         shields?.Entity.Add(new LoadUpgradesForPlanet { planetUpgrades = UpgradeTables.Planet });
         shields?.Entity.Add(new LoadUpgradesForShieldsRecharge { shieldsRechargeUpgrades = UpgradeTables.ShieldsRecharge });
 
-        var sentinel = FindBuilt<SentinelShootsProjectiles>(context.PivotPoint) ?? FindBuilt<SentinelShootsProjectiles>(context.World);
+        var sentinel = context.Sentinel ?? FindBuilt<SentinelShootsProjectiles>(context.PivotPoint);
         sentinel?.Entity.Add(new LoadsUpgradesForSentinel { sentinelUpgrades = UpgradeTables.Sentinel });
     }
 
