@@ -16,6 +16,7 @@ public sealed class HideLockedConsumables : Component
 
     protected override void Start()
     {
+        tutorialManager ??= Engine.FindFirstOfType<TutorialManager>();
         if (tutorialManager is null)
         {
             return;

@@ -16,8 +16,14 @@ public sealed class Megapulse : Component
     public IAudioCollection? initiationSound;
     public float scaleToDestroy = 35f;
 
+    // Rings of the field the pulse swept while no physics ran (the game paused): from and to
+    // radius, in world units. What lies there was passed over without being touched.
+    private readonly List<Vector2> sweptWhilePaused = new();
     private SoundPlayerLookup soundPlayer;
+    private CircleCollider2D? trigger;
     private int framesGrown;
+
+    protected override void Awake() => trigger = GetComponent<CircleCollider2D>();
 
     protected override void Start()
     {
@@ -30,12 +36,18 @@ public sealed class Megapulse : Component
     // physics step runs and so nothing it passes over is hit.
     protected override void Update()
     {
+        float radiusBefore = WorldRadius;
         framesGrown++;
 
         // Counted rather than summed, so that a long life of small steps gathers no rounding.
         float grown = 1f + (framesGrown * speed);
         var scale = Transform.LocalScale;
         Transform.LocalScale = new Vector3(grown, grown, scale.Z);
+        if (Time.TimeScale <= 0f)
+        {
+            RememberPausedSweep(radiusBefore, WorldRadius);
+        }
+
         if (grown >= scaleToDestroy)
         {
             Destroy(Entity);
@@ -45,6 +57,38 @@ public sealed class Megapulse : Component
     protected override void OnTriggerEnter(Collider2D other)
     {
         ArgumentNullException.ThrowIfNull(other);
-        other.Entity.GetComponent<Damageable>()?.TakeDamage(damage);
+        if (!WasPassedWhilePaused(other.Entity.Transform.Position))
+        {
+            other.Entity.GetComponent<Damageable>()?.TakeDamage(damage);
+        }
+    }
+
+    private float WorldRadius => trigger?.WorldRadius ?? (0.5f * Transform.LocalScale.X);
+
+    private void RememberPausedSweep(float from, float to)
+    {
+        int last = sweptWhilePaused.Count - 1;
+        if (last >= 0 && sweptWhilePaused[last].Y == from)
+        {
+            sweptWhilePaused[last] = new Vector2(sweptWhilePaused[last].X, to);
+        }
+        else
+        {
+            sweptWhilePaused.Add(new Vector2(from, to));
+        }
+    }
+
+    private bool WasPassedWhilePaused(Vector2 position)
+    {
+        float distance = Vector2.Distance(position, Transform.Position);
+        for (int i = 0; i < sweptWhilePaused.Count; i++)
+        {
+            if (distance >= sweptWhilePaused[i].X && distance <= sweptWhilePaused[i].Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
