@@ -219,14 +219,18 @@ public sealed partial class Fighter : Component
 
     private void FlyHome(bool outOfFuel)
     {
-        if (!targetLocked)
+        if (targetLocked)
+        {
+            Transform.LookAt(startingPosition);
+            Transform.Position += Transform.Up * (speed * Time.DeltaTime);
+        }
+        else
         {
             AlignTowards(startingPosition);
-            return;
         }
 
-        Transform.LookAt(startingPosition);
-        Transform.Position += Transform.Up * (speed * Time.DeltaTime);
+        // Landing does not wait for the lock: this close in, the bearing to the launch point
+        // turns faster than the creeping drone can, and it would circle the planet for ever.
         if (Vector2.Distance(Transform.Position, startingPosition) < HomeDistance)
         {
             if (outOfFuel)
