@@ -16,12 +16,16 @@ public abstract class BaseUpgradesLoader : Component
 
     protected override void Awake() => LoadUpgradesForCurrentLevel();
 
-    /// <summary>The scene's progress store; without one every stat is loaded at level 1, and that is logged.</summary>
+    /// <summary>
+    /// The scene's progress store. Loaders run as the scene is created, possibly before the
+    /// store's own creation step has registered it, so the scene's store is also taken
+    /// unregistered. Without one every stat is loaded at level 1, and that is logged.
+    /// </summary>
     protected PlayerProgressManager? Progress
     {
         get
         {
-            var progress = PlayerProgressManager.Instance;
+            var progress = PlayerProgressManager.Instance ?? Engine.FindFirstOfType<PlayerProgressManager>();
             if (progress is null)
             {
                 Engine.GetLogger(GetType().Name).LogWarning("{Loader}.LoadUpgradesForCurrentLevel: no progress store in the scene, level 1 is applied", GetType().Name);

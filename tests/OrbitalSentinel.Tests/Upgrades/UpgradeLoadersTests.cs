@@ -123,6 +123,26 @@ public class UpgradeLoadersTests
     }
 
     [Fact]
+    public void InTheGameSceneEveryLoaderSeesTheStoredLevelsThoughThePlanetComesBeforeTheStore()
+    {
+        var world = new Defences.Consumables.ArsenalWorld(w =>
+        {
+            w.Store.SetInt(PlayerProgressManager.PlanetAmountOfShieldsLevelPrefKey, 3);
+            w.Store.SetInt(PlayerProgressManager.ShieldRechargeSpeedLevelPrefKey, 2);
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 4), 1);
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisDamageLevelPrefKey, 4), 2);
+            w.Store.SetInt(PlayerProgressManager.FightersFuelLevelPrefKey, 3);
+        });
+
+        Assert.Equal(110f, world.Shields.startingShieldsAmount);
+        Assert.Equal(110f, world.Shields.shieldsAmount);
+        Assert.Equal(60f, world.Shields.rechargingSpeed);
+        Assert.Equal(11f, world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true)[3].projectileDamage);
+        Assert.Equal(12.625f, world.Fighters.fuel);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("no progress store", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALoaderWithoutItsTargetSaysSoAndDoesNothingElse()
     {
         var entity = new Entity("Lonely");

@@ -1,0 +1,144 @@
+using System.Numerics;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Defences;
+using OrbitalSentinel.Defences.Turrets;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Tests.Defences.Consumables;
+using OrbitalSentinel.Tests.Enemies;
+
+namespace OrbitalSentinel.Tests.Defences.Turrets;
+
+public class AegisTests
+{
+    [Theory]
+    [InlineData(new int[0], new[] { false, false, false, false })]
+    [InlineData(new[] { 3 }, new[] { false, false, true, false })]
+    [InlineData(new[] { 1, 4 }, new[] { true, false, false, true })]
+    [InlineData(new[] { 1, 2, 3, 4 }, new[] { true, true, true, true })]
+    public void OnlyUnlockedTurretsStandAroundThePlanet(int[] unlocked, bool[] active)
+    {
+        var world = new ArsenalWorld(w =>
+        {
+            foreach (int k in unlocked)
+            {
+                w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, k), 1);
+            }
+
+            // Any other number than 1 is no unlock.
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 2), unlocked.Contains(2) ? 1 : 2);
+        });
+
+        var turrets = world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, turrets.Select(static t => t.aegisIndex));
+        Assert.Equal(active, turrets.Select(static t => t.Entity.ActiveSelf));
+    }
+
+    [Fact]
+    public void ATurretShowsTheCircleItWatchesAsLargeAsItIs()
+    {
+        var world = WithTurretOne(radiusLevel: 2);
+        var turret = TurretOne(world);
+
+        Assert.Equal(7.625f, turret.fireRadius);
+        Assert.Equal(7.625f, turret.aegisCollider!.radius);
+        Assert.Equal(new Vector2(15.25f, 15.25f), turret.radiusIndicator!.Size);
+    }
+
+    [Fact]
+    public void TheTurretTurnsToTheFirstEnemyInLocksAndFiresAtItWhateverComesNearerLater()
+    {
+        var world = WithTurretOne();
+        var turret = TurretOne(world);
+        var position = turret.Transform.Position;
+        var first = world.SpawnEnemy(position + new Vector2(-2f, 0.5f));
+        world.Advance(2);
+        var nearer = world.SpawnEnemy(position + new Vector2(0.6f, 0.4f));
+        world.Advance(2);
+        Assert.Same(first.Entity, turret.CurrentTarget);
+
+        Assert.True(world.RunUntil(() => turret.rotationReadyToLockAndShoot, 5f), "The turret never locked.");
+        Assert.True(world.RunUntil(() => first.Hits.Count >= 3, 10f), "The turret never hit its first target.");
+        float towardsFirst = Transform.DirectionToDegrees(first.Transform.Position - position);
+        Assert.True(MathF.Abs(RotationLerp.DeltaAngle(turret.Transform.Rotation, towardsFirst)) < 0.01f);
+        Assert.Empty(nearer.Hits);
+        Assert.All(first.Hits, hit => Assert.Equal(6f, hit));
+
+        // Gone from the circle: the lock goes, and the turret turns to the next in line.
+        first.Transform.Position = position + new Vector2(-30f, 0f);
+        world.Advance(3);
+        Assert.Same(nearer.Entity, turret.CurrentTarget);
+        Assert.True(world.RunUntil(() => nearer.Hits.Count > 0, 10f));
+    }
+
+    [Fact]
+    public void TheFirstShotAfterLockingComesAtOnce()
+    {
+        var world = WithTurretOne();
+        var turret = TurretOne(world);
+
+        // The last shot counts from time 0: once a shot's interval of game time has gone by,
+        // nothing holds back the first one.
+        world.Host.AdvanceSeconds(turret.realTimeToRepeatShooting + 0.1f);
+        turret.Transform.Rotation = Transform.DirectionToDegrees(new Vector2(1f, 0f));
+        world.SpawnEnemy(turret.Transform.Position + new Vector2(1.5f, 0f));
+
+        Assert.True(world.RunUntil(() => turret.rotationReadyToLockAndShoot, 2f));
+        float lockedAt = world.Engine.Time.Time;
+        world.Advance(2);
+        Assert.InRange(turret.lastTimeProjectileWasShot, lockedAt, lockedAt + 0.05f);
+        Assert.Single(world.All<AllyProjectile>());
+    }
+
+    [Fact]
+    public void AnEnemyDestroyedInsideTheCircleIsDroppedAndTheLockWithIt()
+    {
+        var world = WithTurretOne();
+        var turret = TurretOne(world);
+        var doomed = world.SpawnEnemy(turret.Transform.Position + new Vector2(1f, 1f));
+        var other = world.SpawnEnemy(turret.Transform.Position + new Vector2(-1f, -1f));
+        Assert.True(world.RunUntil(() => turret.rotationReadyToLockAndShoot, 5f));
+
+        world.Engine.Destroy(doomed.Entity);
+        world.Advance(3);
+
+        Assert.Same(other.Entity, turret.CurrentTarget);
+        Assert.DoesNotContain(doomed.Entity, turret.listOfEnemiesInsideFireRadius);
+    }
+
+    [Fact]
+    public void WithNothingInsideTheTurretKeepsStill()
+    {
+        var world = WithTurretOne();
+        var turret = TurretOne(world);
+        float facing = turret.Transform.Rotation;
+        world.SpawnEnemy(turret.Transform.Position + new Vector2(12f, 0f));
+
+        world.Host.AdvanceSeconds(1f);
+
+        Assert.Empty(turret.listOfEnemiesInsideFireRadius);
+        Assert.Equal(facing, turret.Transform.Rotation);
+        Assert.Empty(world.All<AllyProjectile>());
+    }
+
+    [Theory]
+    [InlineData(0f, 90f, 0.5f, 45f)]
+    [InlineData(350f, 10f, 0.5f, 360f)]
+    [InlineData(10f, 350f, 1f, -10f)]
+    [InlineData(0f, 90f, 0f, 0f)]
+    [InlineData(0f, 90f, 7f, 90f)]
+    [InlineData(-170f, 170f, 0.5f, -180f)]
+    public void TurningGoesTheShortWayAndStopsAtTheTarget(float from, float to, float t, float expected)
+    {
+        float turned = RotationLerp.Nlerp(from, to, t);
+        Assert.True(MathF.Abs(RotationLerp.DeltaAngle(turned, expected)) < 0.01f, $"Turned to {turned}, not {expected}.");
+    }
+
+    private static ArsenalWorld WithTurretOne(int radiusLevel = 1) => new(w =>
+    {
+        w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 1), 1);
+        w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisRadiusLevelPrefKey, 1), radiusLevel);
+    });
+
+    private static Aegis TurretOne(ArsenalWorld world) =>
+        world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true)[0];
+}
