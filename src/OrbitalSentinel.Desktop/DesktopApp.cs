@@ -1,5 +1,6 @@
 using System.Reflection;
 using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Desktop.Audio;
 using OrbitalSentinel.Desktop.CommandLine;
@@ -84,12 +85,14 @@ public static class DesktopApp
             log.LogWarning("{Notice}", notice);
         }
 
-        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = logs, Preferences = store });
+        // A scripted run reports how many errors the game logged.
+        var countingLogs = options.Autoplay ? new ErrorCountingLoggerFactory(logs) : null;
+        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = (ILoggerFactory?)countingLogs ?? logs, Preferences = store });
         engine.App.Version = Version;
         engine.Screen.Resize(options.Width, options.Height);
         SceneCatalog.RegisterAll(engine);
 
-        string scene = options.Scene ?? SceneCatalog.FirstScene(engine);
+        string scene = options.Scene ?? (options.Autoplay ? SceneNames.GameScene : SceneCatalog.FirstScene(engine));
         if (!engine.Scenes.IsRegistered(scene))
         {
             error.WriteLine($"error: there is no scene named '{scene}'. Scenes: {string.Join(", ", SceneCatalog.ListedScenes(engine))}.");
@@ -98,6 +101,14 @@ public static class DesktopApp
 
         try
         {
+            var autoplay = countingLogs is null ? null : new AutoplaySession(engine, AutoplayOptionsOf(options), () => countingLogs.ErrorCount);
+            if (options.Headless && autoplay is not null)
+            {
+                autoplay.Start(scene);
+                Summarise(autoplay.RunHeadless(FrameTiming.HeadlessDelta, options.Frames), options, log);
+                return 0;
+            }
+
             if (options.Headless)
             {
                 engine.Scenes.LoadScene(scene);
@@ -113,15 +124,54 @@ public static class DesktopApp
 
             // Without a sound device the game runs silent; the mixer still works.
             engine.Audio.UseBackend(new RaylibAudioBackend(engine.GetLogger("Audio")));
-            engine.Scenes.LoadScene(scene);
+            if (autoplay is not null)
+            {
+                host.Autoplay = autoplay;
+                autoplay.Start(scene);
+            }
+            else
+            {
+                engine.Scenes.LoadScene(scene);
+            }
+
             host.Run();
             log.LogInformation("Closed after {Frames} frames: {Statistics}", host.Frames, host.Statistics);
+            if (autoplay is not null)
+            {
+                Summarise(autoplay.Finish(), options, log);
+            }
+
             return 0;
         }
         finally
         {
             engine.Audio.Dispose();
             logs.Flush();
+        }
+    }
+
+    private static AutoplayOptions AutoplayOptionsOf(LaunchOptions options) => new()
+    {
+        Levels = options.Levels,
+        StartLevel = options.StartLevel,
+        ReportPath = options.ReportPath,
+    };
+
+    private static void Summarise(AutoplayReport report, LaunchOptions options, ILogger log)
+    {
+        log.LogInformation(
+            "Autoplay: {Levels} levels ({Won} won, {Lost} lost); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
+            report.Levels.Count,
+            report.Won,
+            report.Lost,
+            report.FrameUpdate.MedianMilliseconds,
+            report.FrameUpdate.Percentile99Milliseconds,
+            report.FrameUpdate.MaxMilliseconds,
+            report.SpeedUp,
+            report.LoggedErrors);
+        if (options.ReportPath is { } path)
+        {
+            log.LogInformation("Autoplay report written to {Path}", Path.GetFullPath(path));
         }
     }
 }

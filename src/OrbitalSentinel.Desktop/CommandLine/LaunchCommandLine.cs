@@ -54,6 +54,10 @@ public sealed class LaunchCommandLine
         Add(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." }, (o, v) => o.Fullscreen = v);
         Add(new Option<bool>("--msaa") { Description = "Smooth polygon edges with 4x multisampling (costly without a graphics card)." }, (o, v) => o.Multisampling = v);
         Add(new Option<bool>("--unlimited-fps") { Description = "Draw frames as fast as possible (for measurements).", Hidden = true }, (o, v) => o.UnlimitedFrameRate = v);
+        Add(new Option<bool>("--autoplay") { Description = "Let the scripted player play, level after level, in the window or with --headless." }, (o, v) => o.Autoplay = v);
+        Add(IntOption("--levels", "With --autoplay: stop after N finished levels.", "N", 1), (o, v) => o.Levels = v);
+        Add(IntOption("--start-level", "With --autoplay and --data-dir: store level N before the run starts.", "N", 1), (o, v) => o.StartLevel = v);
+        Add(new Option<string?>("--report") { Description = "With --autoplay: write a JSON summary of the run to PATH.", HelpName = "PATH" }, (o, v) => o.ReportPath = v);
     }
 
     /// <summary>Adds an option and the way its value lands in <see cref="LaunchOptions"/>.</summary>
@@ -140,6 +144,22 @@ public sealed class LaunchCommandLine
         if (options.Headless && options.Fullscreen)
         {
             return "--fullscreen needs a window; it cannot be combined with --headless.";
+        }
+
+        if (!options.Autoplay && (options.Levels is not null || options.StartLevel is not null || options.ReportPath is not null))
+        {
+            return "--levels, --start-level and --report belong to --autoplay.";
+        }
+
+        // Overwriting the stored level is for test runs; it never touches the player's own progress.
+        if (options.StartLevel is not null && options.DataDirectory is null)
+        {
+            return "--start-level changes the stored progress; give it a --data-dir of its own.";
+        }
+
+        if (options.ReportPath is { } report && string.IsNullOrWhiteSpace(report))
+        {
+            return "--report needs a file name.";
         }
 
         return null;

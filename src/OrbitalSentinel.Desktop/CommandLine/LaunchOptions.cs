@@ -36,4 +36,16 @@ public sealed class LaunchOptions
 
     /// <summary>No vsync and no frame cap; for measuring how fast frames can be drawn.</summary>
     public bool UnlimitedFrameRate { get; set; }
+
+    /// <summary>The scripted player plays instead of the mouse, level after level.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>With autoplay: stop after this many finished levels.</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>With autoplay: the level stored before the run starts.</summary>
+    public int? StartLevel { get; set; }
+
+    /// <summary>With autoplay: write the run's JSON summary here.</summary>
+    public string? ReportPath { get; set; }
 }

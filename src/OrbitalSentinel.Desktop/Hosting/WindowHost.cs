@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Desktop.CommandLine;
 using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Desktop.Rendering;
@@ -31,6 +32,9 @@ public sealed class WindowHost : IDisposable
         windowedWidth = options.Width;
         windowedHeight = options.Height;
     }
+
+    /// <summary>When set, the scripted player's input replaces the mouse and keyboard, and it hears of every frame.</summary>
+    public AutoplaySession? Autoplay { get; set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -109,10 +113,11 @@ public sealed class WindowHost : IDisposable
             }
 
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Input.Submit(InputSampler.Sample());
+            engine.Input.Submit(Autoplay?.BeforeFrame() ?? InputSampler.Sample());
             double stepStart = clock.Elapsed.TotalMilliseconds;
             engine.Step(FrameTiming.Clamp(Raylib.GetFrameTime()));
             double drawStart = clock.Elapsed.TotalMilliseconds;
+            Autoplay?.AfterFrame(drawStart - stepStart);
 
             bool last = options.Frames is { } frames && Frames + 1 >= frames;
             Raylib.BeginDrawing();

@@ -388,14 +388,24 @@ public sealed class AutoplayPlayer
     {
         float width = engine.Screen.Width;
         float height = engine.Screen.Height;
-        var edge = cannon?.rotateViewOnScreenEdge;
-        float strip = (edge?.XEdgePercentEnd ?? 0.3f) + AimBandMargin;
-
-        // Away from the turning strips, so a held aim never turns the view under the player.
         float x = screen.X / width;
-        if (x < strip || x > 1f - strip || screen.Y < height * 0.02f || screen.Y > height * 0.98f)
+        float y = 1f - (screen.Y / height);
+        if (y < 0.02f || y > 0.98f || x <= 0f || x >= 1f)
         {
             return false;
+        }
+
+        // Away from the turning strips, with a margin, so a held aim never turns the view under the player.
+        if (cannon?.rotateViewOnScreenEdge is { } edge)
+        {
+            for (int side = -1; side <= 1; side++)
+            {
+                float probe = x + (side * AimBandMargin);
+                if (edge.IsOnRotationBorder(probe) || edge.RotationFactor(probe, y) != 0f)
+                {
+                    return false;
+                }
+            }
         }
 
         return IsTouchPanel(screen);

@@ -123,9 +123,9 @@ public class LaunchCommandLineTests
     {
         var commandLine = new LaunchCommandLine("Orbital Sentinel", "1.0.0");
         string? seen = null;
-        commandLine.Add(new System.CommandLine.Option<string?>("--report"), (_, v) => seen = v);
+        commandLine.Add(new System.CommandLine.Option<string?>("--note"), (_, v) => seen = v);
 
-        var result = commandLine.Parse(new[] { "--report", "out.json", "--frames", "2" }, new StringWriter(), new StringWriter());
+        var result = commandLine.Parse(new[] { "--note", "out.json", "--frames", "2" }, new StringWriter(), new StringWriter());
 
         Assert.True(result.ShouldRun);
         Assert.Equal("out.json", seen);

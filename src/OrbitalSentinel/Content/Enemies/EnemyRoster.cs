@@ -26,8 +26,8 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 1, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
-        HitPoints(enemy, baseHealth: 5f, healthBonus: 3f, levelModifier: 1.15f);
-        Ram(enemy, 8f);
+        HitPoints(enemy, baseHealth: 3f, healthBonus: 0.7f, levelModifier: 1.25f);
+        Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
     });
@@ -40,8 +40,8 @@ public static class EnemyRoster
         movement.speed = SpinnerSpeed;
         movement.angularSpeedMin = 90f;
         movement.angularSpeedMax = 240f;
-        HitPoints(enemy, baseHealth: 8f, healthBonus: 3.5f, levelModifier: 1.15f);
-        Ram(enemy, 10f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.9f, levelModifier: 1.25f);
+        Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
     });
@@ -57,8 +57,8 @@ public static class EnemyRoster
 
         // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
         movement.damageToPushRatio = 0.14285715f;
-        HitPoints(enemy, baseHealth: 30f, healthBonus: 9f, levelModifier: 1.15f);
-        Ram(enemy, 25f);
+        HitPoints(enemy, baseHealth: 12f, healthBonus: 2.5f, levelModifier: 1.25f);
+        Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
     });
@@ -68,11 +68,11 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 6, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
-        HitPoints(enemy, baseHealth: 10f, healthBonus: 4f, levelModifier: 1.15f);
+        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.9f, levelModifier: 1.25f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = 1f;
-        Ram(enemy, 15f);
+        Ram(enemy, 12f);
         Effects(enemy, EnemyEffects.WardenExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Warden);
     });
