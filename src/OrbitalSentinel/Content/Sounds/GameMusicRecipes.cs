@@ -204,6 +204,31 @@ public static class GameMusicRecipes
         Bars = 16,
     };
 
+    /// <summary>The third game track, half-time and heavy-footed: G minor, 120 beats a minute.</summary>
+    public static MusicRecipe GameVanguard { get; } = new(
+        "GameMusicVanguard",
+        new MusicTrack("pad", Pad, Repeat(2, Held("G2+A#2+D3", "D#2+G2+A#2", "A#2+D3+F3", "F2+A2+C3", "G2+A#2+D3", "D#2+G2+A#2", "C3+D#3+G3", "D3+F#3+A3"))) { Volume = 0.75f },
+        new MusicTrack("bass", Bass, Repeat(2, Rhythm("R . . R . . R . R . . R . R O .", "G1", "D#1", "A#1", "F1", "G1", "D#1", "C2", "D2"))),
+        new MusicTrack("arp", Arp, Repeat(2, Arp(1, "G4 A#4 D5 A#4", "G4 A#4 D#5 A#4", "F4 A#4 D5 A#4", "F4 A4 C5 A4", "G4 A#4 D5 A#4", "G4 A#4 D#5 A#4", "G4 C5 D#5 C5", "F#4 A4 D5 A4"))) { Volume = 0.8f },
+        new MusicTrack("lead", Lead, Join(Rest(8), Bars(
+            "D5 - - - G5 - - - A#5 - - - A5 - G5 -",
+            "G5 - - - - - - - D#5 - - - G5 - - -",
+            "F5 - - - D5 - - - A#4 - - - D5 - F5 -",
+            "A5 - - - - - - - F5 - - - C5 - - -",
+            "D6 - - - A#5 - - - G5 - - - A#5 - D6 -",
+            "D#6 - - - D6 - - - A#5 - - - G5 - - -",
+            "C6 - - - A#5 - G5 - D#5 - - - G5 - - -",
+            "F#5 - - - - - - - A5 - - - D6 - - -"))),
+        new MusicTrack("kick", Kick, "X . . . . . x . X . . . . . . .") { Volume = 0.95f },
+        new MusicTrack("snare", Snare, ". . . . . . . . X . . . . . . .") { Volume = 0.8f },
+        new MusicTrack("tom", Tom, Join(Rest(7), Bars(". . . . . . . . . . x . x x X X"))) { Volume = 0.7f },
+        new MusicTrack("hat", HiHat, "x . x . x . x . x . x . x . x x") { Volume = 0.45f },
+        new MusicTrack("crash", Crash, Join(Bars("X . . . . . . . . . . . . . . ."), Rest(7))) { Volume = 0.6f })
+    {
+        Tempo = 120f,
+        Bars = 16,
+    };
+
     /// <summary>Heavy and threatening, for a boss: C minor with a flat second, 142 beats a minute.</summary>
     public static MusicRecipe Boss { get; } = new(
         "BossMusic",
@@ -270,10 +295,10 @@ public static class GameMusicRecipes
     };
 
     /// <summary>The tracks the game scene picks from.</summary>
-    public static IReadOnlyList<MusicRecipe> GameTracks { get; } = new[] { GamePatrol, GameSiege };
+    public static IReadOnlyList<MusicRecipe> GameTracks { get; } = new[] { GamePatrol, GameSiege, GameVanguard };
 
     /// <summary>Every piece, for content checks and tools.</summary>
-    public static IReadOnlyList<MusicRecipe> All { get; } = new[] { Menu, GamePatrol, GameSiege, Boss, LevelWon, LevelLost };
+    public static IReadOnlyList<MusicRecipe> All { get; } = new[] { Menu, GamePatrol, GameSiege, GameVanguard, Boss, LevelWon, LevelLost };
 
     /// <summary>The drum hits the pieces use.</summary>
     public static IReadOnlyList<SoundRecipe> Drums { get; } = new[] { Kick, Snare, HiHat, Tom, Crash };
