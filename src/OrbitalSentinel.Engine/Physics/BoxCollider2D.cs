@@ -13,12 +13,12 @@ public sealed class BoxCollider2D : Collider2D
     {
         get
         {
-            var scale = WorldPose.Scale(Transform);
+            var scale = WorldPose.Scale(PoseTransform);
             return new Vector2(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
         }
     }
 
-    internal override WorldShape ComputeWorldShape() => WorldShape.Box(WorldCenter(), WorldSize * 0.5f, WorldPose.Rotation(Transform));
+    internal override WorldShape ComputeWorldShape() => WorldShape.Box(WorldCenter(), WorldSize * 0.5f, WorldPose.Rotation(PoseTransform));
 
     internal override void GetMassProperties(out float area, out float centralMoment)
     {

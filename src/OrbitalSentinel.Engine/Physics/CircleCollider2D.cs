@@ -9,7 +9,7 @@ public sealed class CircleCollider2D : Collider2D
     public float radius = 0.5f;
 
     /// <summary>The radius in world units at the current scale.</summary>
-    public float WorldRadius => MathF.Abs(radius) * MaxAbsScale(Transform);
+    public float WorldRadius => MathF.Abs(radius) * MaxAbsScale(PoseTransform);
 
     /// <summary>The centre in world space at the current transform.</summary>
     public Vector2 WorldPosition => WorldCenter();

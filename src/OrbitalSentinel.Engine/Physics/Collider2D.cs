@@ -80,6 +80,9 @@ public abstract class Collider2D : Component
     /// <summary>The entity, held while registered so the step reads it without a check.</summary>
     internal Entity? StepEntity { get; private set; }
 
+    /// <summary>The transform that places the shape: held while registered, else looked up.</summary>
+    internal Transform PoseTransform => StepEntity?.Transform ?? Transform;
+
     /// <summary>Step stamp of <see cref="CachedOwner"/>.</summary>
     internal int OwnerStamp { get; set; } = -1;
 
@@ -117,7 +120,7 @@ public abstract class Collider2D : Component
     /// <summary>The shape's area and its second moment about its own centre, both in world units, for inertia.</summary>
     internal abstract void GetMassProperties(out float area, out float centralMoment);
 
-    internal Vector2 WorldCenter() => offset == Vector2.Zero ? WorldPose.Position(Transform) : Transform.TransformPoint(offset);
+    internal Vector2 WorldCenter() => offset == Vector2.Zero ? WorldPose.Position(PoseTransform) : Transform.TransformPoint(offset);
 
     internal static float MaxAbsScale(Transform transform)
     {

@@ -249,7 +249,7 @@ public sealed partial class PhysicsWorld
             var component = components[i];
 
             // The engine's own physics parts never listen; skipping them saves most calls.
-            if (!component.Awoken || component.IsDestroyed || component is Collider2D or Rigidbody2D)
+            if (component is Rigidbody2D or Collider2D || !component.Awoken || component.IsDestroyed)
             {
                 continue;
             }

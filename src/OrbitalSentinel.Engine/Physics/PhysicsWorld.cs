@@ -7,6 +7,18 @@ namespace OrbitalSentinel.Engine.Physics;
 /// The engine's 2D physics: bodies, colliders, the layer table, trigger contacts and overlap
 /// queries. One fixed step runs after every <c>FixedUpdate</c>: bodies are integrated, contacts
 /// are detected, then trigger callbacks are dispatched.
+/// <para>
+/// Contacts: two colliders touch when at least one is a trigger, the layer matrix lets their
+/// layers touch and they do not move with the same body (or, without bodies, sit on the same
+/// entity); body types do not matter. A new contact calls <c>OnTriggerEnter</c> in the step it
+/// begins, <c>OnTriggerStay</c> in every later step while it lasts and <c>OnTriggerExit</c> in
+/// the step it ends, on every component of each collider's entity, and of its body's entity
+/// when the body sits on an ancestor. Disabled components hear them too. Callbacks run in the
+/// order the colliders joined the world, ended contacts first. A collider that is disabled,
+/// deactivated or removed leaves at once and hears nothing more; its partners hear the exit at
+/// the next step. Structural changes made from a callback are safe: every callback of a step
+/// was decided before the first one ran.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
 {
