@@ -10,6 +10,8 @@ using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Platform;
 using OrbitalSentinel.Engine.Storage;
+using OrbitalSentinel.Services;
+using OrbitalSentinel.Services.Links;
 
 namespace OrbitalSentinel.Desktop;
 
@@ -89,6 +91,8 @@ public static class DesktopApp
         var countingLogs = options.Autoplay ? new ErrorCountingLoggerFactory(logs) : null;
         var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = (ILoggerFactory?)countingLogs ?? logs, Preferences = store });
         engine.App.Version = Version;
+        GameServices.RegisterLocal(engine, dataDirectory.Path);
+        engine.Services.Add<ILinkOpener>(new SystemLinkOpener(logs.CreateLogger("Links")));
         engine.Screen.Resize(options.Width, options.Height);
         SceneCatalog.RegisterAll(engine);
 

@@ -11,7 +11,7 @@ public class WindowTests
         using var data = new TempDirectory();
         string shot = data.File("shots/last.png");
 
-        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--frames", "30", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
+        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "Demo", "--frames", "30", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
         Skip.If(result.NoDisplay, "The display did not answer.");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");

@@ -15,14 +15,11 @@ public static class SceneCatalog
         StressScene.Register(engine);
     }
 
-    /// <summary>
-    /// The demonstration, while the launch menu is still an empty scene; once the menu is built
-    /// this becomes <see cref="SceneNames.LaunchScene"/> and the demonstration goes.
-    /// </summary>
+    /// <summary>The game opens on its launch menu; the demonstration stays reachable with --scene.</summary>
     public static string FirstScene(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.Scenes.IsRegistered(DemoScene.Name) ? DemoScene.Name : SceneNames.LaunchScene;
+        return SceneNames.LaunchScene;
     }
 
     /// <summary>The scenes a player may name with --scene; the stress scene is for measurements and stays unlisted.</summary>

@@ -1,0 +1,192 @@
+using System.Numerics;
+using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Scenes;
+using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.UI.Screens;
+
+namespace OrbitalSentinel.Content.Scenes;
+
+/// <summary>
+/// The look the menu screens share: a starry sky over the planet's horizon with a glowing title,
+/// balance and level chips, buttons in three styles and modal panels. Laid out on the
+/// interface's 1920x1080 reference.
+/// </summary>
+public static class MenuScreenParts
+{
+    public static readonly Colour Ink = new(8, 14, 30);
+    public static readonly Colour PanelColour = new(10, 18, 40, 235);
+    public static readonly Colour PanelEdge = new(90, 170, 240, 200);
+    public static readonly Colour Cyan = new(120, 220, 255);
+    public static readonly Colour Gold = new(255, 214, 110);
+    public static readonly Colour Danger = new(255, 96, 110);
+    public static readonly Colour SoftText = new(190, 206, 235);
+
+    /// <summary>Where the world title hangs: above the middle, clear of the buttons.</summary>
+    public const float TitleHeight = 5.85f;
+
+    public enum ButtonStyle
+    {
+        Primary = 0,
+        Normal = 1,
+        Danger = 2,
+    }
+
+    /// <summary>An element of <paramref name="size"/> centred on a point of its parent: the anchor plus an offset.</summary>
+    public static RectTransform Centred(float anchorX, float anchorY, Vector2 size, float offsetX = 0f, float offsetY = 0f) =>
+        RectTransform.Anchored(new Vector2(anchorX, anchorY), new Vector2(offsetX, offsetY), size, new Vector2(0.5f, 0.5f));
+
+    /// <summary>The camera, the stars, the planet rising from the bottom edge and, when given, a glowing title art.</summary>
+    public static Entity AddBackdrop(SceneBuilder scene, VectorArt? title, float titleScale = 1.12f)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var sky = scene.Add("Backdrop");
+        sky.Add(new Camera { orthographicSize = GameScene.CameraHalfHeight });
+        var stars = sky.CreateChild("Space");
+        Starfield.AddDefault(stars).seed = 7;
+
+        var planet = sky.CreateChild("Horizon", new Vector2(-3.5f, -25.2f));
+        planet.Transform.LocalScale = new Vector3(10.5f, 10.5f, 1f);
+        planet.Transform.LocalRotation = -38f;
+        Sprite(planet.CreateChild("Ocean"), PlanetArt.Ocean, 0);
+        var land = planet.CreateChild("Land");
+        Sprite(land, PlanetArt.Land, 1);
+        land.Add(new PlanetSurfaceTurns { degreesPerSecond = 1f });
+        var clouds = planet.CreateChild("Clouds");
+        Sprite(clouds, PlanetArt.Clouds, 2);
+        clouds.Add(new PlanetSurfaceTurns { degreesPerSecond = 1.6f });
+        Sprite(planet.CreateChild("NightSide"), PlanetArt.NightSide, 3);
+        var air = Sprite(planet.CreateChild("Atmosphere"), PlanetArt.Atmosphere, 4);
+        air.glow = true;
+        air.glowIntensity = 0.9f;
+        air.glowSpread = 0.08f;
+
+        if (title is not null)
+        {
+            var name = sky.CreateChild("Title", new Vector2(0f, TitleHeight));
+            name.Transform.LocalScale = new Vector3(titleScale, titleScale, 1f);
+            var tubes = Sprite(name, title, 20);
+            tubes.glow = true;
+            tubes.glowIntensity = 1.25f;
+            tubes.glowSpread = 0.35f;
+        }
+
+        return sky;
+    }
+
+    /// <summary>A picture in the sky, drawn with a glow when <paramref name="glow"/> is above 0.</summary>
+    public static SpriteRenderer AddSkyArt(Entity backdrop, string name, VectorArt art, Vector2 position, float glow, int order = 19)
+    {
+        ArgumentNullException.ThrowIfNull(backdrop);
+        var sprite = Sprite(backdrop.CreateChild(name, position), art, order);
+        sprite.glow = glow > 0f;
+        sprite.glowIntensity = glow;
+        sprite.glowSpread = 0.3f;
+        return sprite;
+    }
+
+    /// <summary>The screen's interface root.</summary>
+    public static Entity AddCanvas(SceneBuilder scene, string name)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiFactory.Canvas(name, sortOrder: 10);
+        canvas.Add(RectTransform.Stretched());
+        scene.Add(canvas);
+        return canvas;
+    }
+
+    /// <summary>A scene's progress gateway, which every menu reads its numbers through.</summary>
+    public static void AddProgress(SceneBuilder scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.Add(nameof(PlayerProgressManager)).AddComponent<PlayerProgressManager>();
+    }
+
+    /// <summary>A rounded chip at the top corner with a small caption and a large value; returns the value text.</summary>
+    public static Text Chip(Entity canvas, string name, bool right, string caption, Colour accent)
+    {
+        var anchor = new Vector2(right ? 1f : 0f, 1f);
+        var chip = UiFactory.Panel(canvas, name, RectTransform.Anchored(anchor, new Vector2(right ? -40f : 40f, -36f), new Vector2(330f, 104f), anchor), PanelColour, cornerRadius: 22f);
+        chip.outlineWidth = 3f;
+        chip.outlineColour = accent.WithAlpha(0.8f);
+        chip.raycastTarget = false;
+        var dot = UiFactory.Panel(chip.Entity, "Mark", RectTransform.Anchored(new Vector2(0f, 0.5f), new Vector2(30f, -6f), new Vector2(44f, 44f)), accent, cornerRadius: 0f);
+        dot.shape = ImageShape.Ring;
+        dot.ringThickness = 7f;
+        dot.raycastTarget = false;
+        UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(92f, 64f, 20f, 8f), caption, 22, SoftText, TextAnchor.MiddleLeft);
+        var value = UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 36f), string.Empty, 50, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
+        return value;
+    }
+
+    /// <summary>A button in one of the menu styles; returns its label.</summary>
+    public static Text Button(Entity parent, string name, RectTransform rect, string label, ButtonStyle style, Action onClick, int labelSize = 46)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var (fill, edge, ink) = style switch
+        {
+            ButtonStyle.Primary => (new Colour(60, 200, 255), new Colour(200, 245, 255), Ink),
+            ButtonStyle.Danger => (new Colour(70, 16, 30, 240), Danger, new Colour(255, 220, 225)),
+            _ => (new Colour(16, 34, 70, 240), PanelEdge, Colour.White),
+        };
+        var button = UiFactory.Button(parent, name, rect, label, fill, ink, onClick, labelSize);
+        var face = button.Entity.RequireComponent<Image>();
+        face.cornerRadius = Math.Min(rect.sizeDelta.Y * 0.5f, 30f);
+        face.outlineWidth = style == ButtonStyle.Primary ? 4f : 3f;
+        face.outlineColour = edge;
+        button.targetGraphic = face;
+        return button.Entity.FindChild("Label")!.RequireComponent<Text>();
+    }
+
+    /// <summary>A hidden window over a dimmed screen with a title and a message; add its buttons to the returned panel.</summary>
+    public static (Entity Root, Entity Panel) Modal(Entity canvas, string name, Vector2 size, string title, string message)
+    {
+        var shade = UiFactory.Panel(canvas, name, RectTransform.Stretched(), new Colour(0, 2, 10, 190));
+        shade.raycastTarget = true;
+        var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size), PanelColour, cornerRadius: 28f);
+        box.outlineWidth = 3f;
+        box.outlineColour = PanelEdge;
+        box.raycastTarget = true;
+        var heading = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(size.X - 80f, 80f), new Vector2(0.5f, 1f)), title, 58, Cyan, bestFit: true);
+        heading.shadowColour = new Colour(0, 0, 0, 200);
+        UiFactory.Label(box.Entity, "Message", RectTransform.Stretched(60f, 150f, 60f, 130f), message, 38, SoftText, bestFit: true);
+        shade.Entity.SetActive(false);
+        return (shade.Entity, box.Entity);
+    }
+
+    /// <summary>The small version label in the bottom right corner.</summary>
+    public static Text VersionLabel(Entity canvas)
+    {
+        var label = UiFactory.Label(canvas, "AppVersion", RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-36f, 24f), new Vector2(360f, 44f), new Vector2(1f, 0f)), string.Empty, 28, new Colour(150, 165, 200, 200), TextAnchor.LowerRight);
+        label.Entity.AddComponent<DisplayAppVersion>();
+        return label;
+    }
+
+    /// <summary>The promotional card in the bottom left corner that opens another game's store page.</summary>
+    public static BannerClick PromoBanner(Entity canvas)
+    {
+        var card = UiFactory.Panel(canvas, "PromoBanner", RectTransform.Anchored(new Vector2(0f, 0f), new Vector2(36f, 28f), new Vector2(470f, 120f), new Vector2(0f, 0f)), new Colour(40, 12, 52, 235), cornerRadius: 20f);
+        card.outlineWidth = 3f;
+        card.outlineColour = new Colour(255, 120, 220);
+        var banner = card.Entity.AddComponent<BannerClick>();
+        var button = card.Entity.Add(new Engine.UI.Button { targetGraphic = card });
+        button.onClick.AddListener(banner.UserClickedOnBanner);
+        var tag = UiFactory.Panel(card.Entity, "New", RectTransform.Anchored(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(92f, 92f)), new Colour(255, 120, 220), cornerRadius: 0f);
+        tag.shape = ImageShape.Ellipse;
+        tag.raycastTarget = false;
+        UiFactory.Label(tag.Entity, "Label", RectTransform.Stretched(), "NEW", 28, new Colour(40, 8, 40));
+        UiFactory.Label(card.Entity, "Title", RectTransform.Stretched(124f, 56f, 18f, 12f), "NEBULA DRIFT", 40, new Colour(255, 200, 240), TextAnchor.MiddleLeft, bestFit: true);
+        UiFactory.Label(card.Entity, "Line", RectTransform.Stretched(124f, 14f, 18f, 62f), "Our new racer: tap to play", 28, SoftText, TextAnchor.MiddleLeft, bestFit: true);
+        return banner;
+    }
+
+    private static SpriteRenderer Sprite(Entity entity, VectorArt art, int order)
+    {
+        var sprite = entity.AddComponent<SpriteRenderer>();
+        sprite.art = art;
+        sprite.sortingOrder = order;
+        return sprite;
+    }
+}

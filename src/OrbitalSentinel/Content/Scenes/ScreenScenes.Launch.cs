@@ -1,0 +1,42 @@
+using System.Numerics;
+using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Scenes;
+using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Services;
+using OrbitalSentinel.UI.Screens;
+using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
+
+namespace OrbitalSentinel.Content.Scenes;
+
+public static partial class ScreenScenes
+{
+    /// <summary>The main menu: the glowing title over the planet, balance and level, the way to every other screen.</summary>
+    static partial void Launch(SceneBuilder scene)
+    {
+        GameServices.AddManagers(scene);
+        AddProgress(scene);
+        var backdrop = AddBackdrop(scene, TitleArt.Title);
+        AddSkyArt(backdrop, "Orbit", TitleArt.Orbit, new Vector2(0f, TitleHeight - 0.5f), 0.9f);
+
+        var canvas = AddCanvas(scene, "LaunchScreen");
+        var actions = canvas.AddComponent<LaunchScreenButtonsActions>();
+        actions.currentCredits = Chip(canvas, "Credits", right: false, "CREDITS", Gold);
+        actions.gameLevel = Chip(canvas, "Level", right: true, "LEVEL", Cyan);
+
+        var tagline = UiFactory.Label(canvas, "Tagline", Centred(0.5f, 0.672f, new Vector2(1000f, 50f)), "GUARD THE PLANET   -   HOLD THE ORBIT", 34, SoftText);
+        tagline.shadowColour = new Colour(0, 0, 0, 180);
+
+        Button(canvas, "FightButton", Centred(0.5f, 0.562f, new Vector2(600f, 124f)), "FIGHT", ButtonStyle.Primary, actions.FightButtonClicked, labelSize: 72);
+        Button(canvas, "UpgradeButton", SideBySide(0.443f, left: true), "UPGRADES", ButtonStyle.Normal, actions.UpgradeButtonClicked);
+        Button(canvas, "OptionsButton", SideBySide(0.443f, left: false), "OPTIONS", ButtonStyle.Normal, actions.OptionsButtonClicked);
+        Button(canvas, "ScoresButton", SideBySide(0.349f, left: true), "SCORES", ButtonStyle.Normal, actions.ScoresButtonClicked);
+        Button(canvas, "MoreGamesButton", SideBySide(0.349f, left: false), "MORE GAMES", ButtonStyle.Normal, actions.MoreGamesButtonClicked);
+
+        PromoBanner(canvas);
+        VersionLabel(canvas);
+    }
+
+    private static RectTransform SideBySide(float anchorY, bool left) =>
+        Centred(0.5f, anchorY, new Vector2(400f, 92f), left ? -215f : 215f);
+}
