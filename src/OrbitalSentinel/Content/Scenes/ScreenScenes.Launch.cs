@@ -1,9 +1,9 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
-using OrbitalSentinel.Services;
 using OrbitalSentinel.UI.Screens;
 using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
 
@@ -14,13 +14,13 @@ public static partial class ScreenScenes
     /// <summary>The main menu: the glowing title over the planet, balance and level, the way to every other screen.</summary>
     static partial void Launch(SceneBuilder scene)
     {
-        GameServices.AddManagers(scene);
-        AddProgress(scene);
+        AddManagers(scene);
         var backdrop = AddBackdrop(scene, TitleArt.Title);
         AddSkyArt(backdrop, "Orbit", TitleArt.Orbit, new Vector2(0f, TitleHeight - 0.5f), 0.9f);
 
         var canvas = AddCanvas(scene, "LaunchScreen");
         var actions = canvas.AddComponent<LaunchScreenButtonsActions>();
+        actions.audioCollection = GameSounds.Click;
         actions.currentCredits = Chip(canvas, "Credits", right: false, "CREDITS", Gold);
         actions.gameLevel = Chip(canvas, "Level", right: true, "LEVEL", Cyan);
 

@@ -1,0 +1,41 @@
+using System.Numerics;
+using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
+using OrbitalSentinel.Engine.Scenes;
+using OrbitalSentinel.UI.Screens;
+using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
+
+namespace OrbitalSentinel.Content.Scenes;
+
+public static partial class ScreenScenes
+{
+    public const string ResetQuestion = "Credits, levels, upgrades, weapons and tutorials will all be erased. This cannot be undone.";
+
+    /// <summary>The options: the two sound switches, the rate link, the progress reset behind its question, the way back.</summary>
+    static partial void Options(SceneBuilder scene)
+    {
+        AddManagers(scene);
+        AddBackdrop(scene, TitleArt.OptionsTitle);
+
+        var canvas = AddCanvas(scene, "OptionsScreen");
+        var actions = canvas.AddComponent<OptionsButtonsActions>();
+        actions.audioCollection = GameSounds.Click;
+        actions.currentCredits = Chip(canvas, "Credits", right: false, "CREDITS", Gold);
+        actions.gameLevel = Chip(canvas, "Level", right: true, "LEVEL", Cyan);
+
+        var size = new Vector2(540f, 92f);
+        actions.musicText = Button(canvas, "MusicButton", Centred(0.5f, 0.64f, size), OptionsButtonsActions.musicOnText, ButtonStyle.Normal, actions.MusicButtonClicked);
+        actions.soundText = Button(canvas, "SoundFxButton", Centred(0.5f, 0.545f, size), OptionsButtonsActions.soundOnText, ButtonStyle.Normal, actions.SoundFxButtonClicked);
+        Button(canvas, "RateButton", Centred(0.5f, 0.45f, size), "RATE THE GAME", ButtonStyle.Normal, actions.RateGameButtonClicked);
+        Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, size), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
+        Button(canvas, "BackButton", Centred(0.5f, 0.245f, new Vector2(400f, 100f)), "BACK", ButtonStyle.Primary, actions.BackButtonClicked, labelSize: 54);
+
+        var (panel, box) = Modal(canvas, "ResetProgressPanel", new Vector2(980f, 520f), "RESET ALL PROGRESS?", ResetQuestion);
+        Button(box, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES, ERASE", ButtonStyle.Danger, actions.YesButtonClicked);
+        Button(box, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked);
+        actions.resetProgressPanel = panel;
+
+        PromoBanner(canvas);
+        VersionLabel(canvas);
+    }
+}
