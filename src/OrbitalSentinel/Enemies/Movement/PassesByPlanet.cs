@@ -38,6 +38,27 @@ public class PassesByPlanet : EarthRelatedMovement
         }
     }
 
+    // Sources play on real time; the run does not, so its sound holds while the game is paused.
+    protected override void Update()
+    {
+        if (audioSource is null)
+        {
+            return;
+        }
+
+        if (Time.TimeScale == 0f)
+        {
+            if (audioSource.IsPlaying)
+            {
+                audioSource.Pause();
+            }
+        }
+        else if (audioSource.IsPaused)
+        {
+            audioSource.UnPause();
+        }
+    }
+
     /// <summary>The point at the same distance from the planet, <paramref name="angle"/> degrees round from here (counter-clockwise positive).</summary>
     protected Vector2 PointOnOrbitUsingAngle(float angle)
     {

@@ -95,6 +95,25 @@ public class PassesByPlanetTests
         Assert.Equal(14f, movement.startingPosition.Length(), 2);
     }
 
+    [Fact]
+    public void TheRunsSoundHoldsWhileTheGameIsPaused()
+    {
+        var (world, entity, _) = Passer(4, 90f, 3f, new Vector2(0f, 6f * MathF.Sqrt(2f)));
+        var sound = entity.GetComponent<AudioSource>()!;
+        world.Advance(10);
+
+        world.Controller.PauseGame();
+        world.Advance();
+        float held = sound.Time;
+        world.Advance(60);
+        Assert.True(sound.IsPaused);
+        Assert.Equal(held, sound.Time);
+
+        world.Controller.ResumeGame();
+        world.Advance(2);
+        Assert.True(sound.IsPlaying);
+    }
+
     private static (EnemyWorld World, Entity Entity, AttackOpportunityProbe Probe) Passer(int times, float arc, float speed, Vector2 at, float timeBeforeReappearing = 3f)
     {
         var world = new EnemyWorld();

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Engine.Timing;
+
+namespace OrbitalSentinel.Enemies.Attacks;
+
+/// <summary>
+/// The killstar: each full charge lights a beam from the boss to the planet, which hits the
+/// shields for a fixed amount the moment the beam is at full width, holds, and goes out.
+/// </summary>
+public partial class ChargesKillstarCannon : BaseSpaceCannon
+{
+    public float finalBeamWidthValue = 2f;
+
+    /// <summary>Growth of the beam per second, as a share of the way to full width.</summary>
+    public float beamShootWidthIncreaseSpeed = 6f;
+
+    /// <summary>Seconds the beam stays at full width.</summary>
+    public float secondsToLeftFiring = 0.3f;
+
+    /// <summary>How much faster the beam goes out than it came.</summary>
+    public float beamShootWidthDecreaseSpeed = 3f;
+
+    public DamageToEarthWithLevel damageToEarthWithLevel = new();
+    public LineRenderer? killstarCannonLine;
+    public float totalDamageCannon;
+
+    /// <summary>Where the beam strikes the planet, left there as it hits; optional.</summary>
+    public Template? impactParticles;
+
+    /// <summary>Heard as the beam lights; optional.</summary>
+    public IAudioCollection? beamSound;
+
+    private SoundPlayerLookup sounds;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        killstarCannonLine = Entity.GetComponentInChildren<LineRenderer>(includeInactive: true);
+        if (killstarCannonLine is not null)
+        {
+            killstarCannonLine.widthMultiplier = 0f;
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        totalDamageCannon = damageToEarthWithLevel.CalculateDamage();
+    }
+
+    protected override void KillstarCannon_OnCannonFullyChargedAndShooting() => StartCoroutine(AnimateCannonBeamAndShoot());
+
+    private IEnumerator AnimateCannonBeamAndShoot()
+    {
+        sounds.Play(Engine, beamSound, Transform.Position);
+        float width = 0f;
+        const float startWidth = 0f;
+        float t = 0f;
+        while (width < finalBeamWidthValue)
+        {
+            t += Time.DeltaTime * beamShootWidthIncreaseSpeed;
+            width = Lerp(startWidth, finalBeamWidthValue, t);
+            ShowBeam(width);
+            yield return null;
+        }
+
+        earthDamageable?.TakeDamage(totalDamageCannon);
+        ShowImpact();
+        yield return new WaitForSeconds(secondsToLeftFiring);
+
+        t = 0f;
+        while (width > startWidth)
+        {
+            t += Time.DeltaTime * beamShootWidthIncreaseSpeed * beamShootWidthDecreaseSpeed;
+            width = Lerp(finalBeamWidthValue, startWidth, t);
+            ShowBeam(width);
+            yield return null;
+        }
+    }
+
+    private static float Lerp(float from, float to, float t) => from + ((to - from) * Math.Clamp(t, 0f, 1f));
+
+    private void ShowBeam(float width)
+    {
+        if (killstarCannonLine is null)
+        {
+            return;
+        }
+
+        killstarCannonLine.widthMultiplier = width;
+
+        // A boss that orbits takes its beam along; world points are refreshed while it shows.
+        if (killstarCannonLine.useWorldSpace && killstarCannonLine.PositionCount >= 2 && earthDamageable is not null)
+        {
+            var from = killStartCannonInstance is not null ? killStartCannonInstance.Transform.Position : Transform.Position;
+            killstarCannonLine.SetPosition(0, from);
+            killstarCannonLine.SetPosition(killstarCannonLine.PositionCount - 1, earthDamageable.Transform.Position);
+        }
+    }
+
+    private void ShowImpact()
+    {
+        if (impactParticles is null || earthDamageable is null)
+        {
+            return;
+        }
+
+        // Where the beam meets the planet's edge, facing back along it.
+        var earth = earthDamageable.Transform.Position;
+        var towardsBoss = Transform.Position - earth;
+        if (towardsBoss.LengthSquared() > 0f)
+        {
+            float edge = earthDamageable.GetComponent<CircleCollider2D>()?.WorldRadius ?? 0f;
+            earth += Vector2.Normalize(towardsBoss) * edge;
+        }
+
+        var effect = Instantiate(impactParticles, earth, Transform.DirectionToDegrees(towardsBoss));
+        Destroy(effect, ParticleSystem.GetLongestDuration(effect));
+    }
+}

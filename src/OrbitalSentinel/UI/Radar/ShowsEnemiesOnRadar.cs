@@ -1,0 +1,189 @@
+using System.Numerics;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.UI;
+
+namespace OrbitalSentinel.UI.Radar;
+
+/// <summary>
+/// A minimap of the field around the planet: a dot for every enemy, a bigger one for the boss,
+/// small ones for enemy bombs and missiles, and the part of the field the screen shows now. It
+/// turns with the view, so what is left of the screen's box on the radar is left of the screen.
+/// Enemies beyond its range sit on its rim, in their direction.
+/// </summary>
+public class ShowsEnemiesOnRadar : Component
+{
+    public const string earthTag = "Earth";
+
+    /// <summary>World units from the planet to the radar's edge.</summary>
+    public float worldRadius = 18f;
+
+    /// <summary>The square the dots move in; its centre is the planet.</summary>
+    public RectTransform? blipArea;
+
+    /// <summary>The outline of what the screen shows.</summary>
+    public RectTransform? viewMarker;
+
+    public Colour enemyColour = new(255, 96, 72);
+    public Colour bossColour = new(255, 64, 200);
+    public Colour projectileColour = new(255, 220, 90);
+    public float enemyBlipSize = 9f;
+    public float bossBlipSize = 20f;
+    public float projectileBlipSize = 5f;
+
+    /// <summary>Enemies the radar shows: everything below it.</summary>
+    public EnemySpawnSystem? enemySpawnSystem;
+
+    private readonly List<Enemy> enemiesScratch = new();
+    private Vector2 planetPosition;
+    private readonly List<Image> blips = new();
+    private int shown;
+
+    /// <summary>Dots drawn at the last look.</summary>
+    public int BlipCount => shown;
+
+    /// <summary>Where the dot of a world point goes, in the blip area's canvas units from its centre.</summary>
+    public Vector2 RadarPosition(Vector2 worldPoint)
+    {
+        float half = HalfSize();
+        if (half <= 0f || worldRadius <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        var local = ToView(worldPoint - PlanetPosition());
+        var onRadar = local * (half / worldRadius);
+
+        // Beyond the range, on the edge of the square in the same direction.
+        float furthest = MathF.Max(MathF.Abs(onRadar.X), MathF.Abs(onRadar.Y));
+        return furthest > half ? onRadar * (half / furthest) : onRadar;
+    }
+
+    /// <summary>The dot drawn <paramref name="index"/>th at the last look.</summary>
+    public Image Blip(int index) => index < shown ? blips[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    protected override void Start()
+    {
+        enemySpawnSystem ??= Engine.FindFirstOfType<EnemySpawnSystem>();
+
+        // The planet never moves.
+        planetPosition = Engine.FindWithTag(earthTag)?.Transform.Position ?? Vector2.Zero;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (blipArea is null || !blipArea.Entity.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        shown = 0;
+        ShowEnemies();
+        ShowProjectiles();
+        for (int i = shown; i < blips.Count; i++)
+        {
+            blips[i].Enabled = false;
+        }
+
+        MarkTheScreen();
+    }
+
+    private void ShowEnemies()
+    {
+        if (!Component.IsAlive(enemySpawnSystem))
+        {
+            return;
+        }
+
+        var boss = enemySpawnSystem!.currentBossInstanceHealth;
+        enemiesScratch.Clear();
+        enemySpawnSystem.Entity.GetComponentsInChildren(enemiesScratch);
+        foreach (var enemy in enemiesScratch)
+        {
+            // A formation is shown by its members.
+            if (enemy is EnemyFormation || enemy.HasDied)
+            {
+                continue;
+            }
+
+            bool isBoss = Component.IsAlive(boss) && boss!.Entity == enemy.Entity;
+            Place(enemy.Transform.Position, isBoss ? bossColour : enemyColour, isBoss ? bossBlipSize : enemyBlipSize);
+        }
+
+        enemiesScratch.Clear();
+    }
+
+    private void ShowProjectiles()
+    {
+        // Bombs and missiles fly at the top of the scene, not under the spawn system.
+        var roots = Engine.RootEntities;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.ActiveSelf && !root.IsMarkedForDestruction && root.GetComponent<EnemyProjectile>() is not null)
+            {
+                Place(root.Transform.Position, projectileColour, projectileBlipSize);
+            }
+        }
+    }
+
+    private void Place(Vector2 worldPoint, Colour colour, float size)
+    {
+        if (shown == blips.Count)
+        {
+            var dot = UiFactory.Panel(blipArea!.Entity, "Blip", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)), colour);
+            dot.shape = ImageShape.Ellipse;
+            dot.raycastTarget = false;
+            blips.Add(dot);
+        }
+
+        var blip = blips[shown++];
+        blip.Enabled = true;
+        blip.colour = colour;
+        var rect = blip.RectTransform;
+        rect.sizeDelta = new Vector2(size, size);
+        rect.anchoredPosition = RadarPosition(worldPoint);
+    }
+
+    private void MarkTheScreen()
+    {
+        var camera = Engine.MainCamera;
+        if (viewMarker is null || camera is null || !camera.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        float scale = HalfSize() / worldRadius;
+        viewMarker.sizeDelta = new Vector2(camera.HalfWidth * 2f * scale, camera.orthographicSize * 2f * scale);
+        viewMarker.anchoredPosition = ToView(camera.Transform.Position - PlanetPosition()) * scale;
+    }
+
+    // The view's own axes: the radar turns with the camera.
+    private Vector2 ToView(Vector2 offset)
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null)
+        {
+            return offset;
+        }
+
+        float radians = -camera.Transform.Rotation * MathF.PI / 180f;
+        return Vector2.TransformNormal(offset, Matrix3x2.CreateRotation(radians));
+    }
+
+    private Vector2 PlanetPosition() => planetPosition;
+
+    private float HalfSize()
+    {
+        if (blipArea is null)
+        {
+            return 0f;
+        }
+
+        var size = blipArea.Rect.Size;
+        return MathF.Min(size.X, size.Y) * 0.5f;
+    }
+}
