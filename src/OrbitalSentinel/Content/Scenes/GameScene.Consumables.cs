@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Consumables;
@@ -25,7 +26,13 @@ public static partial class GameScene
         root.Layer = GameLayers.ICBM;
         root.Add(new Rigidbody2D { mass = 1f });
         root.Add(new SpriteRenderer { art = WeaponArt.Missile, sortingOrder = 22, glow = true, glowIntensity = 0.5f });
-        root.Add(new ICBMProjectile { explosionParticles = ICBMExplosion, damageMode = ICBMProjectile.DamageMode.Uniform });
+        root.Add(new ICBMProjectile
+        {
+            explosionParticles = ICBMExplosion,
+            damageMode = ICBMProjectile.DamageMode.Uniform,
+            initiationSound = GameSounds.MissileLaunch,
+            explosionSound = GameSounds.MissileExplosion,
+        });
         var exhaust = root.CreateChild("Exhaust", new Vector2(0f, -0.24f));
         exhaust.Transform.LocalRotation = 180f;
         var trail = exhaust.AddComponent<ParticleSystem>();
@@ -91,7 +98,7 @@ public static partial class GameScene
         root.Add(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         root.Add(new CircleCollider2D { radius = 0.5f, isTrigger = true });
         root.Add(new SpriteRenderer { art = WeaponArt.PulseRing, additive = true, glow = true, glowIntensity = 0.9f, glowSpread = 0.05f, sortingOrder = 25 });
-        root.Add(new Megapulse());
+        root.Add(new Megapulse { initiationSound = GameSounds.Megapulse });
         root.Add(new LoadUpgradesForMegapulse { megapulseUpgrades = UpgradeTables.Megapulse });
     });
 
@@ -103,7 +110,13 @@ public static partial class GameScene
     {
         root.Layer = GameLayers.Fighter;
         root.Add(new SpriteRenderer { art = WeaponArt.Fighter, glow = true, glowIntensity = 0.6f, sortingOrder = 24 });
-        var fighter = root.Add(new Fighter { fighterProjectile = FighterShot });
+        var fighter = root.Add(new Fighter
+        {
+            fighterProjectile = FighterShot,
+            beginSound = GameSounds.FighterLaunch,
+            fireSound = GameSounds.FighterShot,
+            returnSound = GameSounds.FighterReturn,
+        });
 
         var gauge = root.CreateChild("FuelBar", new Vector2(0f, -0.55f));
         gauge.Add(new RectTransform { sizeDelta = new Vector2(0.7f, 0.09f) });
@@ -134,10 +147,11 @@ public static partial class GameScene
             ICBMProjectile = ICBMMissile,
             amount = icbmCount,
             gameArea = gameAreaRect,
+            noConsumableSound = GameSounds.Refusal,
         });
-        var fighters = AddConsumableButton(canvas, "FightersButton", "FIGHTER", 1, out var fightersCount).Add(new FightersButton { fighter = FighterDrone, amount = fightersCount });
-        var megapulse = AddConsumableButton(canvas, "MegaPulseButton", "PULSE", 2, out var megapulseCount).Add(new MegapulseButton { megapulse = MegapulseWave, amount = megapulseCount });
-        var recharge = AddConsumableButton(canvas, "ShieldsRechageButton", "SHIELD", 3, out var rechargeCount).Add(new ShieldRechargeButton { amount = rechargeCount });
+        var fighters = AddConsumableButton(canvas, "FightersButton", "FIGHTER", 1, out var fightersCount).Add(new FightersButton { fighter = FighterDrone, amount = fightersCount, noConsumableSound = GameSounds.Refusal });
+        var megapulse = AddConsumableButton(canvas, "MegaPulseButton", "PULSE", 2, out var megapulseCount).Add(new MegapulseButton { megapulse = MegapulseWave, amount = megapulseCount, noConsumableSound = GameSounds.Refusal });
+        var recharge = AddConsumableButton(canvas, "ShieldsRechageButton", "SHIELD", 3, out var rechargeCount).Add(new ShieldRechargeButton { amount = rechargeCount, noConsumableSound = GameSounds.Refusal });
 
         // Over the buttons, so the marker is never hidden under the one it was dragged from;
         // the blast circle rides on the marker and is shown only where a drop would count.

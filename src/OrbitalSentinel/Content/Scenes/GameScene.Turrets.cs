@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Defences.Turrets;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -54,6 +55,6 @@ public static partial class GameScene
         var radiusIndicator = ring.Add(new SpriteRenderer { art = WeaponArt.RadiusRing, colour = WeaponArt.TurretColour.WithAlpha(0.16f), additive = true, sortingOrder = 2 });
         turret.CreateChild("Base").Add(new SpriteRenderer { art = WeaponArt.TurretBase, sortingOrder = 18 });
         turret.CreateChild("Barrel").Add(new SpriteRenderer { art = WeaponArt.TurretBarrel, glow = true, glowIntensity = 0.4f, sortingOrder = 19 });
-        turret.Add(new Aegis { aegisIndex = aegisIndex, aegisProjectile = TurretShot, radiusIndicator = radiusIndicator });
+        turret.Add(new Aegis { aegisIndex = aegisIndex, aegisProjectile = TurretShot, radiusIndicator = radiusIndicator, fireSound = GameSounds.TurretShot });
     }
 }
