@@ -68,6 +68,34 @@ public static class WeaponArt
         "ShockRing",
         new RingShape(Colour.White, 0.42f, 0.5f));
 
+    /// <summary>The shield recharge's button icon: a shield with a plus.</summary>
+    public static readonly VectorArt ShieldIcon = new(
+        "ShieldIcon",
+        new PolygonShape(new Colour(60, 150, 255, 200), new Vector2(0f, 0.5f), new Vector2(0.42f, 0.36f), new Vector2(0.36f, -0.1f), new Vector2(0f, -0.5f), new Vector2(-0.36f, -0.1f), new Vector2(-0.42f, 0.36f)),
+        new PolylineShape(new Colour(170, 220, 255), 0.06f, true, new Vector2(0f, 0.5f), new Vector2(0.42f, 0.36f), new Vector2(0.36f, -0.1f), new Vector2(0f, -0.5f), new Vector2(-0.36f, -0.1f), new Vector2(-0.42f, 0.36f)),
+        new PolygonShape(Colour.White, new Vector2(-0.06f, 0.25f), new Vector2(0.06f, 0.25f), new Vector2(0.06f, -0.19f), new Vector2(-0.06f, -0.19f)),
+        new PolygonShape(Colour.White, new Vector2(-0.22f, 0.09f), new Vector2(0.22f, 0.09f), new Vector2(0.22f, -0.03f), new Vector2(-0.22f, -0.03f)));
+
+    /// <summary>The arts the consumable buttons show by name.</summary>
+    public static IReadOnlyList<VectorArt> ButtonIcons { get; } = new[] { Missile, Fighter, PulseRing, ShieldIcon };
+
+    /// <summary>Puts the button icons into the engine's art library, creating the library when the host gave none.</summary>
+    public static void RegisterButtonIcons(OrbitalSentinel.Engine.GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var library = engine.Services.Get<VectorArtLibrary>();
+        if (library is null)
+        {
+            library = new VectorArtLibrary();
+            engine.Services.Add(library);
+        }
+
+        foreach (var art in ButtonIcons)
+        {
+            library.Add(art);
+        }
+    }
+
     private static Vector2[] Ellipse(float radiusX, float radiusY, int points)
     {
         var result = new Vector2[points];

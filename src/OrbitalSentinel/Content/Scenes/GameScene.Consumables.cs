@@ -133,6 +133,7 @@ public static partial class GameScene
     public static void BuildConsumableParts(GameSceneContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        WeaponArt.RegisterButtonIcons(context.Engine);
         var canvas = context.Scene.Add("ConsumablesCanvas");
         canvas.Add(RectTransform.Stretched());
         canvas.Add(new Canvas { sortOrder = 5 });
@@ -142,16 +143,16 @@ public static partial class GameScene
         var gameArea = canvas.CreateChild("GameArea");
         var gameAreaRect = gameArea.Add(RectTransform.Stretched(bottom: ConsumableStripHeight));
 
-        var icbm = AddConsumableButton(canvas, "ICBMButton", "ICBM", 0, out var icbmCount).Add(new ICBMButton
+        var icbm = AddConsumableButton(canvas, "ICBMButton", "ICBM", WeaponArt.Missile, 0, out var icbmCount).Add(new ICBMButton
         {
             ICBMProjectile = ICBMMissile,
             amount = icbmCount,
             gameArea = gameAreaRect,
             noConsumableSound = GameSounds.Refusal,
         });
-        var fighters = AddConsumableButton(canvas, "FightersButton", "FIGHTER", 1, out var fightersCount).Add(new FightersButton { fighter = FighterDrone, amount = fightersCount, noConsumableSound = GameSounds.Refusal });
-        var megapulse = AddConsumableButton(canvas, "MegaPulseButton", "PULSE", 2, out var megapulseCount).Add(new MegapulseButton { megapulse = MegapulseWave, amount = megapulseCount, noConsumableSound = GameSounds.Refusal });
-        var recharge = AddConsumableButton(canvas, "ShieldsRechageButton", "SHIELD", 3, out var rechargeCount).Add(new ShieldRechargeButton { amount = rechargeCount, noConsumableSound = GameSounds.Refusal });
+        var fighters = AddConsumableButton(canvas, "FightersButton", "FIGHTER", WeaponArt.Fighter, 1, out var fightersCount).Add(new FightersButton { fighter = FighterDrone, amount = fightersCount, noConsumableSound = GameSounds.Refusal });
+        var megapulse = AddConsumableButton(canvas, "MegaPulseButton", "PULSE", WeaponArt.PulseRing, 2, out var megapulseCount).Add(new MegapulseButton { megapulse = MegapulseWave, amount = megapulseCount, noConsumableSound = GameSounds.Refusal });
+        var recharge = AddConsumableButton(canvas, "ShieldsRechageButton", "SHIELD", WeaponArt.ShieldIcon, 3, out var rechargeCount).Add(new ShieldRechargeButton { amount = rechargeCount, noConsumableSound = GameSounds.Refusal });
 
         // Over the buttons, so the marker is never hidden under the one it was dragged from;
         // the blast circle rides on the marker and is shown only where a drop would count.
@@ -214,7 +215,7 @@ public static partial class GameScene
     });
 
     /// <summary>A consumable button in the bottom row; its count ("x3") is its first text, then its name.</summary>
-    private static Entity AddConsumableButton(Entity canvas, string name, string label, int slot, out Text count)
+    private static Entity AddConsumableButton(Entity canvas, string name, string label, VectorArt icon, int slot, out Text count)
     {
         const float size = 180f;
         const float spacing = 210f;
@@ -226,6 +227,10 @@ public static partial class GameScene
         var countEntity = button.CreateChild("Amount");
         countEntity.Add(RectTransform.Stretched(12f, 96f, 14f, 8f));
         count = countEntity.Add(new Text { text = AcceptsConsumableParameters.FormatAmount(0), fontSize = 40, maxSize = 40, alignment = TextAnchor.UpperRight, colour = Colour.White, raycastTarget = false });
+
+        var iconEntity = button.CreateChild("Icon");
+        iconEntity.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(84f, 84f)));
+        iconEntity.Add(new Image { shape = ImageShape.Sprite, sprite = icon.Name, preserveAspect = true, raycastTarget = false });
 
         var labelEntity = button.CreateChild("Label");
         labelEntity.Add(RectTransform.Stretched(10f, 14f, 10f, 80f));

@@ -1,0 +1,41 @@
+using System.Numerics;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Defences.Consumables;
+using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Tests.Support;
+
+namespace OrbitalSentinel.Tests.Defences.Consumables;
+
+public class FullGameSceneTests
+{
+    [Fact]
+    public void InTheWholeGameSceneNothingCoversTheButtonsAndTheyWork()
+    {
+        var game = new HeadlessGame();
+        game.Engine.Screen.Resize(1920, 1080);
+        game.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1);
+        game.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        // Past the level banner, which holds the game paused.
+        game.AdvanceSeconds(4f);
+        Assert.False(GameController.Instance!.IsGamePaused);
+
+        foreach (var button in game.Engine.FindAllOfType<AcceptsConsumableParameters>())
+        {
+            var hit = game.Engine.UI.Raycast(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Assert.True(button.Entity == UiSystem.FindHandler<AcceptsConsumableParameters>(hit), $"{button.Entity.Name} is covered by {hit?.Name} under {hit?.Parent?.Name} at frame {game.Engine.Time.FrameCount}, paused {GameController.Instance!.IsGamePaused}");
+        }
+
+        var fighters = game.Engine.FindFirstOfType<FightersButton>()!;
+        game.Host.Click(fighters.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Single(game.Engine.FindAllOfType<Fighter>());
+
+        var icbm = game.Engine.FindFirstOfType<ICBMButton>()!;
+        game.Host.Drag(icbm.GetComponent<RectTransform>()!.ScreenRect.Center, new Vector2(1300f, 300f));
+        Assert.Single(game.Engine.FindAllOfType<ICBMProjectile>());
+        Assert.Equal(0, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
+        game.AssertNoErrors();
+    }
+}
