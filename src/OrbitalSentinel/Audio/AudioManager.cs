@@ -2,6 +2,7 @@ using System.Numerics;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Entities;
 
@@ -59,8 +60,12 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
     private readonly HashSet<string> reportedProblems = new(StringComparer.Ordinal);
     private bool subscribed;
 
+    // Which variant of a sound plays must not move the game's seeded generator: a run with a
+    // new sound in it has to play out like the run before. One draw at creation seeds it.
+    private GameRandom variation = new(0);
+
     /// <summary>A game track picked uniformly at random; null when there are none.</summary>
-    internal AudioClip? RandomMusic => inGameMusic.Count == 0 ? null : inGameMusic[Random.Range(0, inGameMusic.Count)];
+    internal AudioClip? RandomMusic => inGameMusic.Count == 0 ? null : inGameMusic[variation.Range(0, inGameMusic.Count)];
 
     /// <summary>One-shot sounds still alive.</summary>
     public int OneShotCount => oneShots.Count;
@@ -73,7 +78,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
             return;
         }
 
-        var clip = audioCollection.AudioClip;
+        var clip = audioCollection.PickClip(variation);
         if (clip is null)
         {
             if (reportedProblems.Add("clips:" + audioCollection))
@@ -217,6 +222,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
     protected override void SingletonAwake()
     {
         base.SingletonAwake();
+        variation = new GameRandom(Random.Range(0, int.MaxValue));
         mixer ??= Engine.Audio.Mixer;
         audioSource ??= GetComponent<AudioSource>() ?? Entity.Add(new AudioSource());
         audioSource.outputAudioMixerGroup ??= mixer.FindGroup(AudioMixer.MusicGroupName);

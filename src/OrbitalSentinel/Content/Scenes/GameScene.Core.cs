@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -23,6 +24,7 @@ public static partial class GameScene
         ArgumentNullException.ThrowIfNull(context);
         var scene = context.Scene;
         GameServices.AddManagers(scene);
+        GameAudio.AddManager(scene);
 
         var progress = scene.Add("PlayerProgressManager");
         progress.AddComponent<PlayerProgressManager>();

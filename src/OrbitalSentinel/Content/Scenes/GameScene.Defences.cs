@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -108,6 +109,7 @@ public static partial class GameScene
         {
             sentinelTransform = cannon.Transform,
             sentinelProjectile = SentinelProjectile,
+            fireSound = GameSounds.SentinelShot,
             projectileSpawnPoint = muzzle.Transform,
             rotateViewOnScreenEdge = edge,
             targetingLine = line,

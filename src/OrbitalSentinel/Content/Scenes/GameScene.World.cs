@@ -1,4 +1,5 @@
 using OrbitalSentinel.Content.Art;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Audio.Synthesis;
@@ -55,7 +56,7 @@ public static partial class GameScene
         });
 
         // The level-one values of the upgrade tables; the loaders write the stored ones.
-        context.EarthShields = earth.Add(new EarthShields { startingShieldsAmount = 100f, rechargingAmount = 55f, rechargingSpeed = 55f });
+        context.EarthShields = earth.Add(new EarthShields { startingShieldsAmount = 100f, rechargingAmount = 55f, rechargingSpeed = 55f, earthDestroyedSound = GameSounds.PlanetDestroyed });
         context.Earth = earth;
 
         var boundary = space.CreateChild("PlayfieldBoundary");

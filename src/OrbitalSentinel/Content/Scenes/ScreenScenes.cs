@@ -1,4 +1,6 @@
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Engine.Scenes;
+using OrbitalSentinel.Services;
 
 namespace OrbitalSentinel.Content.Scenes;
 
@@ -8,13 +10,39 @@ namespace OrbitalSentinel.Content.Scenes;
 /// </summary>
 public static partial class ScreenScenes
 {
-    public static void BuildLaunch(SceneBuilder scene) => Launch(scene);
+    public static void BuildLaunch(SceneBuilder scene)
+    {
+        AddPersistentManagers(scene);
+        Launch(scene);
+    }
 
-    public static void BuildUpgrade(SceneBuilder scene) => Upgrade(scene);
+    public static void BuildUpgrade(SceneBuilder scene)
+    {
+        AddPersistentManagers(scene);
+        Upgrade(scene);
+    }
 
-    public static void BuildOptions(SceneBuilder scene) => Options(scene);
+    public static void BuildOptions(SceneBuilder scene)
+    {
+        AddPersistentManagers(scene);
+        Options(scene);
+    }
 
-    public static void BuildMicrotransaction(SceneBuilder scene) => Microtransaction(scene);
+    public static void BuildMicrotransaction(SceneBuilder scene)
+    {
+        AddPersistentManagers(scene);
+        Microtransaction(scene);
+    }
+
+    /// <summary>
+    /// Any screen can be the first one loaded; the managers that live for the whole run come
+    /// with each, and later copies remove themselves.
+    /// </summary>
+    private static void AddPersistentManagers(SceneBuilder scene)
+    {
+        GameServices.AddManagers(scene);
+        GameAudio.AddManager(scene);
+    }
 
     static partial void Launch(SceneBuilder scene);
 

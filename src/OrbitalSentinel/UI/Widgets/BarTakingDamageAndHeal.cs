@@ -1,3 +1,4 @@
+using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
@@ -9,7 +10,7 @@ namespace OrbitalSentinel.UI.Widgets;
 /// shows either the damage just taken, falling towards the primary, or the recharge target ahead
 /// of it.
 /// </summary>
-public sealed class BarTakingDamageAndHeal : Component
+public sealed class BarTakingDamageAndHeal : Component, IShieldBar
 {
     /// <summary>Below this gap the secondary bar counts as caught up.</summary>
     public const float SettledGap = 0.0001f;

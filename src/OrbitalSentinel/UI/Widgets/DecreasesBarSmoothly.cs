@@ -1,3 +1,4 @@
+using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace OrbitalSentinel.UI.Widgets;
 /// A health bar whose damaged part drains away behind the actual fill at a steady rate on game
 /// time. It never rises: when the actual fill grows past it, it stays hidden under the actual bar.
 /// </summary>
-public class DecreasesBarSmoothly : Component
+public class DecreasesBarSmoothly : Component, ILifeBar
 {
     public Image? damagedHealth;
 
