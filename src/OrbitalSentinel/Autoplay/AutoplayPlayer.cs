@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Attacks;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -341,7 +342,7 @@ public sealed class AutoplayPlayer
             }
 
             float turnSeconds = MathF.Abs(SentinelShootsProjectiles.DeltaAngle(cannon.currentAngle, desired)) / MathF.Max(cannon.sentinelRotationSpeed, 1f);
-            float score = timeToImpact + (TurnCostWeight * turnSeconds);
+            float score = timeToImpact + (TurnCostWeight * turnSeconds) - PlanetKillerHead(enemy);
             if (score < bestScore)
             {
                 best = enemy;
@@ -349,6 +350,20 @@ public sealed class AutoplayPlayer
                 bestPoint = aimPoint;
             }
         }
+    }
+
+    // One that empties the shields on contact must be dead well before it arrives: it counts as
+    // closer by twice the time the cannon needs to wear it down, and then some.
+    private float PlanetKillerHead(Enemy enemy)
+    {
+        if (enemy.GetComponent<DestroysPlanetOnCollision>() is null || cannon is null)
+        {
+            return 0f;
+        }
+
+        float health = enemy.durability is Health hitPoints ? MathF.Max(0f, hitPoints.healthCalculator.health) : 0f;
+        float damagePerSecond = MathF.Max(1f, cannon.projectileDamage * cannon.fireRatePerSecond);
+        return (2f * health / damagePerSecond) + 5f;
     }
 
     private void Release()

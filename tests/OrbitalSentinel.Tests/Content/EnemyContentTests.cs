@@ -40,6 +40,17 @@ public class EnemyContentTests
         return data;
     }
 
+    public static TheoryData<string> EnemyAndBossNames()
+    {
+        var data = EnemyNames();
+        foreach (var boss in EnemyTables.Bosses())
+        {
+            data.Add(boss.Name);
+        }
+
+        return data;
+    }
+
     [Fact]
     public void TheTableHasFormationsForTheFirstLevelsAndOnlyPositiveWeights()
     {
@@ -107,7 +118,7 @@ public class EnemyContentTests
     }
 
     [Theory]
-    [MemberData(nameof(EnemyNames))]
+    [MemberData(nameof(EnemyAndBossNames))]
     public void EveryEnemyHasAPictureATriggerOnTheEnemyLayerAndSounds(string name)
     {
         var root = Enemy(name).Build();
@@ -254,7 +265,54 @@ public class EnemyContentTests
 
     private static Template Formation(string name) => EnemyTables.Formations().Single(r => r.enemyFormation!.Name == name).enemyFormation!;
 
-    private static Template Enemy(string name) => AllEnemyTemplates().Single(t => t.Name == name);
+    [Fact]
+    public void EveryBossLevelSelectsABossThatIsAllowedThere()
+    {
+        var world = new OrbitalSentinel.Tests.Enemies.EnemyWorld();
+        world.SpawnSystem.allBosses = EnemyTables.Bosses();
+        for (int level = 10; level <= 200; level += 10)
+        {
+            var boss = world.SpawnSystem.GetBossForThisLevel(level);
+            Assert.True(boss is not null, $"no boss for level {level}");
+            Assert.True(EnemyTemplates.MinimumLevel(boss!) <= level);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BossNames))]
+    public void EveryBossIsADamageSpongeThatEndsTheLevelWhenItArrives(string name)
+    {
+        var root = EnemyTables.Bosses().Single(b => b.Name == name).Build();
+        var enemy = root.GetComponent<Enemy>();
+        Assert.NotNull(enemy);
+        Assert.True(enemy.minimumLevel >= 10, $"{name} may come before the first boss level");
+        var health = root.GetComponent<Health>();
+        Assert.NotNull(health);
+
+        // Tougher than any ordinary enemy at its own first level.
+        float bossPoints = health.healthCalculator.CalculateHealth(enemy.minimumLevel);
+        foreach (var ordinary in AllEnemyTemplates())
+        {
+            var calculator = ordinary.Build().GetComponent<Health>()!.healthCalculator;
+            Assert.True(bossPoints > 10f * calculator.CalculateHealth(enemy.minimumLevel), $"{name} is hardly tougher than {ordinary.Name}");
+        }
+
+        Assert.True(root.GetComponent<DestroysPlanetOnCollision>() is not null || root.GetComponent<DamagesPlanetOnCollision>() is not null);
+        Assert.NotNull(root.GetComponent<MovesTowardsPlanet>());
+    }
+
+    public static TheoryData<string> BossNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var boss in EnemyTables.Bosses())
+        {
+            data.Add(boss.Name);
+        }
+
+        return data;
+    }
+
+    private static Template Enemy(string name) => AllEnemyTemplates().Concat(EnemyTables.Bosses()).First(t => t.Name == name);
 
     /// <summary>Every enemy that any formation of the table puts into play, blockers included.</summary>
     private static List<Template> AllEnemyTemplates()

@@ -51,6 +51,11 @@ public static class EnemyArt
         new RingShape(WardenShieldColour, Vector2.Zero, ShieldRingRadius - 0.08f, ShieldRingRadius + 0.08f, 90f - (ShieldPieceSweep / 2f), ShieldPieceSweep),
         new RingShape(new Colour(230, 252, 255), Vector2.Zero, ShieldRingRadius - 0.025f, ShieldRingRadius + 0.025f, 90f - (ShieldPieceSweep / 2f), ShieldPieceSweep));
 
+    public static readonly Colour OverseerColour = new(230, 70, 150);
+
+    /// <summary>The first boss: a broad mothership disc with six pods and a burning eye, nose up.</summary>
+    public static readonly VectorArt Overseer = new("Overseer", OverseerShapes());
+
     /// <summary>A spark of the hit and death effects.</summary>
     public static readonly VectorArt Debris = new(
         "EnemyDebris",
@@ -63,7 +68,30 @@ public static class EnemyArt
     public const float ShieldPieceSweep = 62f;
 
     /// <summary>Every enemy picture, for the content checks and the art cache.</summary>
-    public static IReadOnlyList<VectorArt> All { get; } = new[] { Dart, Spinner, Bulwark, Warden, WardenShieldPiece, Debris };
+    public static IReadOnlyList<VectorArt> All { get; } = new[] { Dart, Spinner, Bulwark, Warden, WardenShieldPiece, Overseer, Debris };
+
+    private static VectorShape[] OverseerShapes()
+    {
+        var shapes = new List<VectorShape>
+        {
+            new PolygonShape(new Colour(60, 14, 44), RegularPolygon(Vector2.Zero, 1.12f, 12, 15f)),
+            new PolygonShape(new Colour(120, 30, 90), RegularPolygon(Vector2.Zero, 1f, 12, 15f)),
+        };
+        for (int pod = 0; pod < 6; pod++)
+        {
+            float a = (pod * MathF.PI / 3f) + (MathF.PI / 6f);
+            var centre = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.78f;
+            shapes.Add(new CircleShape(new Colour(60, 14, 44), centre, 0.2f));
+            shapes.Add(new CircleShape(OverseerColour, centre, 0.14f));
+        }
+
+        shapes.Add(new RingShape(new Colour(255, 150, 210), 0.46f, 0.54f));
+        shapes.Add(new CircleShape(new Colour(40, 8, 24), 0.42f));
+        shapes.Add(new CircleShape(new Colour(255, 60, 60), new Vector2(0f, 0.08f), 0.22f));
+        shapes.Add(new CircleShape(new Colour(255, 230, 200), new Vector2(0f, 0.12f), 0.08f));
+        shapes.Add(new PolygonShape(new Colour(255, 150, 210), new Vector2(-0.2f, 0.98f), new Vector2(0.2f, 0.98f), new Vector2(0f, 1.3f)));
+        return shapes.ToArray();
+    }
 
     private static VectorShape[] SpinnerShapes()
     {

@@ -20,8 +20,10 @@ public static class EnemyEffects
 
     public static readonly Template WardenExplosion = Explosion("WardenExplosion", EnemyArt.WardenColour, 1.3f);
 
+    public static readonly Template OverseerExplosion = Explosion("OverseerExplosion", EnemyArt.OverseerColour, 3f);
+
     /// <summary>Every explosion, for the content checks.</summary>
-    public static IReadOnlyList<Template> All { get; } = new[] { DartExplosion, SpinnerExplosion, BulwarkExplosion, WardenExplosion };
+    public static IReadOnlyList<Template> All { get; } = new[] { DartExplosion, SpinnerExplosion, BulwarkExplosion, WardenExplosion, OverseerExplosion };
 
     /// <summary>Sorting order of explosions: above enemies and shots.</summary>
     public const int SortingOrder = 40;

@@ -77,6 +77,26 @@ public static class EnemyRoster
         Picture(enemy, EnemyArt.Warden);
     });
 
+    /// <summary>
+    /// The first boss: a slow mothership behind a wide shield ring that hits push back. It takes
+    /// the wave bar for its health bar; should it reach the planet, the planet is lost.
+    /// </summary>
+    public static readonly Template Overseer = new("Overseer", enemy =>
+    {
+        Hub(enemy, minimumLevel: 10, radius: 1.05f);
+        var movement = enemy.AddComponent<MovesTowardPlanetPushBack>();
+        movement.speed = OverseerSpeed;
+        movement.maxPushDistance = 12f;
+        movement.damageToPushRatio = 0.05f;
+        HitPoints(enemy, baseHealth: 300f, healthBonus: 30f, levelModifier: 1.25f);
+        var shields = enemy.AddComponent<Shields>();
+        shields.rotatingShields = EnemyShieldRings.WardenRing;
+        shields.scaleModifier = 2.1f;
+        enemy.AddComponent<DestroysPlanetOnCollision>();
+        Effects(enemy, EnemyEffects.OverseerExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
+        Picture(enemy, EnemyArt.Overseer);
+    });
+
     /// <summary>Flight speeds in world units per second: every enemy and formation has a body of mass 1, so the impulse is the speed.</summary>
     public const float DartSpeed = 1.5f;
 
@@ -85,6 +105,8 @@ public static class EnemyRoster
     public const float BulwarkSpeed = 0.75f;
 
     public const float WardenSpeed = 1.1f;
+
+    public const float OverseerSpeed = 0.35f;
 
     /// <summary>Every single enemy of the roster, for the formations and the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Dart, Spinner, Bulwark, Warden };

@@ -38,11 +38,18 @@ public static partial class EnemyTables
         return rows.ToArray();
     }
 
-    /// <summary>Every boss of the build; the spawn system picks one per boss level by their minimum levels.</summary>
+    /// <summary>The bosses of the first roster.</summary>
+    public static IReadOnlyList<Template> FirstRosterBosses { get; } = new[] { EnemyRoster.Overseer };
+
+    /// <summary>
+    /// Every boss of the build; the spawn system picks one per boss level by their minimum levels.
+    /// Other rosters' bosses come first, so one of theirs wins over the first roster's at the same level.
+    /// </summary>
     public static Template[] Bosses()
     {
         var bosses = new List<Template>();
         AddBosses(bosses);
+        bosses.AddRange(FirstRosterBosses);
         return bosses.ToArray();
     }
 
