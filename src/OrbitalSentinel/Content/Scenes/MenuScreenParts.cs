@@ -152,7 +152,7 @@ public static class MenuScreenParts
     {
         var shade = UiFactory.Panel(canvas, name, RectTransform.Stretched(), new Colour(0, 2, 10, 190));
         shade.raycastTarget = true;
-        var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size), PanelColour, cornerRadius: 28f);
+        var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size), PanelColour.WithAlpha(0.98f), cornerRadius: 28f);
         box.outlineWidth = 3f;
         box.outlineColour = PanelEdge;
         box.raycastTarget = true;

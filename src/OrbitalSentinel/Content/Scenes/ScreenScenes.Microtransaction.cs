@@ -37,6 +37,9 @@ public static partial class ScreenScenes
         Button(canvas, "GetFreeCreditsButton", Centred(0.5f, 0.255f, new Vector2(620f, 116f)), "GET FREE CREDITS", ButtonStyle.Primary, actions.GetFreeCreditsButtonPressed, labelSize: 56);
         Button(canvas, "BackButton", Centred(0.5f, 0.12f, new Vector2(360f, 88f)), "BACK", ButtonStyle.Normal, actions.BackButtonClicked);
 
+        VersionLabel(canvas);
+
+        // Last, so the panels cover everything else on the screen.
         var (question, questionBox) = Modal(canvas, "WatchAdvertisePanel", new Vector2(980f, 500f), "WATCH AN ADVERT?", $"Watch the whole broadcast to receive {reward}. Closing it early pays nothing.");
         Button(questionBox, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES", ButtonStyle.Primary, actions.YesButtonClicked);
         Button(questionBox, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked);
@@ -47,8 +50,6 @@ public static partial class ScreenScenes
         actions.creditsReceivedText = UiFactory.Label(receivedBox, "Amount", Centred(0.5f, 0.38f, new Vector2(700f, 90f)), reward, 84, Gold, bestFit: true);
         Button(receivedBox, "ContinueButton", Centred(0.5f, 0.15f, new Vector2(360f, 96f)), "CONTINUE", ButtonStyle.Primary, actions.ContinueButtonClicked);
         actions.creditsReceivedPanel = received;
-
-        VersionLabel(canvas);
     }
 
     /// <summary>A gold coin: a rim, a face and its mark.</summary>

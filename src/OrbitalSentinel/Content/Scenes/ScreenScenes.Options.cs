@@ -30,12 +30,13 @@ public static partial class ScreenScenes
         Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, size), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
         Button(canvas, "BackButton", Centred(0.5f, 0.245f, new Vector2(400f, 100f)), "BACK", ButtonStyle.Primary, actions.BackButtonClicked, labelSize: 54);
 
+        PromoBanner(canvas);
+        VersionLabel(canvas);
+
+        // Last, so the question covers everything else on the screen.
         var (panel, box) = Modal(canvas, "ResetProgressPanel", new Vector2(980f, 520f), "RESET ALL PROGRESS?", ResetQuestion);
         Button(box, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES, ERASE", ButtonStyle.Danger, actions.YesButtonClicked);
         Button(box, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked);
         actions.resetProgressPanel = panel;
-
-        PromoBanner(canvas);
-        VersionLabel(canvas);
     }
 }

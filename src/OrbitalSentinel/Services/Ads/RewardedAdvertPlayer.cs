@@ -56,24 +56,24 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
         close.Entity.RequireComponent<Image>().outlineWidth = 3f;
         close.Entity.RequireComponent<Image>().outlineColour = new Colour(255, 120, 150);
 
-        player.accentRing = UiFactory.Panel(panel, "Halo", RectTransform.Anchored(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(760f, 760f)), new Colour(255, 120, 220, 40));
+        player.accentRing = UiFactory.Panel(panel, "Halo", Centre(0.6f, new Vector2(560f, 560f)), new Colour(255, 120, 220, 40));
         player.accentRing.shape = ImageShape.Ellipse;
         player.accentRing.raycastTarget = false;
-        player.orbit = UiFactory.Panel(panel, "Orbit", RectTransform.Anchored(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(980f, 300f)), new Colour(255, 120, 220, 160));
+        player.orbit = UiFactory.Panel(panel, "Orbit", Centre(0.6f, new Vector2(820f, 220f)), new Colour(255, 120, 220, 160));
         player.orbit.shape = ImageShape.Ring;
         player.orbit.ringThickness = 6f;
         player.orbit.raycastTarget = false;
-        var planet = UiFactory.Panel(panel, "Planet", RectTransform.Anchored(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(300f, 300f)), new Colour(40, 24, 70));
+        var planet = UiFactory.Panel(panel, "Planet", Centre(0.6f, new Vector2(240f, 240f)), new Colour(40, 24, 70));
         planet.shape = ImageShape.Ellipse;
         planet.outlineWidth = 6f;
         planet.outlineColour = new Colour(255, 160, 235);
         planet.raycastTarget = false;
 
-        player.titleText = UiFactory.Label(panel, "Title", RectTransform.Anchored(new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(1500f, 170f)), string.Empty, 140, Colour.White, bestFit: true);
+        player.titleText = UiFactory.Label(panel, "Title", Centre(0.35f, new Vector2(1500f, 160f)), string.Empty, 140, Colour.White, bestFit: true);
         player.titleText.shadowColour = new Colour(0, 0, 0, 200);
         player.titleText.shadowOffset = new Vector2(5f, -5f);
-        player.taglineText = UiFactory.Label(panel, "Tagline", RectTransform.Anchored(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400f, 70f)), string.Empty, 46, new Colour(215, 225, 245), bestFit: true);
-        var action = UiFactory.Button(panel, "CallToAction", RectTransform.Anchored(new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(560f, 100f)), string.Empty, new Colour(255, 120, 220), new Colour(20, 10, 30), player.AdvertClicked, labelSize: 44);
+        player.taglineText = UiFactory.Label(panel, "Tagline", Centre(0.245f, new Vector2(1400f, 64f)), string.Empty, 46, new Colour(215, 225, 245), bestFit: true);
+        var action = UiFactory.Button(panel, "CallToAction", Centre(0.14f, new Vector2(560f, 96f)), string.Empty, new Colour(255, 120, 220), new Colour(20, 10, 30), player.AdvertClicked, labelSize: 44);
         player.callToActionText = action.Entity.FindChild("Label")!.RequireComponent<Text>();
 
         player.progressFill = UiFactory.Bar(panel, "Progress", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1760f, 18f), new Vector2(0.5f, 0f)), new Colour(30, 36, 60), new Colour(255, 210, 80), cornerRadius: 9f);
@@ -168,6 +168,9 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
             service = null;
         }
     }
+
+    private static RectTransform Centre(float anchorY, Vector2 size) =>
+        RectTransform.Anchored(new Vector2(0.5f, anchorY), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
 
     private static void SetText(Text? text, string value)
     {
