@@ -1,12 +1,10 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
-using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
-using OrbitalSentinel.Services;
 using OrbitalSentinel.UI.Screens;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -99,15 +97,10 @@ public static class MenuScreenParts
         return canvas;
     }
 
-    /// <summary>
-    /// What every menu holds besides its own parts: the audio manager and the outside services'
-    /// managers (kept from the first scene on), and the scene's progress gateway.
-    /// </summary>
-    public static void AddManagers(SceneBuilder scene)
+    /// <summary>A scene's progress gateway, which every menu reads its numbers through.</summary>
+    public static void AddProgress(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        GameAudio.AddManager(scene);
-        GameServices.AddManagers(scene);
         scene.Add(nameof(PlayerProgressManager)).AddComponent<PlayerProgressManager>();
     }
 

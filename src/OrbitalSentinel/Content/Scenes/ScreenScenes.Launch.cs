@@ -14,7 +14,7 @@ public static partial class ScreenScenes
     /// <summary>The main menu: the glowing title over the planet, balance and level, the way to every other screen.</summary>
     static partial void Launch(SceneBuilder scene)
     {
-        AddManagers(scene);
+        AddProgress(scene);
         var backdrop = AddBackdrop(scene, TitleArt.Title);
         AddSkyArt(backdrop, "Orbit", TitleArt.Orbit, new Vector2(0f, TitleHeight - 0.5f), 0.9f);
 

@@ -15,7 +15,7 @@ public static partial class ScreenScenes
     /// <summary>The free-credits screen: the offer, the question before the advert, the credits received after it.</summary>
     static partial void Microtransaction(SceneBuilder scene)
     {
-        AddManagers(scene);
+        AddProgress(scene);
         AddBackdrop(scene, TitleArt.FreeCreditsTitle);
 
         var canvas = AddCanvas(scene, "MicrotransactionScreen");

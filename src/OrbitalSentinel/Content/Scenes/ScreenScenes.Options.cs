@@ -14,7 +14,7 @@ public static partial class ScreenScenes
     /// <summary>The options: the two sound switches, the rate link, the progress reset behind its question, the way back.</summary>
     static partial void Options(SceneBuilder scene)
     {
-        AddManagers(scene);
+        AddProgress(scene);
         AddBackdrop(scene, TitleArt.OptionsTitle);
 
         var canvas = AddCanvas(scene, "OptionsScreen");
