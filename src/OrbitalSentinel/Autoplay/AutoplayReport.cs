@@ -15,6 +15,9 @@ public sealed class AutoplayReport
     /// <summary>Garbage collections during the run, generations 0, 1 and 2.</summary>
     public IReadOnlyList<int> GcCollections { get; init; } = new int[3];
 
+    /// <summary>Bytes the whole process allocated during the run (the game's thread and its background work).</summary>
+    public long AllocatedBytes { get; init; }
+
     public int LoggedErrors { get; init; }
 
     /// <summary>Seconds of game time the run covered.</summary>
@@ -69,6 +72,7 @@ public sealed class AutoplayReport
             json.WriteNumber("gen1", GcCollections[1]);
             json.WriteNumber("gen2", GcCollections[2]);
             json.WriteEndObject();
+            json.WriteNumber("allocatedBytes", AllocatedBytes);
             json.WriteNumber("loggedErrors", LoggedErrors);
             json.WriteNumber("gameSeconds", Round(GameSeconds));
             json.WriteNumber("wallSeconds", Round(WallSeconds));

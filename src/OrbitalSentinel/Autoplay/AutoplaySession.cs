@@ -17,6 +17,7 @@ public sealed class AutoplaySession
     private readonly Func<int> loggedErrors;
     private readonly List<double> updateMilliseconds = new(1 << 16);
     private readonly int[] gcAtStart = new int[3];
+    private long allocatedAtStart;
     private long wallStart;
     private double gameSecondsAtStart;
     private int peakEntities;
@@ -47,6 +48,7 @@ public sealed class AutoplaySession
             gcAtStart[generation] = GC.CollectionCount(generation);
         }
 
+        allocatedAtStart = GC.GetTotalAllocatedBytes();
         wallStart = Stopwatch.GetTimestamp();
         gameSecondsAtStart = engine.Time.UnscaledTime;
         started = true;
@@ -105,6 +107,7 @@ public sealed class AutoplaySession
             FrameUpdate = FrameTimeSummary.Of(updateMilliseconds),
             PeakLiveEntities = peakEntities,
             GcCollections = gc,
+            AllocatedBytes = started ? GC.GetTotalAllocatedBytes() - allocatedAtStart : 0L,
             LoggedErrors = loggedErrors(),
             GameSeconds = engine.Time.UnscaledTime - gameSecondsAtStart,
             WallSeconds = started ? Stopwatch.GetElapsedTime(wallStart).TotalSeconds : 0d,

@@ -28,7 +28,20 @@ public static class EnemyEffects
     /// <summary>Sorting order of explosions: above enemies and shots.</summary>
     public const int SortingOrder = 40;
 
-    private static Template Explosion(string name, Colour tint, float size) => new(name, effect =>
+    private static readonly Curve FlashGrowth = Curve.Linear(0.5f, 1.3f);
+
+    private static readonly Gradient FlashFade = Gradient.FadeOut(new Colour(255, 235, 200));
+
+    private static readonly Gradient ShardFade = Gradient.FadeOut(Colour.White);
+
+    // The colours are made once per explosion kind: every death builds a copy of the template.
+    private static Template Explosion(string name, Colour tint, float size)
+    {
+        var sparkColours = new Gradient((0f, new Colour(255, 250, 230)), (0.25f, tint), (1f, tint.WithAlpha(0f)));
+        return new Template(name, effect => BuildExplosion(effect, tint, size, sparkColours));
+    }
+
+    private static void BuildExplosion(Entity effect, Colour tint, float size, Gradient sparkColours)
     {
         var flash = effect.AddComponent<ParticleSystem>();
         flash.duration = 0.25f;
@@ -36,8 +49,8 @@ public static class EnemyEffects
         flash.startLifetime = FloatRange.Constant(0.22f);
         flash.startSpeed = FloatRange.Constant(0f);
         flash.startSize = FloatRange.Constant(1.5f * size);
-        flash.sizeOverLifetime = Curve.Linear(0.5f, 1.3f);
-        flash.colourOverLifetime = Gradient.FadeOut(new Colour(255, 235, 200));
+        flash.sizeOverLifetime = FlashGrowth;
+        flash.colourOverLifetime = FlashFade;
         flash.sortingOrder = SortingOrder;
         flash.maxParticles = 1;
 
@@ -49,7 +62,7 @@ public static class EnemyEffects
         sparks.startSize = new FloatRange(0.06f, 0.12f);
         sparks.drag = 3f;
         sparks.velocityStretch = 0.05f;
-        sparks.colourOverLifetime = new Gradient((0f, new Colour(255, 250, 230)), (0.25f, tint), (1f, tint.WithAlpha(0f)));
+        sparks.colourOverLifetime = sparkColours;
         sparks.sortingOrder = SortingOrder + 1;
         sparks.maxParticles = 64;
 
@@ -64,8 +77,8 @@ public static class EnemyEffects
         shards.startRotation = new FloatRange(0f, 360f);
         shards.angularVelocity = new FloatRange(-400f, 400f);
         shards.startColour = tint;
-        shards.colourOverLifetime = Gradient.FadeOut(Colour.White);
+        shards.colourOverLifetime = ShardFade;
         shards.sortingOrder = SortingOrder - 1;
         shards.maxParticles = 8;
-    });
+    }
 }

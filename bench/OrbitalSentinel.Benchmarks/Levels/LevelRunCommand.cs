@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace OrbitalSentinel.Benchmarks.Levels;
+
+/// <summary>
+/// "level N [seeds] [modest]": plays level N once per seed on the upgraded store (or the modest
+/// one) and prints each run's
+/// report, then the figures across the runs. Faster to read than a BenchmarkDotNet table for
+/// what happens inside a level: frame update percentiles, peak entities, collections.
+/// </summary>
+public static class LevelRunCommand
+{
+    public const string Verb = "level";
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        if (args.Count < 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+        {
+            output.WriteLine("usage: level N [SEEDS] [modest]   plays level N SEEDS times (default 3) with seeds 1, 2, ... on the upgraded (or modest) store");
+            return 2;
+        }
+
+        int seeds = args.Count > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 3;
+        bool modest = args.Count > 3 && args[3] == "modest";
+        Func<int, Engine.Storage.IKeyValueStore> store = modest ? LevelRun.ModestStore : LevelRun.UpgradedStore;
+
+        // One level first, so the measured runs do not pay for the first compilation of every path.
+        LevelRun.Play(level, seed: 1000, store(level));
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            var report = LevelRun.Play(level, seed, store(level));
+            output.WriteLine(FormattableString.Invariant($"seed {seed}: {report.Levels[0].Outcome}, {report.Levels[0].GameSeconds:F1} s of play; frame update median {report.FrameUpdate.MedianMilliseconds:F3} ms, 99% {report.FrameUpdate.Percentile99Milliseconds:F3} ms, max {report.FrameUpdate.MaxMilliseconds:F3} ms; peak {report.PeakLiveEntities} entities; GC {report.GcCollections[0]}/{report.GcCollections[1]}/{report.GcCollections[2]}, {report.AllocatedBytes / Math.Max(1, report.FrameUpdate.Frames)} B a frame; {report.SpeedUp:F0}x real time; {report.LoggedErrors} errors"));
+            if (seed == seeds)
+            {
+                output.WriteLine(report.ToJson());
+            }
+        }
+
+        return 0;
+    }
+}
