@@ -254,6 +254,7 @@ public static partial class ScreenScenes
         texts.aegisUnlockCost = UiFactory.Label(unlock.Entity, "Cost", Columns(0.56f, 0.78f), string.Empty, 44, UpgradeGold, bestFit: true);
         UpgradeScreenButton(unlock.Entity, UpgradeBuyButtonName, Cell(0.80f, 0.985f, 0.2f, 0.8f), "UNLOCK", primary: true, actions.UnlockClicked, labelSize: 38);
         unlock.Entity.SetActive(false);
+        texts.aegisUnlockBar = unlock.Entity;
     }
 
     private static Entity AddUpgradeRow(Entity details, string name, int slot, Action onBuy, out Text? title, out Text? current, out Text? upgraded, out Text? cost, out Image? availability)
