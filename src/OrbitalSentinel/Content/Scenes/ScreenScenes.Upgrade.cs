@@ -298,9 +298,9 @@ public static partial class ScreenScenes
         bar.outlineWidth = 3f;
         bar.outlineColour = UpgradeGreen.WithAlpha(0.7f);
         bar.raycastTarget = true;
-        UiFactory.Label(bar.Entity, "StockLabel", Cell(0.03f, 0.25f, 0.58f, 0.92f), "IN STOCK", 24, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
+        UiFactory.Label(bar.Entity, "StockLabel", Cell(0.03f, 0.25f, 0.62f, 0.92f), "IN STOCK", 24, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
         amount = UiFactory.Label(bar.Entity, "Amount", Cell(0.03f, 0.25f, 0.08f, 0.6f), string.Empty, 48, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
-        UiFactory.Label(bar.Entity, "PriceLabel", Cell(0.27f, 0.56f, 0.58f, 0.92f), "PRICE OF ONE", 24, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
+        UiFactory.Label(bar.Entity, "PriceLabel", Cell(0.27f, 0.56f, 0.62f, 0.92f), "PRICE OF ONE", 24, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
         cost = UiFactory.Label(bar.Entity, "Cost", Cell(0.27f, 0.56f, 0.08f, 0.6f), string.Empty, 48, UpgradeGold, TextAnchor.MiddleLeft, bestFit: true);
         UpgradeScreenButton(bar.Entity, UpgradeBuyButtonName, Cell(0.58f, 0.985f, 0.16f, 0.84f), "BUY ONE " + item, primary: true, actions.BuyClicked, labelSize: 36);
         bar.Entity.SetActive(false);
@@ -425,7 +425,7 @@ public static partial class ScreenScenes
         chip.outlineColour = accent.WithAlpha(0.8f);
         chip.raycastTarget = false;
         UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(26f, 62f, 20f, 8f), caption, 22, UpgradeSoftText, TextAnchor.MiddleLeft);
-        return UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(26f, 8f, 20f, 36f), string.Empty, 52, accent, TextAnchor.MiddleLeft, bestFit: true);
+        return UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(26f, 8f, 20f, 38f), string.Empty, 52, accent, TextAnchor.MiddleLeft, bestFit: true);
     }
 
     private static Image UpgradeScreenButton(Entity parent, string name, RectTransform rect, string label, bool primary, Action onClick, int labelSize = 44)
