@@ -91,16 +91,9 @@ public sealed class SceneFlowTests : IDisposable
         game.AssertNoErrors();
     }
 
-    /// <summary>
-    /// Extension point: the upgrade screen is built in its own change. Until it has its buttons
-    /// the walk goes on by loading the next scene; once it does, press its more-credits button
-    /// (for the free-credits screen) or its home button (for the launch screen) here instead.
-    /// </summary>
-    private void LeaveTheUpgradeScreenFor(string scene)
-    {
-        game.Engine.Scenes.LoadScene(scene);
-        game.Advance();
-    }
+    /// <summary>Leaves the upgrade screen by its own buttons: more credits for the free-credits screen, home for the launch screen.</summary>
+    private void LeaveTheUpgradeScreenFor(string scene) =>
+        Press(scene == SceneNames.MicrotransactionScreen ? ScreenScenes.UpgradeFreeCreditsButtonName : ScreenScenes.UpgradeHomeButtonName);
 
     private void At(string scene, MusicType music)
     {

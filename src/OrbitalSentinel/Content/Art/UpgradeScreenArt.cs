@@ -22,15 +22,14 @@ public static class UpgradeScreenArt
     /// <summary>A turret: base and barrel.</summary>
     public static readonly VectorArt Aegis = Combine("UpgradeItemAegis", WeaponArt.TurretBase, WeaponArt.TurretBarrel);
 
-    /// <summary>The planet inside the glow of its shields: what a recharge restores.</summary>
-    public static readonly VectorArt ShieldRecharge = Combine("UpgradeItemShieldRecharge", PlanetArt.Ocean, PlanetArt.Land, PlanetArt.Clouds, PlanetArt.NightSide, PlanetArt.Atmosphere, PlanetArt.ShieldBubble);
-
-    /// <summary>The three consumables with a picture of their own use it unchanged.</summary>
+    /// <summary>The consumables look as their buttons and weapons do in play.</summary>
     public static VectorArt ICBM => WeaponArt.Missile;
 
     public static VectorArt Fighters => WeaponArt.Fighter;
 
     public static VectorArt Megapulse => WeaponArt.PulseRing;
+
+    public static VectorArt ShieldRecharge => WeaponArt.ShieldIcon;
 
     /// <summary>Over a turret that is still locked.</summary>
     public static readonly VectorArt Padlock = new(

@@ -7,7 +7,6 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
-using OrbitalSentinel.Services;
 using OrbitalSentinel.Upgrades.Screen;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -37,17 +36,17 @@ public static partial class ScreenScenes
     /// <summary>Height of the screen's layout in canvas units; the width follows the window's shape.</summary>
     public const float UpgradeScreenHeight = 1080f;
 
-    private static readonly Colour UpgradePanel = new(10, 18, 40, 225);
-    private static readonly Colour UpgradeEdge = new(90, 170, 240, 200);
+    private static readonly Colour UpgradePanel = MenuScreenParts.PanelColour;
+    private static readonly Colour UpgradeEdge = MenuScreenParts.PanelEdge;
     private static readonly Colour UpgradeTile = new(16, 30, 62, 240);
-    private static readonly Colour UpgradeCyan = new(120, 220, 255);
-    private static readonly Colour UpgradeGold = new(255, 214, 110);
+    private static readonly Colour UpgradeCyan = MenuScreenParts.Cyan;
+    private static readonly Colour UpgradeGold = MenuScreenParts.Gold;
     private static readonly Colour UpgradeGreen = new(110, 255, 160);
-    private static readonly Colour UpgradeSoftText = new(190, 206, 235);
+    private static readonly Colour UpgradeSoftText = MenuScreenParts.SoftText;
     private static readonly Colour UpgradeRedDot = new(255, 64, 72);
     private static readonly Colour UpgradeButton = new(40, 96, 170, 255);
     private static readonly Colour UpgradePrimary = new(60, 200, 255);
-    private static readonly Colour UpgradeInk = new(8, 14, 30);
+    private static readonly Colour UpgradeInk = MenuScreenParts.Ink;
 
     private const float ItemsPanelWidth = 640f;
     private const float ScreenMargin = 40f;
@@ -62,17 +61,14 @@ public static partial class ScreenScenes
     /// the planet, the four turrets with their padlocks and the four consumables as toggles of one
     /// group), each with its picture and red dot; on the right the selected item's name,
     /// description, upgrade rows or unlock row, and the buy bar of a chosen consumable; next
-    /// level, home and free credits along the bottom. Returns the root with the controller.
+    /// level, home and free credits along the bottom.
     /// </summary>
-    public static Entity BuildUpgradeScreen(SceneBuilder scene)
+    static partial void Upgrade(SceneBuilder scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         UpgradeScreenArt.Register(scene.Engine);
 
-        // The store's gateway first: the handlers read it when they are created.
-        scene.Add(nameof(PlayerProgressManager)).AddComponent<PlayerProgressManager>();
-        GameAudio.AddManager(scene);
-        GameServices.AddManagers(scene);
+        // The store's gateway before the screen: the handlers read it when they are created.
+        MenuScreenParts.AddProgress(scene);
 
         var backdrop = scene.Add("Backdrop");
         backdrop.Add(new Camera { orthographicSize = GameScene.CameraHalfHeight });
@@ -207,10 +203,7 @@ public static partial class ScreenScenes
 
         Highlight(sentinelMark);
         AddUpgradeBottomBar(root, actions);
-        return root;
     }
-
-    static partial void Upgrade(SceneBuilder scene) => BuildUpgradeScreen(scene);
 
     private static void AddUpgradeTopBar(Entity root, UpgradeScreenTexts texts)
     {
@@ -235,21 +228,29 @@ public static partial class ScreenScenes
         description.minSize = 16;
         texts.description = description;
 
-        var headings = UiFactory.Element(details, "Headings", TopStrip(-210f, 46f));
+        texts.firstUpgrade = AddUpgradeRow(details, UpgradeFirstRowName, 0, actions.FirstUpgradeClicked, out texts.upgrade1Title, out texts.upgrade1CurrentValue, out texts.upgrade1UpgradedValue, out texts.upgrade1Cost, out texts.upgrade1AvailabilityLine);
+        texts.secondUpgrade = AddUpgradeRow(details, UpgradeSecondRowName, 1, actions.SecondUpgradeClicked, out texts.upgrade2Title, out texts.upgrade2CurrentValue, out texts.upgrade2UpgradedValue, out texts.upgrade2Cost, out texts.upgrade2AvailabilityLine);
+        texts.thirdUpgrade = AddUpgradeRow(details, UpgradeThirdRowName, 2, actions.ThirdUpgradeClicked, out texts.upgrade3Title, out texts.upgrade3CurrentValue, out texts.upgrade3UpgradedValue, out texts.upgrade3Cost, out texts.upgrade3AvailabilityLine);
+
+        // The column headings hang above the first row, so they go with the rows when the unlock row takes their place.
+        var headings = UiFactory.Element(texts.firstUpgrade, "Headings", new RectTransform
+        {
+            anchorMin = new Vector2(0f, 1f),
+            anchorMax = new Vector2(1f, 1f),
+            pivot = new Vector2(0.5f, 0f),
+            anchoredPosition = new Vector2(0f, 2f),
+            sizeDelta = new Vector2(0f, 42f),
+        });
         ColumnLabel(headings, "Upgrade", "UPGRADE", 0.03f, 0.30f, TextAnchor.MiddleLeft);
         ColumnLabel(headings, "Now", "NOW", 0.30f, 0.42f, TextAnchor.MiddleCenter);
         ColumnLabel(headings, "Next", "NEXT", 0.47f, 0.59f, TextAnchor.MiddleCenter);
         ColumnLabel(headings, "Price", "PRICE", 0.60f, 0.79f, TextAnchor.MiddleCenter);
 
-        texts.firstUpgrade = AddUpgradeRow(details, UpgradeFirstRowName, 0, actions.FirstUpgradeClicked, out texts.upgrade1Title, out texts.upgrade1CurrentValue, out texts.upgrade1UpgradedValue, out texts.upgrade1Cost, out texts.upgrade1AvailabilityLine);
-        texts.secondUpgrade = AddUpgradeRow(details, UpgradeSecondRowName, 1, actions.SecondUpgradeClicked, out texts.upgrade2Title, out texts.upgrade2CurrentValue, out texts.upgrade2UpgradedValue, out texts.upgrade2Cost, out texts.upgrade2AvailabilityLine);
-        texts.thirdUpgrade = AddUpgradeRow(details, UpgradeThirdRowName, 2, actions.ThirdUpgradeClicked, out texts.upgrade3Title, out texts.upgrade3CurrentValue, out texts.upgrade3UpgradedValue, out texts.upgrade3Cost, out texts.upgrade3AvailabilityLine);
-
         var unlock = UiFactory.Panel(details, UpgradeUnlockRowName, TopStrip(-256f, 150f), UpgradeTile, cornerRadius: 18f);
         unlock.outlineWidth = 3f;
         unlock.outlineColour = UpgradeGold.WithAlpha(0.7f);
         unlock.raycastTarget = true;
-        var unlockLabel = UiFactory.Label(unlock.Entity, "Label", Columns(0.03f, 0.55f), "Unlock this turret to put it in orbit and upgrade it.", 34, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
+        var unlockLabel = UiFactory.Label(unlock.Entity, "Label", Columns(0.03f, 0.55f), "Unlock this turret to upgrade it.", 34, UpgradeSoftText, TextAnchor.MiddleLeft, bestFit: true);
         unlockLabel.minSize = 16;
         texts.aegisUnlockCost = UiFactory.Label(unlock.Entity, "Cost", Columns(0.56f, 0.78f), string.Empty, 44, UpgradeGold, bestFit: true);
         UpgradeScreenButton(unlock.Entity, UpgradeBuyButtonName, Cell(0.80f, 0.985f, 0.2f, 0.8f), "UNLOCK", primary: true, actions.UnlockClicked, labelSize: 38);
@@ -424,8 +425,12 @@ public static partial class ScreenScenes
         chip.outlineWidth = 3f;
         chip.outlineColour = accent.WithAlpha(0.8f);
         chip.raycastTarget = false;
-        UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(26f, 62f, 20f, 8f), caption, 22, UpgradeSoftText, TextAnchor.MiddleLeft);
-        return UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(26f, 8f, 20f, 38f), string.Empty, 52, accent, TextAnchor.MiddleLeft, bestFit: true);
+        var mark = UiFactory.Panel(chip.Entity, "Mark", RectTransform.Anchored(new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(44f, 44f), new Vector2(0.5f, 0.5f)), accent);
+        mark.shape = ImageShape.Ring;
+        mark.ringThickness = 7f;
+        mark.raycastTarget = false;
+        UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(92f, 62f, 20f, 8f), caption, 22, UpgradeSoftText, TextAnchor.MiddleLeft);
+        return UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 38f), string.Empty, 52, accent, TextAnchor.MiddleLeft, bestFit: true);
     }
 
     private static Image UpgradeScreenButton(Entity parent, string name, RectTransform rect, string label, bool primary, Action onClick, int labelSize = 44)

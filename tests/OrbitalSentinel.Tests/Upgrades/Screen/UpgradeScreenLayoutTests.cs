@@ -73,12 +73,28 @@ public class UpgradeScreenLayoutTests
             {
                 for (int b = a + 1; b < blocks.Count; b++)
                 {
-                    var ra = blocks[a].RequireComponent<RectTransform>().ScreenRect;
-                    var rb = blocks[b].RequireComponent<RectTransform>().ScreenRect;
+                    var ra = Extent(blocks[a]);
+                    var rb = Extent(blocks[b]);
                     Assert.False(Overlap(ra, rb), $"{view}: '{blocks[a].Name}' and '{blocks[b].Name}' under '{parent.Name}' overlap.");
                 }
             }
         }
+    }
+
+    /// <summary>Where an element and everything shown under it lie: a child hanging outside its parent counts too.</summary>
+    private static UiRect Extent(Entity block)
+    {
+        var extent = block.RequireComponent<RectTransform>().ScreenRect;
+        foreach (var entity in Descendants(block))
+        {
+            if (entity.ActiveInHierarchy && entity.GetComponent<RectTransform>() is { } rect)
+            {
+                var r = rect.ScreenRect;
+                extent = UiRect.FromMinMax(System.Numerics.Vector2.Min(extent.Min, r.Min), System.Numerics.Vector2.Max(extent.Max, r.Max));
+            }
+        }
+
+        return extent;
     }
 
     private static IEnumerable<Entity> Descendants(Entity root)

@@ -19,7 +19,7 @@ public sealed class UpgradeScreenWorld
     public UpgradeScreenWorld(int width = 1280, int height = 720)
     {
         Game.Engine.Screen.Resize(width, height);
-        Game.RegisterScene(SceneNames.UpgradeScene, builder => ScreenScenes.BuildUpgradeScreen(builder));
+        Game.RegisterScene(SceneNames.UpgradeScene, ScreenScenes.BuildUpgrade);
         foreach (var scene in new[] { SceneNames.GameScene, SceneNames.LaunchScene, SceneNames.OptionsScene, SceneNames.MicrotransactionScreen })
         {
             Game.RegisterScene(scene, builder => builder.Add(scene));
