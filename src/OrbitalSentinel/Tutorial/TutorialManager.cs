@@ -66,7 +66,7 @@ public sealed class TutorialManager : Component
             var step = tutorialSteps[currentTutorialStep];
             Log.LogInformation("Tutorial executing step : {Step}", step.Entity.Name);
             currentTutorialStep++;
-            step.ExecuteTutorialStep(ExecuteNextTutorialStep);
+            step.ExecuteTutorialStep(OnceOnly(step));
             return;
         }
 
@@ -81,6 +81,23 @@ public sealed class TutorialManager : Component
         endOfTutorialAction = null;
         activeTutorial = TutorialType.None;
         action?.Invoke();
+    }
+
+    // A step that reported twice would skip the step after it; only its first report counts.
+    private Action OnceOnly(BaseTutorialStep step)
+    {
+        bool reported = false;
+        return () =>
+        {
+            if (reported)
+            {
+                Log.LogWarning("Tutorial step {Step} reported its end twice", step.Entity.Name);
+                return;
+            }
+
+            reported = true;
+            ExecuteNextTutorialStep();
+        };
     }
 
     /// <summary>One row of the tutorial list: the level that opens with a tutorial and the tutorial's template.</summary>
