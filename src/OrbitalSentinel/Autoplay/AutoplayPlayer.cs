@@ -37,6 +37,7 @@ public sealed class AutoplayPlayer
     private readonly GameEngine engine;
     private readonly AutoplayOptions options;
     private readonly List<AutoplayLevelRecord> levels = new();
+    private readonly AutoplayTutorialFollower tutorial;
     private InputFrame input;
     private string sceneName = string.Empty;
     private int sceneLoads = -1;
@@ -55,6 +56,7 @@ public sealed class AutoplayPlayer
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
         this.options = options ?? new AutoplayOptions();
+        tutorial = new AutoplayTutorialFollower(engine);
         input = InputFrame.Idle(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
     }
 
@@ -121,6 +123,12 @@ public sealed class AutoplayPlayer
         if (controller.LevelOutcome != LevelOutcome.Playing)
         {
             ContinueFromResultWindow();
+            return input;
+        }
+
+        // A tutorial asks for clicks, a drag or a turn before the level proper.
+        if (tutorial.TryFollow(ref input))
+        {
             return input;
         }
 
@@ -221,6 +229,7 @@ public sealed class AutoplayPlayer
         Target = null;
         IsTurningView = false;
         input.PointerHeld = false;
+        tutorial.Reset();
     }
 
     private static float ShotSpeedOf(SentinelShootsProjectiles? cannon)
