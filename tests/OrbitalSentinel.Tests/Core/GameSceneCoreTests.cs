@@ -2,6 +2,7 @@ using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Tests.Support;
+using OrbitalSentinel.Tests.Tutorial;
 
 namespace OrbitalSentinel.Tests.Core;
 
@@ -12,6 +13,7 @@ public class GameSceneCoreTests
     {
         var game = new HeadlessGame();
         game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 4);
+        PlayedTutorials.MarkAllPlayed(game.Store);
         GameScenes.RegisterAll(game.Engine);
         game.LoadScene(SceneNames.GameScene);
         game.Advance();

@@ -9,6 +9,7 @@ using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Tests.Enemies;
 using OrbitalSentinel.Tests.Support;
+using OrbitalSentinel.Tests.Tutorial;
 
 namespace OrbitalSentinel.Tests.Defences;
 
@@ -119,6 +120,7 @@ public class GameSceneDefencesTests
     {
         var game = new HeadlessGame();
         game.Engine.Screen.Resize(1280, 720);
+        PlayedTutorials.MarkAllPlayed(game.Store);
         GameScenes.RegisterAll(game.Engine);
         game.LoadScene(SceneNames.GameScene);
         game.Advance();
