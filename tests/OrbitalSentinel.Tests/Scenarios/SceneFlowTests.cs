@@ -8,6 +8,7 @@ using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Services.Ads;
 using OrbitalSentinel.Tests.Support;
+using OrbitalSentinel.Tests.Tutorial;
 using static OrbitalSentinel.Audio.AudioManager;
 
 namespace OrbitalSentinel.Tests.Scenarios;
@@ -26,6 +27,7 @@ public sealed class SceneFlowTests : IDisposable
     public SceneFlowTests()
     {
         GameServices.RegisterLocal(game.Engine, dataDirectory);
+        PlayedTutorials.MarkAllPlayed(game.Store);
         GameScenes.RegisterAll(game.Engine);
         game.Engine.Scenes.SceneLoaded += visited.Add;
     }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Content.Tutorials;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences.Consumables;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Support;
+using OrbitalSentinel.Tests.Tutorial;
 
 namespace OrbitalSentinel.Tests.Defences.Consumables;
 
@@ -16,6 +18,10 @@ public class FullGameSceneTests
         game.Engine.Screen.Resize(1920, 1080);
         game.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1);
         game.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1);
+
+        // Every button is shown from the level of the last tutorial on, once its tutorials were played.
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, GameTutorials.ShieldRechargeLevel);
+        PlayedTutorials.MarkAllPlayed(game.Store);
         GameScenes.RegisterAll(game.Engine);
         game.LoadScene(SceneNames.GameScene);
         // Past the level banner, which holds the game paused.
