@@ -27,23 +27,23 @@ public static class EnemyFormations
     public static readonly Template LoneBulwark = Formation("LoneBulwark", 4, null, new[] { EnemyRoster.Bulwark }, Slot(0f, 0f));
 
     /// <summary>A tank in the middle with two rammers at its shoulders.</summary>
-    public static readonly Template TankEscort = Formation("TankEscort", 4, EnemyRoster.Bulwark, Rammers, Blocker(0f, 0f), Slot(-Gap * 1.2f, -0.4f), Slot(Gap * 1.2f, -0.4f));
+    public static readonly Template TankEscort = Formation("TankEscort", 6, EnemyRoster.Bulwark, Rammers, Blocker(0f, 0f), Slot(-Gap * 1.2f, -0.4f), Slot(Gap * 1.2f, -0.4f));
 
     public static readonly Template Arrowhead = Formation(
-        "Arrowhead", 6, null, Rammers, Slot(0f, 0f), Slot(-Gap, -0.8f), Slot(Gap, -0.8f), Slot(-Gap * 2f, -1.6f), Slot(Gap * 2f, -1.6f));
+        "Arrowhead", 8, null, Rammers, Slot(0f, 0f), Slot(-Gap, -0.8f), Slot(Gap, -0.8f), Slot(-Gap * 2f, -1.6f), Slot(Gap * 2f, -1.6f));
 
     public static readonly Template WardenPair = Formation("WardenPair", 6, null, new[] { EnemyRoster.Warden }, Slot(-1.1f, 0f), Slot(1.1f, 0f));
 
     /// <summary>A warden leads a line of rammers.</summary>
     public static readonly Template WardenScreen = Formation(
-        "WardenScreen", 9, EnemyRoster.Warden, Rammers, Blocker(0f, 0f), Slot(-Gap, -1.4f), Slot(0f, -1.4f), Slot(Gap, -1.4f));
+        "WardenScreen", 11, EnemyRoster.Warden, Rammers, Blocker(0f, 0f), Slot(-Gap, -1.4f), Slot(0f, -1.4f), Slot(Gap, -1.4f));
 
     public static readonly Template Swarm = Formation(
-        "Swarm", 14, null, Rammers, Slot(0f, 0f), Slot(-Gap, 0f), Slot(Gap, 0f), Slot(-Gap / 2f, 0.95f), Slot(Gap / 2f, 0.95f), Slot(-Gap / 2f, -0.95f), Slot(Gap / 2f, -0.95f));
+        "Swarm", 16, null, Rammers, Slot(0f, 0f), Slot(-Gap, 0f), Slot(Gap, 0f), Slot(-Gap / 2f, 0.95f), Slot(Gap / 2f, 0.95f), Slot(-Gap / 2f, -0.95f), Slot(Gap / 2f, -0.95f));
 
     /// <summary>Two tanks side by side behind a warden.</summary>
     public static readonly Template Phalanx = Formation(
-        "Phalanx", 18, EnemyRoster.Bulwark, new[] { EnemyRoster.Warden }, Slot(0f, 0.9f), Blocker(-1.3f, -0.5f), Blocker(1.3f, -0.5f));
+        "Phalanx", 20, EnemyRoster.Bulwark, new[] { EnemyRoster.Warden }, Slot(0f, 0.9f), Blocker(-1.3f, -0.5f), Blocker(1.3f, -0.5f));
 
     /// <summary>Every formation of the roster, for the spawn table and the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { LoneDart, DartPair, DartLine, LoneBulwark, TankEscort, Arrowhead, WardenPair, WardenScreen, Swarm, Phalanx };

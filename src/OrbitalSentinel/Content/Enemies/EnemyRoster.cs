@@ -26,13 +26,13 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 1, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
-        HitPoints(enemy, baseHealth: 3f, healthBonus: 0.7f, levelModifier: 1.25f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f, levelModifier: 2f);
         Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
     });
 
-    /// <summary>The spinning rammer: its blades turn while it flies; a little faster and tougher than a dart.</summary>
+    /// <summary>The spinning rammer: its blades turn while it flies; faster than a dart, and tougher in the later levels.</summary>
     public static readonly Template Spinner = new("Spinner", enemy =>
     {
         Hub(enemy, minimumLevel: 2, radius: 0.4f);
@@ -40,7 +40,7 @@ public static class EnemyRoster
         movement.speed = SpinnerSpeed;
         movement.angularSpeedMin = 90f;
         movement.angularSpeedMax = 240f;
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.9f, levelModifier: 1.25f);
+        HitPoints(enemy, baseHealth: 3f, healthBonus: 0.03f, levelModifier: 2f);
         Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
@@ -57,7 +57,7 @@ public static class EnemyRoster
 
         // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
         movement.damageToPushRatio = 0.14285715f;
-        HitPoints(enemy, baseHealth: 12f, healthBonus: 2.5f, levelModifier: 1.25f);
+        HitPoints(enemy, baseHealth: 14f, healthBonus: 0.15f, levelModifier: 2f);
         Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
@@ -68,7 +68,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 6, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
-        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.9f, levelModifier: 1.25f);
+        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f, levelModifier: 2f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = 1f;
@@ -88,7 +88,7 @@ public static class EnemyRoster
         movement.speed = OverseerSpeed;
         movement.maxPushDistance = 12f;
         movement.damageToPushRatio = 0.05f;
-        HitPoints(enemy, baseHealth: 300f, healthBonus: 30f, levelModifier: 1.25f);
+        HitPoints(enemy, baseHealth: 300f, healthBonus: 3f, levelModifier: 2f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = 2.1f;
