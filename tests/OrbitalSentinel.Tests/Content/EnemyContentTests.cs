@@ -166,12 +166,17 @@ public class EnemyContentTests
     public void EveryEnemyFliesAtThePlanetRamsItAndGrowsTougherWithTheLevel(string name)
     {
         var root = Enemy(name).Build();
-        var movement = root.GetComponent<MovesTowardsPlanet>();
+
+        // At the planet, or past it on strafing runs; either way something must hurt the planet:
+        // a ram, or fire from range.
+        var movement = (MovesTowardsPoint?)root.GetComponent<MovesTowardsPlanet>() ?? root.GetComponent<PassesByPlanet>();
         Assert.NotNull(movement);
         Assert.InRange(movement.speed, 0.3f, 4f);
         var ram = root.GetComponent<DamagesPlanetOnCollision>();
-        Assert.NotNull(ram);
-        Assert.True(ram.damageToPlanet > 0f);
+        bool firesFromRange = root.GetComponent<DropsBombs>() is not null || root.GetComponent<ShootsMissile>() is not null;
+        Assert.True(ram is not null || firesFromRange || root.GetComponent<DestroysPlanetOnCollision>() is not null, $"{name} never hurts the planet");
+        Assert.True(ram is null || ram.damageToPlanet > 0f);
+        Assert.True(movement is not PassesByPlanet || firesFromRange, $"{name} passes by without a weapon");
 
         var health = root.GetComponent<Health>();
         Assert.NotNull(health);
@@ -289,15 +294,18 @@ public class EnemyContentTests
         var health = root.GetComponent<Health>();
         Assert.NotNull(health);
 
-        // Tougher than any ordinary enemy at its own first level.
+        // Tougher than any ordinary enemy it can meet at its own first level.
         float bossPoints = health.healthCalculator.CalculateHealth(enemy.minimumLevel);
-        foreach (var ordinary in AllEnemyTemplates())
+        foreach (var ordinary in AllEnemyTemplates().Where(e => EnemyTemplates.MinimumLevel(e) <= enemy.minimumLevel))
         {
             var calculator = ordinary.Build().GetComponent<Health>()!.healthCalculator;
             Assert.True(bossPoints > 10f * calculator.CalculateHealth(enemy.minimumLevel), $"{name} is hardly tougher than {ordinary.Name}");
         }
 
-        Assert.True(root.GetComponent<DestroysPlanetOnCollision>() is not null || root.GetComponent<DamagesPlanetOnCollision>() is not null);
+        // It ends the level when it arrives, or it holds off and attacks from there.
+        bool attacksFromRange = root.GetComponent<BaseSpaceCannon>() is not null || root.GetComponent<SpawnsAdditionalEnemies>() is not null
+            || root.GetComponent<DropsBombs>() is not null || root.GetComponent<ShootsMissile>() is not null;
+        Assert.True(root.GetComponent<DestroysPlanetOnCollision>() is not null || root.GetComponent<DamagesPlanetOnCollision>() is not null || attacksFromRange);
         Assert.NotNull(root.GetComponent<MovesTowardsPlanet>());
     }
 

@@ -25,6 +25,7 @@ public static partial class GameScene
         spawnSystem.allBosses = EnemyTables.Bosses();
         spawnSystem.bossEnteringSound = EnemySounds.BossEntrance;
         context.EnemySpawnSystem = spawnSystem;
+        ArsenalScene.AddRadar(context);
         return spawnSystem;
     }
 

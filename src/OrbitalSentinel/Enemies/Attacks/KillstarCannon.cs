@@ -47,6 +47,12 @@ public class KillstarCannon : Component
     protected override void Awake()
     {
         audioSource ??= GetComponent<AudioSource>();
+
+        // An effect of the playfield: the sound-effects volume and mute apply to it.
+        if (audioSource is { outputAudioMixerGroup: null })
+        {
+            audioSource.outputAudioMixerGroup = Engine.Audio.Mixer.FindGroup(AudioMixer.SoundFXGroupName);
+        }
     }
 
     protected override void Start() => SetCannonScale();

@@ -27,6 +27,12 @@ public class PassesByPlanet : EarthRelatedMovement
         base.Awake();
         enemy = GetComponent<Enemy>();
         audioSource ??= GetComponent<AudioSource>();
+
+        // An effect of the playfield: the sound-effects volume and mute apply to it.
+        if (audioSource is { outputAudioMixerGroup: null })
+        {
+            audioSource.outputAudioMixerGroup = Engine.Audio.Mixer.FindGroup(AudioMixer.SoundFXGroupName);
+        }
     }
 
     protected override void MovingIndependentlySuccess()
