@@ -35,6 +35,7 @@ public static partial class GameScene
         canvasEntity.Add(RectTransform.Stretched());
         canvasEntity.Add(new Canvas { sortOrder = 10 });
         var panels = canvasEntity.AddComponent<PanelManager>();
+        canvasEntity.AddComponent<OpensPauseMenuOnFocusLoss>();
 
         controller.levelText = AddText(canvasEntity, "LevelText", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(420f, 64f), new Vector2(0.5f, 1f)), 44);
         controller.levelText.Entity.Tag = "LevelText";
