@@ -95,6 +95,9 @@ public sealed class LevelStatistics
     private int Doubled(float sum)
     {
         int rounded = (int)MathF.Round(sum, MidpointRounding.ToEven);
-        return GameIsRunning ? rounded * 2 : rounded;
+
+        // Only a hand-edited level comes near the 32-bit range; there the doubled reward stops at
+        // the top of it instead of wrapping round to a negative payment.
+        return GameIsRunning ? (int)Math.Min(2L * rounded, int.MaxValue) : rounded;
     }
 }

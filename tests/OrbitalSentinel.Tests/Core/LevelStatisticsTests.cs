@@ -39,6 +39,20 @@ public class LevelStatisticsTests
         Assert.Equal(expected, statistics.CreditsEarnedIfDefeated);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(1_200_000_000)]
+    [InlineData(2_000_000_000)]
+    public void RewardsAtLevelsOnlyAHandEditReachesStopAtTheTopOfTheRangeInsteadOfTurningNegative(int level)
+    {
+        var statistics = InPlay(level, 10, 10, 10, 10);
+        statistics.startingShields = 100f;
+        statistics.shieldsAtEndOFLevel = 100f;
+
+        Assert.Equal(int.MaxValue, statistics.CreditsEarnedIfLevelCompleted);
+        Assert.Equal(int.MaxValue, statistics.CreditsEarnedIfDefeated);
+    }
+
     [Fact]
     public void OutsidePlayTheRewardsAreTheRoundedSumsWithoutDoubling()
     {
