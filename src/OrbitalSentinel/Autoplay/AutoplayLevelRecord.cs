@@ -25,4 +25,12 @@ public sealed class AutoplayLevelRecord
 
     /// <summary>Seconds of game time from the level's start to its end.</summary>
     public float GameSeconds { get; set; }
+
+    /// <summary>The cannon's damage per shot as the level started: the bought upgrades at work.</summary>
+    public float CannonDamage { get; init; }
+
+    public float CannonFireRate { get; init; }
+
+    /// <summary>Upgrade levels the player had bought in the run before this level.</summary>
+    public int UpgradesBought { get; init; }
 }

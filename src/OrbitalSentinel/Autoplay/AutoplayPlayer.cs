@@ -50,6 +50,7 @@ public sealed class AutoplayPlayer
     private int creditsAtStart;
     private int continueFrames;
     private bool gameRequested;
+    private readonly AutoplayShopper shopper;
 
     public AutoplayPlayer(GameEngine engine, AutoplayOptions? options = null)
     {
@@ -58,7 +59,11 @@ public sealed class AutoplayPlayer
         this.options = options ?? new AutoplayOptions();
         tutorial = new AutoplayTutorialFollower(engine);
         input = InputFrame.Idle(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
+        shopper = new AutoplayShopper(engine);
     }
+
+    /// <summary>What the player has bought on the upgrade screen so far.</summary>
+    public AutoplayShopper Shopper => shopper;
 
     /// <summary>Every level finished (or given up) so far, in the order played.</summary>
     public IReadOnlyList<AutoplayLevelRecord> Levels => levels;
@@ -101,9 +106,15 @@ public sealed class AutoplayPlayer
             return input;
         }
 
-        if (sceneName == SceneNames.UpgradeScene || sceneName == SceneNames.LaunchScene)
+        if (sceneName == SceneNames.UpgradeScene)
         {
-            // No spending yet: straight on to the next level through the same flow a player takes.
+            shopper.Shop(ref input);
+            return input;
+        }
+
+        if (sceneName == SceneNames.LaunchScene)
+        {
+            // Straight on to the next level.
             input.PointerHeld = false;
             if (!gameRequested && engine.Scenes.PendingScene is null)
             {
@@ -154,7 +165,13 @@ public sealed class AutoplayPlayer
                 return;
             }
 
-            current = new AutoplayLevelRecord { Level = controller.CurrentGameLevel };
+            current = new AutoplayLevelRecord
+            {
+                Level = controller.CurrentGameLevel,
+                CannonDamage = cannon?.projectileDamage ?? 0f,
+                CannonFireRate = cannon?.fireRatePerSecond ?? 0f,
+                UpgradesBought = shopper.UpgradesBought,
+            };
             creditsAtStart = Credits;
         }
 
@@ -226,6 +243,7 @@ public sealed class AutoplayPlayer
         current = null;
         continueFrames = 0;
         gameRequested = false;
+        shopper.Reset();
         Target = null;
         IsTurningView = false;
         input.PointerHeld = false;

@@ -53,6 +53,9 @@ public sealed class AutoplayReport
                 json.WriteNumber("shieldsAtStart", Round(level.ShieldsAtStart));
                 json.WriteNumber("shieldsAtEnd", Round(level.ShieldsAtEnd));
                 json.WriteNumber("gameSeconds", Round(level.GameSeconds));
+                json.WriteNumber("cannonDamage", Round(level.CannonDamage));
+                json.WriteNumber("cannonFireRate", Round(level.CannonFireRate));
+                json.WriteNumber("upgradesBought", level.UpgradesBought);
                 json.WriteEndObject();
             }
 
