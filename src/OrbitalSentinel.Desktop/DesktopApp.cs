@@ -4,7 +4,7 @@ using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Desktop.Audio;
 using OrbitalSentinel.Desktop.CommandLine;
-using OrbitalSentinel.Desktop.Demo;
+using OrbitalSentinel.Desktop.Scenes;
 using OrbitalSentinel.Desktop.Hosting;
 using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Engine;

@@ -29,7 +29,8 @@ public class DesktopAppTests
 
         Assert.Equal(2, code);
         Assert.Contains("no scene named 'Nowhere'", error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("Demo", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("LaunchScreen", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Game", error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("Stress", error.ToString(), StringComparison.Ordinal);
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using static OrbitalSentinel.Desktop.Tests.ScreenshotPixels;
 
 namespace OrbitalSentinel.Desktop.Tests;
 
@@ -26,32 +27,26 @@ public class MenuWindowTests
             Assert.True(Count(image, 450, 280, 830, 350, static c => c.B > 230 && c.G > 170 && c.R < 120) > 15000, "no fight button");
             Assert.True(Count(image, 580, 295, 700, 335, static c => c.R < 40 && c.G < 50 && c.B < 80) > 300, "no fight label");
 
+            // Upgrades, options, scores and more games below it: dark blue faces, blue outlines, white labels.
+            foreach (var (left, top) in new[] { (362, 369), (649, 369), (362, 437), (649, 437) })
+            {
+                Assert.True(Count(image, left, top, left + 268, top + 63, static c => c.R < 30 && c.G > 25 && c.G < 45 && c.B > 50 && c.B < 80) > 10000, $"no button face at {left},{top}");
+                Assert.True(Count(image, left - 2, top - 2, left + 270, top + 65, static c => c.B > 150 && c.G > 90 && c.R < 120) > 600, $"no button outline at {left},{top}");
+                Assert.True(Count(image, left + 60, top + 15, left + 208, top + 50, static c => c.R > 220 && c.G > 220 && c.B > 220) > 150, $"no button label at {left},{top}");
+            }
+
             // The balance chip in the top left reads C-0 in white.
             Assert.True(Count(image, 85, 55, 140, 80, static c => c.R > 220 && c.G > 220 && c.B > 220) > 60, "no balance");
 
             // Dark space above the planet's horizon.
             Assert.True(Count(image, 0, 0, 1280, 540, static c => c.R < 25 && c.G < 25 && c.B < 40) > 400_000, "the sky is not dark");
+
+            // The planet's lit rim and shaded face below the horizon.
+            Assert.InRange(DistinctColours(image, 400, 600, 900, 720), 12, int.MaxValue);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(Raylib.GetImageColor(image, x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }

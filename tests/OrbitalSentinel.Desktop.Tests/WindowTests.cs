@@ -1,17 +1,35 @@
+using Microsoft.Extensions.Logging.Abstractions;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Storage;
+using OrbitalSentinel.Tutorial;
 using Raylib_cs;
+using static OrbitalSentinel.Desktop.Tests.ScreenshotPixels;
 
 namespace OrbitalSentinel.Desktop.Tests;
 
 public class WindowTests
 {
     [SkippableFact]
-    public void TheDemonstrationDrawsThePlanetTheBannerAndTheButton()
+    public void TheGameSceneDrawsThePlanetTheLevelTheBannerTheShieldsAndTheConsumables()
     {
         Skip.IfNot(GameProcess.DisplayAvailable, "No display (set DISPLAY or install xvfb-run).");
         using var data = new TempDirectory();
         string shot = data.File("shots/last.png");
 
-        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "Demo", "--frames", "30", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
+        // With its tutorial played, level 1 opens on its banner at once.
+        using (var store = new FileKeyValueStore(data.Path, NullLogger.Instance))
+        {
+            foreach (var tutorial in Enum.GetValues<TutorialType>())
+            {
+                if (tutorial != TutorialType.None)
+                {
+                    store.SetInt(PlayerProgressManager.TutorialKey(tutorial), 1);
+                }
+            }
+        }
+
+        // 20 frames are at most 2 s of game time, inside the banner's 3 s.
+        var result = GameProcess.Run(TimeSpan.FromSeconds(120), "--scene", "Game", "--frames", "20", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
         Skip.If(result.NoDisplay, "The display did not answer.");
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Error}");
@@ -21,16 +39,26 @@ public class WindowTests
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
 
-            // The planet: ocean, land, shade and atmosphere in the middle of the screen.
-            Assert.InRange(DistinctColours(image, 560, 280, 720, 440), 12, int.MaxValue);
-            Assert.True(Count(image, 600, 320, 680, 400, static c => c.B > 100 && c.B > c.R + 40) > 1000, "no ocean in the middle");
+            // The planet in the middle: ocean, land, shade and atmosphere, dimmed by the banner's band.
+            Assert.InRange(DistinctColours(image, 580, 300, 700, 420), 12, int.MaxValue);
+            Assert.True(Count(image, 600, 320, 680, 400, static c => c.B > 55 && c.B > c.R + 30 && c.B > c.G) > 1000, "no ocean in the middle");
+            Assert.True(Count(image, 580, 300, 700, 420, static c => c.G > c.R + 20 && c.G > c.B) > 300, "no land on the planet");
 
-            // The banner's light blue letters near the top.
-            Assert.True(Count(image, 420, 80, 860, 140, static c => c.B > 200 && c.G > 170 && c.R > 100) > 300, "no banner text");
+            // "Hostile Forces Detected" in red across the planet.
+            Assert.True(Count(image, 440, 335, 840, 385, static c => c.R > 180 && c.G < 60 && c.B < 60) > 800, "no banner text");
 
-            // The button in the lower right: its blue face, its outline and its white label.
-            Assert.True(Count(image, 860, 570, 1100, 640, static c => c.B > 140 && c.R < 60) > 5000, "no button face");
-            Assert.True(Count(image, 900, 585, 1060, 625, static c => c.R > 220 && c.G > 220 && c.B > 220) > 100, "no button label");
+            // "LEVEL 1" in white at the top centre, the full blue shield bar in the top left.
+            Assert.True(Count(image, 580, 20, 700, 55, static c => c.R > 220 && c.G > 220 && c.B > 220) > 150, "no level label");
+            Assert.True(Count(image, 24, 45, 332, 68, static c => c.B > 200 && c.R < 120) > 3000, "no shield bar");
+
+            // The four consumable buttons along the bottom: dark blue face, light outline, picture and label.
+            foreach (int left in new[] { 368, 508, 648, 788 })
+            {
+                Assert.True(Count(image, left, 578, left + 125, 702, static c => c.R < 30 && c.G > 20 && c.G < 40 && c.B > 45 && c.B < 65) > 8000, $"no button face at x {left}");
+                Assert.True(Count(image, left - 3, 575, left + 128, 705, static c => c.B > 200 && c.G > 150 && c.R < 160) > 800, $"no button outline at x {left}");
+                Assert.True(Count(image, left, 662, left + 125, 690, static c => c.B > 230 && c.G > 200 && c.R > 170) > 60, $"no button label at x {left}");
+                Assert.InRange(DistinctColours(image, left, 578, left + 125, 702), 12, int.MaxValue);
+            }
 
             // Dark space with stars around it.
             Assert.True(Count(image, 0, 0, 1280, 720, static c => c.R < 20 && c.G < 20 && c.B < 30) > 400_000, "the background is not dark space");
@@ -77,39 +105,5 @@ public class WindowTests
         Assert.Equal(DesktopApp.StartFailedExitCode, result.ExitCode);
         Assert.Contains("no display could be reached", result.Error, StringComparison.Ordinal);
         Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
-    }
-
-    private static int DistinctColours(Image image, int x0, int y0, int x1, int y1)
-    {
-        var seen = new HashSet<int>();
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-
-                // Coarse buckets, so anti-aliasing shades do not count as colours of their own.
-                seen.Add(((c.R >> 5) << 6) | ((c.G >> 5) << 3) | (c.B >> 5));
-            }
-        }
-
-        return seen.Count;
-    }
-
-    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> match)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-        {
-            for (int x = x0; x < x1; x++)
-            {
-                if (match(Raylib.GetImageColor(image, x, y)))
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }

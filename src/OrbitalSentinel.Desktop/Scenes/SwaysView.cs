@@ -1,6 +1,6 @@
 using OrbitalSentinel.Engine.Entities;
 
-namespace OrbitalSentinel.Desktop.Demo;
+namespace OrbitalSentinel.Desktop.Scenes;
 
 /// <summary>Turns the view slowly one way and back, so the sky's layers can be seen to part.</summary>
 public sealed class SwaysView : Component

@@ -4,7 +4,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 
-namespace OrbitalSentinel.Desktop.Demo;
+namespace OrbitalSentinel.Desktop.Scenes;
 
 /// <summary>
 /// Thousands of glowing vector sprites in motion and a thousand live particles, for measuring
@@ -35,7 +35,7 @@ public static class StressScene
         pivot.CreateChild("Main Camera").AddComponent<Camera>().orthographicSize = 10f;
         Starfield.AddDefault(scene.Add("Space"));
 
-        var arts = new[] { DemoArt.Fighter, DemoArt.Saucer, DemoArt.Shot, DemoArt.Shard };
+        var arts = new[] { StressArt.Fighter, StressArt.Saucer, StressArt.Shot, StressArt.Shard };
         var tints = new[] { new Colour(120, 255, 140), new Colour(255, 200, 90), new Colour(255, 120, 220), new Colour(140, 220, 255) };
 
         // A fixed pattern rather than the game's generator: the same picture on every run.
@@ -44,7 +44,7 @@ public static class StressScene
             var ship = scene.Add("Sprite");
             float size = 0.5f + (0.9f * Hash(i, 1));
             ship.Transform.LocalScale = new Vector3(size, size, 1f);
-            var orbit = ship.AddComponent<OrbitsPlanet>();
+            var orbit = ship.AddComponent<CirclesTheOrigin>();
             orbit.radius = 1.5f + (12f * Hash(i, 2));
             orbit.degreesPerSecond = (Hash(i, 3) - 0.5f) * 60f;
             orbit.angleDegrees = 360f * Hash(i, 4);

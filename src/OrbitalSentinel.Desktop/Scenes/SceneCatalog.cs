@@ -2,7 +2,7 @@ using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine;
 
-namespace OrbitalSentinel.Desktop.Demo;
+namespace OrbitalSentinel.Desktop.Scenes;
 
 /// <summary>Every scene the desktop build knows, and which one opens first.</summary>
 public static class SceneCatalog
@@ -11,11 +11,10 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine);
-        DemoScene.Register(engine);
         StressScene.Register(engine);
     }
 
-    /// <summary>The game opens on its launch menu; the demonstration stays reachable with --scene.</summary>
+    /// <summary>The game opens on its launch menu; any other scene is reachable with --scene.</summary>
     public static string FirstScene(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

@@ -1,10 +1,10 @@
 using System.Numerics;
 using OrbitalSentinel.Engine.Entities;
 
-namespace OrbitalSentinel.Desktop.Demo;
+namespace OrbitalSentinel.Desktop.Scenes;
 
 /// <summary>Circles the world origin, nose along its path, drifting in and out a little.</summary>
-public sealed class OrbitsPlanet : Component
+public sealed class CirclesTheOrigin : Component
 {
     public float radius = 5f;
 
