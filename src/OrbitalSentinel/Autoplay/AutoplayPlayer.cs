@@ -28,8 +28,11 @@ public sealed class AutoplayPlayer
     // The cannon starts aiming only away from the edge strips; keep clear of them with a margin.
     private const float AimBandMargin = 0.03f;
 
-    // Threats further round the planet than this are brought into view by turning it.
-    private const float TurnViewBeyondDegrees = 105f;
+    // A threat out of reach of the aim is brought into it by turning the view when it will
+    // arrive this much sooner than the best target in reach, and within this many seconds.
+    private const float TurnViewLeadSeconds = 2f;
+
+    private const float TurnViewWithinSeconds = 12f;
 
     // Seconds of turning the cannon count this much against a target, next to its time to impact.
     private const float TurnCostWeight = 1.2f;
@@ -303,9 +306,11 @@ public sealed class AutoplayPlayer
         Enemy? best = null;
         Vector2 bestPoint = default;
         float bestScore = float.PositiveInfinity;
+        float bestTime = float.PositiveInfinity;
         Enemy? threat = null;
         float threatAngle = 0f;
         float threatTime = float.PositiveInfinity;
+        bool threatAimable = false;
 
         var children = spawnSystem.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -325,7 +330,7 @@ public sealed class AutoplayPlayer
             }
         }
 
-        if (threat is not null && MathF.Abs(threatAngle) > TurnViewBeyondDegrees && (best is null || threatTime < bestScore * 0.5f))
+        if (threat is not null && !threatAimable && threatTime < TurnViewWithinSeconds && threatTime + TurnViewLeadSeconds < bestTime)
         {
             TurnView(threatAngle);
             return;
@@ -355,15 +360,17 @@ public sealed class AutoplayPlayer
             float timeToImpact = TimeToImpact(position, velocity);
             var aimPoint = Lead(position, velocity, muzzle);
             float desired = cannon.DesiredAngleFor(aimPoint);
+            var screen = camera.WorldToScreenPoint(aimPoint);
+            bool aimable = IsAimable(screen);
             if (timeToImpact < threatTime)
             {
                 threat = enemy;
                 threatTime = timeToImpact;
                 threatAngle = desired;
+                threatAimable = aimable;
             }
 
-            var screen = camera.WorldToScreenPoint(aimPoint);
-            if (!IsAimable(screen))
+            if (!aimable)
             {
                 return;
             }
@@ -375,6 +382,7 @@ public sealed class AutoplayPlayer
                 best = enemy;
                 bestScore = score;
                 bestPoint = aimPoint;
+                bestTime = timeToImpact;
             }
         }
     }

@@ -9,7 +9,8 @@ namespace OrbitalSentinel.Content.Enemies;
 /// <summary>
 /// The formations of the first roster, from a lone dart at level 1 to a swarm of seven. Each is
 /// an entity with the formation hub, a dynamic body of its own that carries the members, and
-/// the movement that lets them go near the planet. Slots are offsets in world units.
+/// the movement that lets them go near the planet. Slots are offsets in world units, spread with
+/// the enemies' drawn size.
 /// </summary>
 public static class EnemyFormations
 {
@@ -50,9 +51,9 @@ public static class EnemyFormations
 
     private static Template[] Rammers => new[] { EnemyRoster.Dart, EnemyRoster.Spinner };
 
-    private static EnemyFormation.EnemyPosition Slot(float x, float y) => new() { isBlocker = false, position = new Vector2(x, y) };
+    private static EnemyFormation.EnemyPosition Slot(float x, float y) => new() { isBlocker = false, position = new Vector2(x, y) * EnemyRoster.Size };
 
-    private static EnemyFormation.EnemyPosition Blocker(float x, float y) => new() { isBlocker = true, position = new Vector2(x, y) };
+    private static EnemyFormation.EnemyPosition Blocker(float x, float y) => new() { isBlocker = true, position = new Vector2(x, y) * EnemyRoster.Size };
 
     private static Template Formation(string name, int minimumLevel, Template? blocker, Template[] candidates, params EnemyFormation.EnemyPosition[] slots) => new(name, entity =>
     {

@@ -18,6 +18,12 @@ public static class EnemyRoster
     /// <summary>Sorting order of enemy sprites: above the planet, below shots and explosions.</summary>
     public const int SpriteOrder = 15;
 
+    /// <summary>
+    /// How much larger than their art the enemies are drawn and felt: big enough to read at a
+    /// glance on a small window, small enough for a formation to keep its gaps.
+    /// </summary>
+    public const float Size = 1.3f;
+
     /// <summary>Name of the child that carries an enemy's picture.</summary>
     public const string SpriteName = "Sprite";
 
@@ -71,7 +77,7 @@ public static class EnemyRoster
         HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f, levelModifier: 2f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
-        shields.scaleModifier = 1f;
+        shields.scaleModifier = Size;
         Ram(enemy, 12f);
         Effects(enemy, EnemyEffects.WardenExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Warden);
@@ -91,7 +97,7 @@ public static class EnemyRoster
         HitPoints(enemy, baseHealth: 300f, healthBonus: 3f, levelModifier: 2f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
-        shields.scaleModifier = 2.1f;
+        shields.scaleModifier = 2.1f * Size;
         enemy.AddComponent<DestroysPlanetOnCollision>();
         Effects(enemy, EnemyEffects.OverseerExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Overseer);
@@ -119,7 +125,7 @@ public static class EnemyRoster
         body.mass = 1f;
         body.linearDamping = 0f;
         body.angularDamping = 0f;
-        enemy.Add(new CircleCollider2D { radius = radius, isTrigger = true });
+        enemy.Add(new CircleCollider2D { radius = radius * Size, isTrigger = true });
     }
 
     private static void HitPoints(Entity enemy, float baseHealth, float healthBonus, float levelModifier)
@@ -143,7 +149,9 @@ public static class EnemyRoster
 
     private static SpriteRenderer Picture(Entity enemy, VectorArt art)
     {
-        var sprite = enemy.CreateChild(SpriteName).AddComponent<SpriteRenderer>();
+        var picture = enemy.CreateChild(SpriteName);
+        picture.Transform.LocalScale = new System.Numerics.Vector3(Size, Size, 1f);
+        var sprite = picture.AddComponent<SpriteRenderer>();
         sprite.art = art;
         sprite.sortingOrder = SpriteOrder;
         sprite.glow = true;
