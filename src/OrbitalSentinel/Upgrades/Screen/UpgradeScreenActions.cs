@@ -27,6 +27,9 @@ public sealed class UpgradeScreenActions : Component
     /// <summary>The registered handlers; they belong to the screen, the map only refers to them.</summary>
     public readonly Dictionary<Upgrade, UpgradeClickHandler> clickingActions = new();
 
+    // The free-credits screen's back key leads here; held a moment longer it must not carry on to the launch menu.
+    private bool backKeyReleasedHere;
+
     /// <summary>Raised whenever credits or levels may have changed; the handlers' red dots listen.</summary>
     public event Action? OnRefreshUpgradesAvailability;
 
@@ -142,9 +145,16 @@ public sealed class UpgradeScreenActions : Component
         SentinelClicked(false);
     }
 
+    /// <summary>Every frame the back key is held leads home; a key still held from the screen before does not count until it is let go.</summary>
     protected override void Update()
     {
-        if (Engine.Input.BackKeyHeld)
+        if (!Engine.Input.BackKeyHeld)
+        {
+            backKeyReleasedHere = true;
+            return;
+        }
+
+        if (backKeyReleasedHere)
         {
             HomeButtonClicked();
         }

@@ -205,6 +205,23 @@ public class UpgradeScreenActionsTests
         Assert.Equal(new[] { ScreenSounds.Click }, ScreenSounds.Played());
     }
 
+    [Fact]
+    public void ABackKeyStillHeldFromTheScreenBeforeWaitsToBeLetGo()
+    {
+        game.Host.HoldKey(Key.Escape);
+        Build(Items);
+        game.Advance(5);
+        Assert.NotEqual(SceneNames.LaunchScene, game.Engine.Scenes.ActiveSceneName);
+        Assert.Empty(ScreenSounds.Played());
+
+        game.Host.ReleaseKey(Key.Escape);
+        game.Advance();
+        game.Host.HoldKey(Key.Escape);
+        game.Advance();
+
+        Assert.Equal(SceneNames.LaunchScene, game.Engine.Scenes.ActiveSceneName);
+    }
+
     private static void Select(UpgradeScreenActions actions, string item, bool argument)
     {
         switch (item)
