@@ -1,6 +1,8 @@
+using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Tests.Upgrades.Screen;
@@ -41,6 +43,26 @@ public class UpgradeScreenLayoutTests
         }
 
         world.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void EveryPictureIsAnArtTheLibraryKnowsAndTheItemsLookAsInPlay()
+    {
+        var world = new UpgradeScreenWorld().Start();
+        var library = world.Game.Engine.Services.Get<VectorArtLibrary>();
+        Assert.NotNull(library);
+
+        var pictures = world.Root.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.shape == ImageShape.Sprite).ToList();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, image => Assert.True(library.Contains(image.sprite!), $"'{image.sprite}' of '{image.Entity.Name}' is not in the library."));
+
+        // The consumables are drawn with the very arts of their buttons in the game scene.
+        Assert.Equal(WeaponArt.Missile.Name, world.Find(ScreenScenes.ICBMItemName).RequireComponent<Image>().sprite);
+        Assert.Equal(WeaponArt.Fighter.Name, world.Find(ScreenScenes.FightersItemName).RequireComponent<Image>().sprite);
+        Assert.Equal(WeaponArt.PulseRing.Name, world.Find(ScreenScenes.MegapulseItemName).RequireComponent<Image>().sprite);
+        Assert.Equal(WeaponArt.ShieldIcon.Name, world.Find(ScreenScenes.ShieldRechargeItemName).RequireComponent<Image>().sprite);
+        Assert.True(library.TryGet(world.Find(ScreenScenes.SentinelItemName, "Picture").RequireComponent<Image>().sprite!, out var sentinel));
+        Assert.Equal(SentinelArt.Base.Shapes.Concat(SentinelArt.Barrel.Shapes), sentinel.Shapes);
     }
 
     private static void Check(UpgradeScreenWorld world, string view)
