@@ -23,7 +23,7 @@ public static class ControlsTutorial
     public const string ShieldsText = "This is the planet's shield. Enemies that reach the planet drain it, and the level is lost when it runs out.";
     public const string WaveText = "This bar shows how much of the level is left. It empties as the enemy waves arrive.";
     public const string FireText = "Practice targets ahead! Hold the left mouse button on one: the cannon turns to the pointer and fires while you hold.";
-    public const string TurnText = "Enemies come from every side. Hold the mouse button on a glowing edge strip (or hold A or D) to turn the view until the red marker points up at the cannon.";
+    public const string TurnText = "Enemies come from every side. Hold the mouse button on a glowing edge strip (or hold A or D) until the red marker points up at the cannon.";
     public const string ReadyText = "Perfect! Keep the enemies away from the planet. Good luck, Commander!";
 
     /// <summary>Where the practice formation holds: straight above the cannon.</summary>
