@@ -1,4 +1,5 @@
 using Microsoft.Extensions.Logging.Abstractions;
+using OrbitalSentinel.Content.Tutorials;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Storage;
 using OrbitalSentinel.Tutorial;
@@ -16,9 +17,11 @@ public class WindowTests
         using var data = new TempDirectory();
         string shot = data.File("shots/last.png");
 
-        // With its tutorial played, level 1 opens on its banner at once.
+        // The level of the last consumable's tutorial, with every tutorial played: all four
+        // buttons are there and the level opens on its banner at once.
         using (var store = new FileKeyValueStore(data.Path, NullLogger.Instance))
         {
+            store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, GameTutorials.ShieldRechargeLevel);
             foreach (var tutorial in Enum.GetValues<TutorialType>())
             {
                 if (tutorial != TutorialType.None)
@@ -47,7 +50,7 @@ public class WindowTests
             // "Hostile Forces Detected" in red across the planet.
             Assert.True(Count(image, 440, 335, 840, 385, static c => c.R > 180 && c.G < 60 && c.B < 60) > 800, "no banner text");
 
-            // "LEVEL 1" in white at the top centre, the full blue shield bar in the top left.
+            // "LEVEL 8" in white at the top centre, the full blue shield bar in the top left.
             Assert.True(Count(image, 580, 20, 700, 55, static c => c.R > 220 && c.G > 220 && c.B > 220) > 150, "no level label");
             Assert.True(Count(image, 24, 45, 332, 68, static c => c.B > 200 && c.R < 120) > 3000, "no shield bar");
 
