@@ -1,8 +1,10 @@
 using System.Numerics;
 using OrbitalSentinel.Content;
 using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
+using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
@@ -27,6 +29,8 @@ public class GameSceneDefencesTests
         var shields = earth.GetComponent<EarthShields>()!;
         Assert.NotNull(shields.audioSource);
         Assert.True(shields.audioSource!.loop);
+        Assert.Same(GameSounds.ShieldRechargeLoop.audioCollection[0], shields.audioSource.clip);
+        Assert.Same(engine.Audio.Mixer.FindGroup(AudioMixer.SoundFXGroupName), shields.audioSource.outputAudioMixerGroup);
         Assert.Equal(shields.startingShieldsAmount, GameController.Instance!.LevelStatistics.startingShields);
         Assert.Same(engine.FindFirstOfType<IEarthShields>(), shields);
 

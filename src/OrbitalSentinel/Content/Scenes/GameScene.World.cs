@@ -2,8 +2,6 @@ using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Audio;
-using OrbitalSentinel.Engine.Audio.Synthesis;
-using OrbitalSentinel.Engine.Audio.Synthesis.Presets;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
@@ -48,11 +46,13 @@ public static partial class GameScene
         earth.Layer = GameLayers.Earth;
         AddPlanetArt(earth);
         earth.Add(new CircleCollider2D { radius = PlanetArt.Radius });
+        var rechargeHum = GameSounds.ShieldRechargeLoop;
         earth.Add(new AudioSource
         {
-            clip = SoundSynthesizer.Synthesize(SoundPresets.ShieldHum),
+            clip = rechargeHum.audioCollection[0],
             loop = true,
-            outputAudioMixerGroup = context.Engine.Audio.Mixer.FindGroup(AudioMixer.SoundFXGroupName),
+            volume = rechargeHum.volume,
+            outputAudioMixerGroup = context.Engine.Audio.Mixer.FindGroup(rechargeHum.audioGroup),
         });
 
         // The level-one values of the upgrade tables; the loaders write the stored ones.

@@ -1,5 +1,5 @@
 using OrbitalSentinel.Engine.Audio.Synthesis;
-using static OrbitalSentinel.Content.Sounds.MusicPatterns;
+using static OrbitalSentinel.Engine.Audio.Synthesis.BarPatterns;
 
 namespace OrbitalSentinel.Content.Sounds;
 

@@ -121,6 +121,30 @@ public class MusicRecipeTests
     }
 
     [Theory]
+    [InlineData(60, "C4")]
+    [InlineData(61, "C#4")]
+    [InlineData(21, "A0")]
+    [InlineData(0, "C-1")]
+    [InlineData(11, "B-1")]
+    [InlineData(127, "G9")]
+    public void ANoteNumberHasANameThatReadsBack(int midi, string name)
+    {
+        Assert.Equal(name, Note.Name(midi));
+        Assert.Equal(midi, Note.Parse(name));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-12)]
+    [InlineData(128)]
+    [InlineData(140)]
+    public void ANumberOutsideTheNotesGetsANameThatIsNoNote(int midi)
+    {
+        // A pattern moved out of range must fail validation, not turn into another note.
+        Assert.False(Note.TryParse(Note.Name(midi), out _), Note.Name(midi));
+    }
+
+    [Theory]
     [InlineData("H2")]
     [InlineData("C")]
     [InlineData("C#")]
@@ -150,6 +174,53 @@ public class MusicRecipeTests
         var recipe = new MusicRecipe("bad", new MusicTrack("kick", Kick, "x . C3 ."));
 
         Assert.Contains(recipe.Validate(), p => p.Contains("'C3' is not a hit", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0.8f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void TheLoudestSampleOfAPieceReachesItsGain(float gain, bool loop)
+    {
+        var recipe = new MusicRecipe(
+            "gain",
+            new MusicTrack("pad", Pad, "A3+C4+E4 - - - - - - -"),
+            new MusicTrack("bass", Bass, "A1 . A2 . A1 . E2 ."),
+            new MusicTrack("kick", Kick, "X . . . x . . ."))
+        {
+            Bars = 1,
+            Gain = gain,
+            Loop = loop,
+        };
+
+        var samples = recipe.Render();
+
+        Assert.Equal(gain, Signal.Peak(samples), 4);
+        Assert.True(Signal.Rms(samples) > gain * 0.05, $"RMS {Signal.Rms(samples)}");
+    }
+
+    [Fact]
+    public async Task PiecesSynthesisedSideBySideComeOutAsEachAlone()
+    {
+        // The background synthesiser renders several pieces at once at start-up; none may take from another.
+        MusicRecipe Piece(string name, string chord, string bass) => new(
+            name,
+            new MusicTrack("pad", Pad, chord + " - - - - - - -"),
+            new MusicTrack("bass", Bass, bass),
+            new MusicTrack("kick", Kick, "X . x . X . x x"))
+        {
+            Bars = 4,
+        };
+
+        var pieces = new[] { Piece("side1", "A3+C4+E4", "A1 . A2 ."), Piece("side2", "F3+A3+C4", "F1 F2 . F1"), Piece("side3", "G3+B3+D4", "G1 . . G2") };
+        var clips = pieces.Select(SoundSynthesizer.Synthesize).ToArray();
+        await Task.WhenAll(clips.Select(c => c.Ready)).WaitAsync(TimeSpan.FromSeconds(60));
+
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            Assert.Equal(Engine.Audio.AudioDataLoadState.Loaded, clips[i].LoadState);
+            Assert.Equal(pieces[i].Render(), clips[i].Data.ToArray());
+        }
     }
 
     [Fact]

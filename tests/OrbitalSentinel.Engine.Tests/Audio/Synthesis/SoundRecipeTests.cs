@@ -196,6 +196,36 @@ public class SoundRecipeTests
     }
 
     [Fact]
+    public void WithoutItsOwnTimeASweepKeepsClimbingThroughTheRelease()
+    {
+        // A riser whose playback position stands for progress must still be climbing at its end.
+        var recipe = new SoundRecipe("riser", new SynthLayer
+        {
+            Waveform = Waveform.Saw,
+            Frequency = 70f,
+            FrequencyEnd = 1100f,
+            Duration = 1f,
+            Envelope = new Envelope(0.2f, 0f, 1f, 0.9f),
+            LowPass = 300f,
+            LowPassEnd = 6000f,
+        })
+        {
+            Length = 2f,
+        };
+
+        var samples = recipe.Render().AsSpan();
+        int tenth = (int)(1.9f * 44100) / 10;
+
+        double early = Signal.Frequency(samples.Slice(tenth, tenth), 44100);
+        double middle = Signal.Frequency(samples.Slice(5 * tenth, tenth), 44100);
+        double late = Signal.Frequency(samples.Slice(8 * tenth, tenth), 44100);
+        double last = Signal.Frequency(samples.Slice(9 * tenth, tenth / 2), 44100);
+
+        // The last two windows lie in the release: a sweep that stopped with the note would hold still there.
+        Assert.True(early * 1.1 < middle && middle * 1.1 < late && late * 1.1 < last, $"{early} {middle} {late} {last}");
+    }
+
+    [Fact]
     public void ALowPassDullsAndAHighPassThins()
     {
         static float[] Noise(float lowPass, float highPass) => new SoundRecipe("n", new SynthLayer

@@ -1,15 +1,15 @@
-using System.Globalization;
 using System.Text;
-using OrbitalSentinel.Engine.Audio.Synthesis;
 
-namespace OrbitalSentinel.Content.Sounds;
+namespace OrbitalSentinel.Engine.Audio.Synthesis;
 
-/// <summary>Shorthand for writing the game's music on the sixteen-step bar grid.</summary>
-internal static class MusicPatterns
+/// <summary>
+/// Shorthand for writing <see cref="MusicTrack"/> patterns bar by bar on the default grid of a
+/// <see cref="MusicRecipe"/>: four beats of four steps. Every helper returns one string a bar,
+/// ready to be passed on as a track's patterns or to another helper.
+/// </summary>
+public static class BarPatterns
 {
     public const int StepsPerBar = 16;
-
-    private static readonly string[] NoteNames = { "C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B" };
 
     /// <summary>Bars as written.</summary>
     public static string[] Bars(params string[] bars) => bars;
@@ -80,9 +80,9 @@ internal static class MusicPatterns
 
                 bar.Append(token switch
                 {
-                    "R" => Name(root),
-                    "O" => Name(root + 12),
-                    "F" => Name(root + 7),
+                    "R" => Note.Name(root),
+                    "O" => Note.Name(root + 12),
+                    "F" => Note.Name(root + 7),
                     _ => token,
                 });
             }
@@ -116,10 +116,6 @@ internal static class MusicPatterns
 
         return bars;
     }
-
-    /// <summary>The name of a MIDI note, with sharps.</summary>
-    public static string Name(int midi) =>
-        NoteNames[((midi % 12) + 12) % 12] + ((midi / 12) - 1).ToString(CultureInfo.InvariantCulture);
 
     private static string Bar(char step)
     {
