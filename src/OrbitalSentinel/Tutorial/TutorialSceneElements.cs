@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Defences;
+using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -65,7 +66,10 @@ public static class TutorialSceneElements
         return null;
     }
 
-    /// <summary>The panel that holds the shield bar: the parent of the two-layer bar.</summary>
+    /// <summary>
+    /// The panel that holds the shield bar: the parent of the two-layer bar, or the bar's own
+    /// element when it sits straight on its canvas (the canvas is the whole screen, not a panel).
+    /// </summary>
     public static Entity? ShieldBarPanel(GameEngine engine, bool includeHidden = false)
     {
         Entity? bar = FindFirst<BarTakingDamageAndHeal>(engine, includeHidden)?.Entity;
@@ -74,11 +78,36 @@ public static class TutorialSceneElements
             bar = shown.Entity;
         }
 
-        return bar?.Parent ?? bar;
+        return bar?.Parent is { } parent && parent.GetComponent<Canvas>() is null ? parent : bar;
     }
 
     /// <summary>The level-progress bar panel, tagged "WaveLife".</summary>
     public static Entity? WaveLifePanel(GameEngine engine, bool includeHidden = false) => FindWithTag(engine, WaveLifeTag, includeHidden);
+
+    /// <summary>
+    /// The progress bar itself: the first child of its panel, or the panel when the panel
+    /// carries the bar (then its first child is only a part of it, a label or a frame).
+    /// </summary>
+    public static Entity? WaveBar(GameEngine engine, bool includeHidden = false)
+    {
+        var panel = WaveLifePanel(engine, includeHidden);
+        if (panel is null || panel.GetComponent<ILifeBar>() is not null || panel.Transform.ChildCount == 0)
+        {
+            return panel;
+        }
+
+        return panel.Transform.GetChild(0).Entity;
+    }
+
+    /// <summary>
+    /// The middle of an element on screen, in pixels: what a hand or an arrow points at, wherever
+    /// the element's pivot is.
+    /// </summary>
+    public static Vector2 ScreenCentreOf(RectTransform element)
+    {
+        ArgumentNullException.ThrowIfNull(element);
+        return element.ScreenRect.Center;
+    }
 
     /// <summary>A screen point (pixels, y down) on the playfield's plane; false without a main camera.</summary>
     public static bool TryScreenToWorld(GameEngine engine, Vector2 screenPoint, out Vector2 worldPoint)
@@ -90,14 +119,14 @@ public static class TutorialSceneElements
     }
 
     /// <summary>
-    /// Where an element is in the playfield: an interface element's screen position brought in
+    /// Where an element is in the playfield: the middle of an interface element brought in
     /// through the camera, anything else its world position.
     /// </summary>
     public static Vector2 WorldPointOf(Entity element)
     {
         ArgumentNullException.ThrowIfNull(element);
         if (element.GetComponent<RectTransform>() is { } rect && rect.RootCanvas is not null && element.Engine is { } engine
-            && TryScreenToWorld(engine, rect.ScreenPosition, out var world))
+            && TryScreenToWorld(engine, ScreenCentreOf(rect), out var world))
         {
             return world;
         }

@@ -39,7 +39,7 @@ public class ScreenStepsTests
         });
 
         Assert.False(world.WaveLife.ActiveSelf);
-        Assert.True(world.Radar.ActiveSelf);
+        Assert.True(world.Radar!.ActiveSelf);
         Assert.False(world.ShieldPanel.ActiveSelf);
         Assert.False(world.Controller.levelText!.Entity.ActiveSelf);
         Assert.False(world.Fighters.Entity.ActiveSelf);
@@ -104,6 +104,25 @@ public class ScreenStepsTests
     }
 
     [Fact]
+    public void WithTheGamesOwnBarsTheShieldPanelIsTheBarsFrameAndTheWaveBarIsItsPanel()
+    {
+        var world = new TutorialSceneWorld(
+            root =>
+            {
+                root.CreateChild("FlashShields").Add(new EnableFlashShields { enable = true });
+                root.CreateChild("FlashWave").Add(new EnableFlashWaveBar { enable = true });
+                root.CreateChild("HideShields").Add(new UIElementsHandler { elementsToShowHide = { new(Element.EarthShields, false) } });
+            },
+            gameInterface: true);
+
+        // The bars sit straight on the screen's canvas: the canvas itself is never the panel.
+        Assert.Same(world.ShieldPanel, world.Step<EnableFlashShields>("FlashShields").flashingObject!.Entity);
+        Assert.Same(world.WaveLife, world.Step<EnableFlashWaveBar>("FlashWave").flashingObject!.Entity);
+        Assert.False(world.ShieldPanel.ActiveSelf);
+        Assert.True(world.WaveLife.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ArrowsRunPartWayFromTheirOffsetsToTheElementAndTurnWithTheView()
     {
         var offsets = new[] { new Vector2(2f, -3f), new Vector2(-4f, 0f), new Vector2(0.2f, 0.2f) };
@@ -115,7 +134,7 @@ public class ScreenStepsTests
             arrowPositions = offsets.ToList(),
         }));
         var step = world.Step<ShowArrowsOnElement>("Arrows");
-        var element = world.Camera.ScreenToWorldPoint(world.ShieldPanel.GetComponent<RectTransform>()!.ScreenPosition);
+        var element = world.Camera.ScreenToWorldPoint(world.ShieldPanel.GetComponent<RectTransform>()!.ScreenRect.Center);
         Assert.Equal(element, step.selectedElementPosition, new VectorComparer(1e-4f));
         Assert.Equal(3, step.createdObjects.Count);
 
@@ -177,7 +196,7 @@ public class ScreenStepsTests
             animationEnd = end,
         }));
         var step = world.Step<DisplayAnimation>("Drag");
-        var start = world.Camera.ScreenToWorldPoint(world.ICBM.GetComponent<RectTransform>()!.ScreenPosition);
+        var start = world.Camera.ScreenToWorldPoint(world.ICBM.GetComponent<RectTransform>()!.ScreenRect.Center);
         Assert.Equal(start, step.animationStart, new VectorComparer(1e-4f));
         Assert.Equal(TutorialSceneWorld.HoldName, world.RunningStep);
 

@@ -15,7 +15,8 @@ namespace OrbitalSentinel.Tests.Tutorial;
 
 /// <summary>
 /// The game scene as the game builds it (world, panels, cannon and view, spawn system,
-/// consumable buttons), with a stand-in of the screen's bars and radar, on a 1920x1080 window.
+/// consumable buttons), with a stand-in of the screen's bars and radar (a bar inside its own
+/// panel) or the game's own bars, on a 1920x1080 window.
 /// The tutorial manager holds one tutorial, built by the test, bound to the stored level; a
 /// waiting step named "Hold" is added at its end so the test can look before the clean-up, and
 /// <see cref="ReleaseHold"/> lets the tutorial end.
@@ -26,7 +27,7 @@ internal sealed class TutorialSceneWorld
     public const string HoldName = "Hold";
     public const int StoredLevel = 8;
 
-    public TutorialSceneWorld(Action<Entity> buildTutorial, bool holdAtEnd = true, Action<HeadlessGame>? beforeLoad = null, TutorialType type = TutorialType.Controls)
+    public TutorialSceneWorld(Action<Entity> buildTutorial, bool holdAtEnd = true, Action<HeadlessGame>? beforeLoad = null, TutorialType type = TutorialType.Controls, bool gameInterface = false)
     {
         ArgumentNullException.ThrowIfNull(buildTutorial);
         Game = new HeadlessGame();
@@ -48,7 +49,19 @@ internal sealed class TutorialSceneWorld
             GameScene.BuildDefenceParts(Context);
             GameScene.BuildEnemyParts(Context);
             GameScene.BuildConsumableParts(Context);
-            BuildScreenBars(builder, Context);
+            if (gameInterface)
+            {
+                GameScene.BuildInterfaceParts(Context);
+                Context.EarthShields!.earthShield = Context.ShieldBar;
+                Context.EnemySpawnSystem!.waveLife = Context.WaveLife;
+                ShieldPanel = Context.ShieldBar!.Entity;
+                WaveLife = Context.WaveLife!;
+            }
+            else
+            {
+                BuildScreenBars(builder, Context);
+            }
+
             builder.Add("AudioManager").Add(Sounds);
             var manager = GameScene.BuildTutorialParts(Context);
             manager.allTutorials = new() { new TutorialManager.LevelWithTutorial { gameLevel = StoredLevel, tutorialType = type, wholeTutorial = template } };
@@ -92,7 +105,8 @@ internal sealed class TutorialSceneWorld
 
     public Entity WaveLife { get; private set; } = null!;
 
-    public Entity Radar { get; private set; } = null!;
+    /// <summary>The stand-in radar; none with the game's own bars.</summary>
+    public Entity? Radar { get; private set; }
 
     public bool TutorialIsRunning => Manager.activeTutorial != TutorialType.None;
 

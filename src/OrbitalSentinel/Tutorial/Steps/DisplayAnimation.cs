@@ -102,7 +102,7 @@ public sealed partial class DisplayAnimation : BaseTutorialStep
     private Vector2 StartPoint()
     {
         if (elements.TryGetValue(animationStartElement, out var rect) && rect is not null && IsAlive(rect)
-            && TutorialSceneElements.TryScreenToWorld(Engine, rect.ScreenPosition, out var world))
+            && TutorialSceneElements.TryScreenToWorld(Engine, TutorialSceneElements.ScreenCentreOf(rect), out var world))
         {
             return world;
         }

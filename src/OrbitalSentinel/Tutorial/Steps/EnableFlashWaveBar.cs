@@ -1,14 +1,14 @@
 namespace OrbitalSentinel.Tutorial.Steps;
 
-/// <summary>Flashes the level-progress bar (the first child of its panel), or stops its flashing.</summary>
+/// <summary>Flashes the level-progress bar, or stops its flashing.</summary>
 public sealed class EnableFlashWaveBar : FlashBaseTutorialStep
 {
     protected override void Awake()
     {
-        var panel = TutorialSceneElements.WaveLifePanel(Engine, includeHidden: true);
-        if (panel is not null && panel.Transform.ChildCount > 0)
+        var bar = TutorialSceneElements.WaveBar(Engine, includeHidden: true);
+        if (bar is not null)
         {
-            flashingObject = GroupFlasher.On(panel.Transform.GetChild(0).Entity);
+            flashingObject = GroupFlasher.On(bar);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class ShowHandIconOnElement : BaseTutorialStep
             var size = rect.ScreenRect.Size;
 
             // Screen pixels grow downwards; the offset's +y means up.
-            var screenPoint = rect.ScreenPosition + new Vector2(offsetForHand.X * size.X, -offsetForHand.Y * size.Y);
+            var screenPoint = TutorialSceneElements.ScreenCentreOf(rect) + new Vector2(offsetForHand.X * size.X, -offsetForHand.Y * size.Y);
             if (TutorialSceneElements.TryScreenToWorld(Engine, screenPoint, out var world))
             {
                 createdObjects.Add(Instantiate(handTemplate, world, 0f, Transform));
