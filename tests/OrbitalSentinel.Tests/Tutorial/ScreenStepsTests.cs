@@ -59,6 +59,7 @@ public class ScreenStepsTests
     {
         var world = new TutorialSceneWorld(root =>
         {
+            root.CreateChild("Before").Add(new RecordingStep { waits = true });
             root.CreateChild("FlashOn").Add(new EnableFlashShields { enable = true, minAlpha = 0.2f, maxAlpha = 0.5f, flashSpeed = 3f });
             root.CreateChild("Wait").Add(new RecordingStep { waits = true });
             root.CreateChild("FlashOff").Add(new EnableFlashShields { enable = false });
@@ -67,9 +68,15 @@ public class ScreenStepsTests
         var flasher = Assert.Single(flashers);
         Assert.Same(flasher, world.Step<EnableFlashShields>("FlashOn").flashingObject);
         Assert.Same(flasher, world.Step<EnableFlashShields>("FlashOff").flashingObject);
-        Assert.Equal((0.2f, 0.5f, 3f), (flasher.minAlpha, flasher.maxAlpha, flasher.flashSpeed));
 
+        // Set up with the tutorial, the flasher waits for its step before the panel pulses.
         var group = world.ShieldPanel.GetComponent<CanvasGroup>()!;
+        world.Advance(20);
+        Assert.Equal(1f, group.alpha);
+        world.Step<RecordingStep>("Before").Finish();
+        Assert.Equal((0.2f, 0.5f, 3f), (flasher.minAlpha, flasher.maxAlpha, flasher.flashSpeed));
+        Assert.True(flasher.Enabled);
+
         var seen = new List<float>();
         for (int i = 0; i < 40; i++)
         {

@@ -55,7 +55,7 @@ public static class ControlsTutorial
         {
             onWhichElement = ShowArrowsOnElement.Element.EarthShields,
             arrowTemplate = Arrow,
-            arrowPositions = { new Vector2(-1.6f, -3.2f), new Vector2(1.6f, -3.2f) },
+            arrowPositions = ArrowsToTopLeft(),
         });
         Step(root, "ExplainShields", new ShowTutorialPanel { customMessage = ShieldsText, messagePosition = Position.Normal });
         Step(root, "StopFlashingShields", new EnableFlashShields { enable = false });
@@ -67,7 +67,7 @@ public static class ControlsTutorial
         {
             onWhichElement = ShowArrowsOnElement.Element.WaveLife,
             arrowTemplate = Arrow,
-            arrowPositions = { new Vector2(-1.6f, -3.2f), new Vector2(1.6f, -3.2f) },
+            arrowPositions = ArrowsToTopRight(),
         });
         Step(root, "ExplainWaveBar", new ShowTutorialPanel { customMessage = WaveText, messagePosition = Position.Normal });
         Step(root, "StopFlashingWaveBar", new EnableFlashWaveBar { enable = false });

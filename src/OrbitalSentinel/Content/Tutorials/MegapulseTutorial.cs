@@ -13,10 +13,10 @@ public static class MegapulseTutorial
     public const int AwardedPulses = 2;
 
     public const string IntroText = "New weapon: the Megapulse! You have been given 2. It sends out a ring of energy that hits every enemy it sweeps over.";
-    public const string PulseText = "You are surrounded! Click the Megapulse button to clear them all at once. This one is free.";
+    public const string PulseText = "Surrounded! Click the Megapulse button to hit them all at once. This one is free.";
     public const string DoneText = "All clear! Save the Megapulse for the moments when enemies close in from every side.";
 
-    public const float RingRadius = 4.6f;
+    public const float RingRadius = 4.2f;
 
     public static readonly Template PracticeRing = PracticeFormation("PracticeRing", Ring(6, RingRadius));
 

@@ -32,7 +32,7 @@ public static class ShieldRechargeTutorial
         {
             onWhichElement = ShowArrowsOnElement.Element.EarthShields,
             arrowTemplate = Arrow,
-            arrowPositions = { new Vector2(-1.6f, -3.2f), new Vector2(1.6f, -3.2f) },
+            arrowPositions = TutorialPieces.ArrowsToTopLeft(),
         });
         Step(root, "ExplainDamage", new ShowTutorialPanel { customMessage = DamageText, messagePosition = Position.Normal });
         var hand = Step(root, "HandOnButton", new ShowHandIconOnElement
@@ -41,7 +41,7 @@ public static class ShieldRechargeTutorial
             handTemplate = TappingHandPointingDown,
             offsetForHand = new Vector2(0f, 0.5f),
         });
-        Step(root, "ExplainRecharge", new ShowTutorialPanel { customMessage = RechargeText, messagePosition = Position.Top });
+        Step(root, "ExplainRecharge", new ShowTutorialPanel { customMessage = RechargeText, messagePosition = Position.Normal });
         Step(root, "AwaitRecharge", new AwaitShieldRecharge());
         Step(root, "RemoveHand", new CleanUpOnPreviousStep { tutorialToCleanUp = hand });
         Step(root, "StopFlashingShields", new EnableFlashShields { enable = false });

@@ -22,14 +22,20 @@ public static class TutorialPieces
     /// <summary>Hit points of a practice drone at every level: two shots of a new cannon, one missile, one pulse.</summary>
     public const float PracticeDroneHealth = 10f;
 
-    /// <summary>A hand whose fingertip is at the entity and points along its up axis, tapping.</summary>
-    public static readonly Template TappingHand = new("TutorialHand", root => HandSprite(root, tapping: true, flipped: false));
+    /// <summary>The hand art is drawn this much larger: big enough to be seen at once next to a button.</summary>
+    public const float HandScale = 1.25f;
 
-    /// <summary>A tapping hand turned over: it points down at what lies below it, for buttons at the bottom of the screen.</summary>
-    public static readonly Template TappingHandPointingDown = new("TutorialHandDown", root => HandSprite(root, tapping: true, flipped: true));
+    /// <summary>How far short of its entity a pointing hand's fingertip stops: clear of a practice target's edge.</summary>
+    public const float FingertipGap = 0.6f;
 
-    /// <summary>A hand that holds still while it is moved: the drag animation's.</summary>
-    public static readonly Template DraggingHand = new("TutorialDragHand", root => HandSprite(root, tapping: false, flipped: true));
+    /// <summary>A hand pointing along its entity's up axis at the entity, its fingertip just short of it, tapping.</summary>
+    public static readonly Template TappingHand = new("TutorialHand", root => HandSprite(root, tapping: true, flipped: false, gap: FingertipGap));
+
+    /// <summary>A tapping hand turned over: its fingertip at the entity, pointing down at what lies below, for buttons at the bottom of the screen.</summary>
+    public static readonly Template TappingHandPointingDown = new("TutorialHandDown", root => HandSprite(root, tapping: true, flipped: true, gap: 0f));
+
+    /// <summary>A hand pointing up that holds still while it is moved, its fingertip on the dragged point: the drag animation's.</summary>
+    public static readonly Template DraggingHand = new("TutorialDragHand", root => HandSprite(root, tapping: false, flipped: false, gap: 0f));
 
     /// <summary>An arrow the tutorial stretches between two points.</summary>
     public static readonly Template Arrow = new("TutorialArrow", root =>
@@ -78,6 +84,15 @@ public static class TutorialPieces
     /// <summary>Width of a marked strip, as a share of the screen: the part of the edge where the cannon never aims.</summary>
     public const float StripWidth = 0.15f;
 
+    /// <summary>
+    /// Offsets of two arrows at a bar in the top left corner: they come in from below and to the
+    /// right, clear of the radar under the bar and of the instructions' top row.
+    /// </summary>
+    public static List<Vector2> ArrowsToTopLeft() => new() { new Vector2(6f, -2.2f), new Vector2(3.2f, -3.6f) };
+
+    /// <summary>The same for a bar in the top right corner, coming in from below and to the left.</summary>
+    public static List<Vector2> ArrowsToTopRight() => new() { new Vector2(-6f, -2.2f), new Vector2(-3.2f, -3.6f) };
+
     /// <summary>Adds a step on its own child entity; the entity's name is what the tutorial log shows.</summary>
     public static T Step<T>(Entity tutorial, string name, T step)
         where T : BaseTutorialStep
@@ -120,10 +135,11 @@ public static class TutorialPieces
         return slots;
     }
 
-    private static void HandSprite(Entity root, bool tapping, bool flipped)
+    private static void HandSprite(Entity root, bool tapping, bool flipped, float gap)
     {
         // The picture hangs from a child, so tapping moves the finger without moving the hand's place.
-        var picture = root.CreateChild("Picture");
+        var picture = root.CreateChild("Picture", new Vector2(0f, -gap));
+        picture.Transform.LocalScale = new Vector3(HandScale, HandScale, 1f);
         if (flipped)
         {
             picture.Transform.LocalRotation = 180f;
