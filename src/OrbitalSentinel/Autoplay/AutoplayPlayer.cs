@@ -37,6 +37,17 @@ public sealed class AutoplayPlayer
     // Seconds of turning the cannon count this much against a target, next to its time to impact.
     private const float TurnCostWeight = 1.2f;
 
+    // The target of the last frame keeps the aim unless another is this much more urgent.
+    private const float StickToTargetSeconds = 1f;
+
+    // Beyond this turn to a new target, the press starts again.
+    private const float SwitchReleaseDegrees = 20f;
+
+    // Enemies that the shots in flight will finish, left alone until those shots have landed.
+    private readonly (Enemy Enemy, float Until)[] doomed = new (Enemy, float)[16];
+    private int targetShotsAtStart;
+    private float targetHealthAtStart;
+
     private readonly GameEngine engine;
     private readonly AutoplayOptions options;
     private readonly List<AutoplayLevelRecord> levels = new();
@@ -251,6 +262,7 @@ public sealed class AutoplayPlayer
         IsTurningView = false;
         input.PointerHeld = false;
         tutorial.Reset();
+        Array.Clear(doomed);
     }
 
     private static float ShotSpeedOf(SentinelShootsProjectiles? cannon)
@@ -342,15 +354,29 @@ public sealed class AutoplayPlayer
             return;
         }
 
+        if (best != Target)
+        {
+            targetShotsAtStart = controller.LevelStatistics.shotsFired;
+            targetHealthAtStart = HealthOf(best);
+        }
+        else if (IsFinishedByShotsInFlight(best))
+        {
+            Doom(best, Vector2.Distance(bestPoint, muzzle));
+        }
+
+        // A new target far off the cannon's line: let go for a frame, so the cannon lines up
+        // before it fires again instead of spraying shots on the way round.
+        bool farSwitch = best != Target && input.PointerHeld
+            && MathF.Abs(SentinelShootsProjectiles.DeltaAngle(cannon.currentAngle, cannon.DesiredAngleFor(bestPoint))) > SwitchReleaseDegrees;
         Target = best;
         IsTurningView = false;
         input.PointerPosition = camera.WorldToScreenPoint(bestPoint);
         input.PointerPresent = true;
-        input.PointerHeld = true;
+        input.PointerHeld = !farSwitch;
 
         void Consider(Enemy? enemy)
         {
-            if (enemy is null || enemy.HasDied || !enemy.Entity.ActiveInHierarchy)
+            if (enemy is null || enemy.HasDied || !enemy.Entity.ActiveInHierarchy || IsDoomed(enemy))
             {
                 return;
             }
@@ -376,7 +402,7 @@ public sealed class AutoplayPlayer
             }
 
             float turnSeconds = MathF.Abs(SentinelShootsProjectiles.DeltaAngle(cannon.currentAngle, desired)) / MathF.Max(cannon.sentinelRotationSpeed, 1f);
-            float score = timeToImpact + (TurnCostWeight * turnSeconds) - PlanetKillerHead(enemy);
+            float score = timeToImpact + (TurnCostWeight * turnSeconds) - PlanetKillerHead(enemy) - (enemy == Target ? StickToTargetSeconds : 0f);
             if (score < bestScore)
             {
                 best = enemy;
@@ -399,6 +425,47 @@ public sealed class AutoplayPlayer
         float health = enemy.durability is Health hitPoints ? MathF.Max(0f, hitPoints.healthCalculator.health) : 0f;
         float damagePerSecond = MathF.Max(1f, cannon.projectileDamage * cannon.fireRatePerSecond);
         return (2f * health / damagePerSecond) + 5f;
+    }
+
+    private static float HealthOf(Enemy enemy) => enemy.durability is Health health ? health.healthCalculator.health : float.PositiveInfinity;
+
+    private bool IsFinishedByShotsInFlight(Enemy target)
+    {
+        int shots = controller!.LevelStatistics.shotsFired - targetShotsAtStart;
+        return cannon is not null && shots * cannon.projectileDamage >= targetHealthAtStart;
+    }
+
+    private void Doom(Enemy enemy, float distance)
+    {
+        float until = engine.Time.Time + (distance / MathF.Max(shotSpeed, 1f)) + 0.25f;
+        int slot = 0;
+        for (int i = 0; i < doomed.Length; i++)
+        {
+            if (doomed[i].Enemy is null || doomed[i].Until < doomed[slot].Until)
+            {
+                slot = i;
+                if (doomed[i].Enemy is null)
+                {
+                    break;
+                }
+            }
+        }
+
+        doomed[slot] = (enemy, until);
+    }
+
+    private bool IsDoomed(Enemy enemy)
+    {
+        float now = engine.Time.Time;
+        for (int i = 0; i < doomed.Length; i++)
+        {
+            if (doomed[i].Enemy == enemy)
+            {
+                return doomed[i].Until > now;
+            }
+        }
+
+        return false;
     }
 
     private void Release()
