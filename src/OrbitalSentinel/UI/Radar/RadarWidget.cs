@@ -28,7 +28,7 @@ public static class RadarWidget
     /// at <paramref name="anchor"/> moved by <paramref name="offset"/>, <paramref name="size"/>
     /// canvas units square.
     /// </summary>
-    public static Entity Build(Entity parent, Vector2 anchor, Vector2 offset, float size, float worldRadius = 18f)
+    public static Entity Build(Entity parent, Vector2 anchor, Vector2 offset, float size, float worldRadius = 20f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = UiFactory.Element(parent, "Radar", RectTransform.Anchored(anchor, offset, new Vector2(size, size), anchor));

@@ -19,7 +19,7 @@ public class ShowsEnemiesOnRadar : Component
     public const string earthTag = "Earth";
 
     /// <summary>World units from the planet to the radar's edge.</summary>
-    public float worldRadius = 18f;
+    public float worldRadius = 20f;
 
     /// <summary>The square the dots move in; its centre is the planet.</summary>
     public RectTransform? blipArea;

@@ -134,7 +134,7 @@ public class ShowsEnemiesOnRadarTests
         var camera = world.Engine.Spawn(new Entity("PivotPoint")).Add(new Camera { orthographicSize = 10f });
         var canvas = UiFactory.Canvas("Interface");
         world.Engine.Spawn(canvas);
-        var radarEntity = RadarWidget.Build(canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), 216f);
+        var radarEntity = RadarWidget.Build(canvas, new Vector2(0f, 1f), new Vector2(20f, -20f), 216f, worldRadius: 18f);
         world.Advance();
         return (world, radarEntity.GetComponent<ShowsEnemiesOnRadar>()!, camera);
     }
