@@ -16,7 +16,7 @@ public static class ArsenalFormations
     /// <summary>Where formations of manoeuvring craft let them go: before any of their manoeuvres begins.</summary>
     public const float ManoeuvreDisbandDistance = 10f;
 
-    private const float Gap = 1.4f;
+    private const float Gap = 1.6f;
 
     public static readonly Template LoneStriker = Formation("LoneStriker", 4, null, new[] { ArsenalRoster.Striker }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
 
@@ -44,10 +44,10 @@ public static class ArsenalFormations
     public static readonly Template HarbingerGuard = Formation("HarbingerGuard", 22, ArsenalRoster.Harbinger, new[] { ArsenalRoster.Weaver }, ManoeuvreDisbandDistance, Blocker(0f, 0f), Slot(-Gap, 0.9f), Slot(Gap, 0.9f));
 
     /// <summary>Released straight ahead by a carrier: two rammers.</summary>
-    public static readonly Template CarrierWing = Formation("CarrierWing", 1, null, new[] { EnemyRoster.Dart, EnemyRoster.Spinner }, EnemyFormations.DisbandDistance, Slot(-0.6f, 0f), Slot(0.6f, 0f));
+    public static readonly Template CarrierWing = Formation("CarrierWing", 1, null, new[] { EnemyRoster.Dart, EnemyRoster.Spinner }, EnemyFormations.DisbandDistance, Slot(-0.75f, 0f), Slot(0.75f, 0f));
 
     /// <summary>Thrown out to a carrier's side, pushed sideways, then at the planet: two darts.</summary>
-    public static readonly Template CarrierFlank = Formation("CarrierFlank", 1, null, new[] { EnemyRoster.Dart }, EnemyFormations.DisbandDistance, Slot(0f, 0.6f), Slot(0f, -0.6f));
+    public static readonly Template CarrierFlank = Formation("CarrierFlank", 1, null, new[] { EnemyRoster.Dart }, EnemyFormations.DisbandDistance, Slot(0f, 0.75f), Slot(0f, -0.75f));
 
     /// <summary>The rows this roster adds to the spawn table, with their weights.</summary>
     public static IReadOnlyList<(Template Formation, int Weight)> Table { get; } = new (Template, int)[]

@@ -12,10 +12,10 @@ namespace OrbitalSentinel.Enemies.Attacks;
 public class KillstarCannon : Component
 {
     /// <summary>How close below the target the charge counts as full.</summary>
-    public const float chargeTolerance = 0.01f;
+    public const float ChargeTolerance = 0.01f;
 
     /// <summary>The sound is never restarted nearer its beginning than this, in seconds.</summary>
-    public const float earliestSoundPosition = 0.01f;
+    public const float EarliestSoundPosition = 0.01f;
 
     /// <summary>Charge gained per second of game time.</summary>
     public float chargingSpeed = 1f;
@@ -82,7 +82,7 @@ public class KillstarCannon : Component
 
         // Full means reaching the target or passing it: a long frame can step the charge over
         // any narrow window, and the cannon must not charge on for ever after one.
-        if (currentScale > desiredScale - chargeTolerance)
+        if (currentScale > desiredScale - ChargeTolerance)
         {
             ShootKillstarCannon();
         }
@@ -122,7 +122,7 @@ public class KillstarCannon : Component
             audioSource.Stop();
         }
 
-        audioSource.Time = MathF.Max(time, earliestSoundPosition);
+        audioSource.Time = MathF.Max(time, EarliestSoundPosition);
         audioSource.Play();
     }
 

@@ -16,7 +16,7 @@ namespace OrbitalSentinel.UI.Radar;
 /// </summary>
 public class ShowsEnemiesOnRadar : Component
 {
-    public const string earthTag = "Earth";
+    public const string EarthTag = "Earth";
 
     /// <summary>World units from the planet to the radar's edge.</summary>
     public float worldRadius = 20f;
@@ -70,7 +70,7 @@ public class ShowsEnemiesOnRadar : Component
         enemySpawnSystem ??= Engine.FindFirstOfType<EnemySpawnSystem>();
 
         // The planet never moves.
-        planetPosition = Engine.FindWithTag(earthTag)?.Transform.Position ?? Vector2.Zero;
+        planetPosition = Engine.FindWithTag(EarthTag)?.Transform.Position ?? Vector2.Zero;
     }
 
     protected override void LateUpdate()
