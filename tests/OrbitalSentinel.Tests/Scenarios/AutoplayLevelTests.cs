@@ -46,4 +46,56 @@ public class AutoplayLevelTests
         Assert.True(level.GameSeconds > 20f, $"the level took {level.GameSeconds} s");
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void ALostLevelPaysTheDefeatRewardKeepsTheStoredLevelAndIsPlayedAgain()
+    {
+        // Far beyond what the cannon without upgrades can hold.
+        var game = new HeadlessGame(seed: 2);
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 25);
+        GameScenes.RegisterAll(game.Engine);
+        var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 2 }, () => game.Log.ErrorCount);
+
+        var report = session.RunHeadless(HeadlessGame.FrameDelta, frameLimit: 60 * 60 * 20);
+
+        Assert.Equal(2, report.Levels.Count);
+        int paid = 0;
+        foreach (var level in report.Levels)
+        {
+            Assert.Equal(25, level.Level);
+            Assert.Equal("Lost", level.Outcome);
+            Assert.Equal(0f, level.ShieldsAtEnd);
+            var atTheEnd = new LevelStatistics(level.Level)
+            {
+                totalEnemiesSpawned = level.EnemiesSpawned,
+                enemiesKilled = level.EnemiesKilled,
+                shotsFired = level.ShotsFired,
+                shotsFoundTarget = level.ShotsOnTarget,
+            };
+            Assert.Equal(2 * atTheEnd.CreditsEarnedIfDefeated, level.CreditsPaid);
+            paid += level.CreditsPaid;
+        }
+
+        Assert.Equal(25, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
+        Assert.True(game.Store.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0) <= paid, "more credits than the two defeats paid");
+        Assert.Equal(0, report.LoggedErrors);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AGivenStartLevelIsStoredBeforeTheRunAndTheReportCoversTheRun()
+    {
+        var game = new HeadlessGame(seed: 3);
+        GameScenes.RegisterAll(game.Engine);
+        var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 1, StartLevel = 3 }, () => game.Log.ErrorCount);
+
+        var report = session.RunHeadless(HeadlessGame.FrameDelta, frameLimit: 60 * 60 * 10);
+
+        Assert.Equal(3, Assert.Single(report.Levels).Level);
+        Assert.True(report.FrameUpdate.Frames > 60 * 20, $"{report.FrameUpdate.Frames} frames for a whole level");
+        Assert.InRange(report.GameSeconds, report.Levels[0].GameSeconds, report.Levels[0].GameSeconds + 30d);
+        Assert.True(report.PeakLiveEntities >= report.Levels[0].EnemiesSpawned / 5);
+        Assert.True(report.SpeedUp > 1d);
+        Assert.True(game.Engine.App.QuitRequested, "a finished run asks the host to stop");
+    }
 }
