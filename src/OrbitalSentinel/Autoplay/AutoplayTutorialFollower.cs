@@ -35,6 +35,7 @@ public sealed class AutoplayTutorialFollower
     private int waitAfterDrop;
     private Vector2 dragFrom;
     private Vector2 dragTo;
+    private TutorialManager? manager;
 
     public AutoplayTutorialFollower(GameEngine engine)
     {
@@ -42,13 +43,17 @@ public sealed class AutoplayTutorialFollower
         this.engine = engine;
     }
 
-    /// <summary>True while the scene's tutorial manager runs a tutorial.</summary>
-    public bool IsTutorialRunning => Manager is { activeTutorial: not TutorialType.None };
+    // Looked up once per scene: the player calls Reset after every load.
+    private TutorialManager? Manager => manager is not null && Engine.Entities.Component.IsAlive(manager) ? manager : manager = engine.FindFirstOfType<TutorialManager>();
 
-    private TutorialManager? Manager => engine.FindFirstOfType<TutorialManager>();
-
-    /// <summary>Forgets a drag or click in progress; call after every scene load.</summary>
+    /// <summary>Forgets a drag or click in progress and the scene's tutorial manager; call after every scene load.</summary>
     public void Reset()
+    {
+        manager = null;
+        ForgetGesture();
+    }
+
+    private void ForgetGesture()
     {
         framesSinceRelease = FramesBetweenClicks;
         clickHeld = false;
@@ -62,10 +67,10 @@ public sealed class AutoplayTutorialFollower
     /// </summary>
     public bool TryFollow(ref InputFrame input)
     {
-        var manager = Manager;
-        if (manager is null || manager.activeTutorial == TutorialType.None)
+        var tutorials = Manager;
+        if (tutorials is null || tutorials.activeTutorial == TutorialType.None)
         {
-            Reset();
+            ForgetGesture();
             return false;
         }
 
@@ -86,7 +91,7 @@ public sealed class AutoplayTutorialFollower
             return true;
         }
 
-        var step = RunningStep(manager);
+        var step = RunningStep(tutorials);
         switch (step)
         {
             case AwaitConsumableUse waiting when waiting.Gate is { } gate && waiting.Button is { } button && button.activeConsumableParameters == gate:
@@ -95,7 +100,7 @@ public sealed class AutoplayTutorialFollower
                 return TurnInto(ref input, rotation);
         }
 
-        var icbmGate = OpenICBMGate(manager);
+        var icbmGate = OpenICBMGate(tutorials);
         if (icbmGate is not null && waitAfterDrop == 0 && icbmGate.icbmButton is { } icbm)
         {
             return StartDrag(ref input, icbm, icbmGate.spotToDrop);
