@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Engine.Graphics;
+using static OrbitalSentinel.Content.Art.ArtGeometry;
 
 namespace OrbitalSentinel.Content.Art;
 
@@ -120,29 +121,5 @@ public static class BossArt
         shapes.Add(new CircleShape(new Colour(230, 200, 255), 0.14f));
         shapes.Add(new PolygonShape(new Colour(255, 235, 180), new Vector2(-0.16f, 1.05f), new Vector2(0.16f, 1.05f), new Vector2(0f, 1.4f)));
         return shapes.ToArray();
-    }
-
-    private static Vector2[] Rotated(float radians, params Vector2[] points)
-    {
-        var turn = Matrix3x2.CreateRotation(radians);
-        var result = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++)
-        {
-            result[i] = Vector2.Transform(points[i], turn);
-        }
-
-        return result;
-    }
-
-    private static Vector2[] RegularPolygon(Vector2 centre, float radius, int corners, float startDegrees)
-    {
-        var result = new Vector2[corners];
-        for (int i = 0; i < corners; i++)
-        {
-            float a = (startDegrees * MathF.PI / 180f) + (i * MathF.PI * 2f / corners);
-            result[i] = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
-        }
-
-        return result;
     }
 }

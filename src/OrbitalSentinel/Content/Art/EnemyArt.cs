@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Engine.Graphics;
+using static OrbitalSentinel.Content.Art.ArtGeometry;
 
 namespace OrbitalSentinel.Content.Art;
 
@@ -106,29 +107,5 @@ public static class EnemyArt
         shapes.Add(new CircleShape(new Colour(90, 40, 130), 0.2f));
         shapes.Add(new CircleShape(new Colour(240, 210, 255), 0.13f));
         return shapes.ToArray();
-    }
-
-    private static Vector2[] Rotated(float radians, params Vector2[] points)
-    {
-        var turn = Matrix3x2.CreateRotation(radians);
-        var result = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++)
-        {
-            result[i] = Vector2.Transform(points[i], turn);
-        }
-
-        return result;
-    }
-
-    private static Vector2[] RegularPolygon(Vector2 centre, float radius, int corners, float startDegrees)
-    {
-        var result = new Vector2[corners];
-        for (int i = 0; i < corners; i++)
-        {
-            float a = (startDegrees * MathF.PI / 180f) + (i * MathF.PI * 2f / corners);
-            result[i] = centre + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius);
-        }
-
-        return result;
     }
 }

@@ -70,19 +70,8 @@ public static partial class GameScene
 
     private static void AddPlanetArt(Entity earth)
     {
-        WorldSprite(earth.CreateChild("Ocean"), PlanetArt.Ocean, 0);
-        var land = earth.CreateChild("Land");
-        WorldSprite(land, PlanetArt.Land, 1);
-        land.Add(new PlanetSurfaceTurns { degreesPerSecond = 3f });
-        var clouds = earth.CreateChild("Clouds");
-        WorldSprite(clouds, PlanetArt.Clouds, 2);
-        clouds.Add(new PlanetSurfaceTurns { degreesPerSecond = 5f });
-        WorldSprite(earth.CreateChild("NightSide"), PlanetArt.NightSide, 3);
-        var air = WorldSprite(earth.CreateChild("Atmosphere"), PlanetArt.Atmosphere, 4);
-        air.glow = true;
-        air.glowIntensity = 0.9f;
-        air.glowSpread = 0.5f;
-        var bubble = WorldSprite(earth.CreateChild("ShieldBubble"), PlanetArt.ShieldBubble, 5);
+        PlanetLayers.Add(earth, landDegreesPerSecond: 3f, cloudDegreesPerSecond: 5f, atmosphereGlowSpread: 0.5f);
+        var bubble = WorldSprite(earth.CreateChild("ShieldBubble"), PlanetArt.ShieldBubble, PlanetLayers.NextOrder);
         bubble.additive = true;
         bubble.glow = true;
         bubble.glowIntensity = 0.5f;

@@ -50,18 +50,7 @@ public static class MenuScreenParts
         var planet = sky.CreateChild("Horizon", new Vector2(-3.5f, -25.2f));
         planet.Transform.LocalScale = new Vector3(10.5f, 10.5f, 1f);
         planet.Transform.LocalRotation = -38f;
-        Sprite(planet.CreateChild("Ocean"), PlanetArt.Ocean, 0);
-        var land = planet.CreateChild("Land");
-        Sprite(land, PlanetArt.Land, 1);
-        land.Add(new PlanetSurfaceTurns { degreesPerSecond = 1f });
-        var clouds = planet.CreateChild("Clouds");
-        Sprite(clouds, PlanetArt.Clouds, 2);
-        clouds.Add(new PlanetSurfaceTurns { degreesPerSecond = 1.6f });
-        Sprite(planet.CreateChild("NightSide"), PlanetArt.NightSide, 3);
-        var air = Sprite(planet.CreateChild("Atmosphere"), PlanetArt.Atmosphere, 4);
-        air.glow = true;
-        air.glowIntensity = 0.9f;
-        air.glowSpread = 0.08f;
+        PlanetLayers.Add(planet, landDegreesPerSecond: 1f, cloudDegreesPerSecond: 1.6f, atmosphereGlowSpread: 0.08f);
 
         if (title is not null)
         {
