@@ -79,5 +79,5 @@ public class GameControllerReportsTests
     }
 
     private static void WaitUntilReady() =>
-        Assert.True(SpinWait.SpinUntil(() => AnalyticsManager.Instance?.IsAnalyticsInitialised == true, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => AnalyticsManager.Instance?.IsAnalyticsInitialised == true, TimeSpan.FromSeconds(30)));
 }

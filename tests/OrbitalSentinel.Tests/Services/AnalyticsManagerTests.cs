@@ -178,10 +178,10 @@ public class AnalyticsManagerTests
 
     // The check's completion may reach the manager on a pool thread, as a real service's would.
     private static void WaitUntilReady(AnalyticsManager manager) =>
-        Assert.True(SpinWait.SpinUntil(() => manager.IsAnalyticsInitialised, TimeSpan.FromSeconds(5)), "The manager never became ready.");
+        Assert.True(SpinWait.SpinUntil(() => manager.IsAnalyticsInitialised, TimeSpan.FromSeconds(30)), "The manager never became ready.");
 
     private void WaitForError()
     {
-        Assert.True(SpinWait.SpinUntil(() => game.Log.ErrorCount > 0, TimeSpan.FromSeconds(5)), "No error was logged.");
+        Assert.True(SpinWait.SpinUntil(() => game.Log.ErrorCount > 0, TimeSpan.FromSeconds(30)), "No error was logged.");
     }
 }

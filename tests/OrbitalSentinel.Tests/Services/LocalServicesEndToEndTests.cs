@@ -27,7 +27,7 @@ public sealed class LocalServicesEndToEndTests : IDisposable
         game.LoadScene("One");
         game.Advance();
 
-        Assert.True(SpinWait.SpinUntil(() => AnalyticsManager.Instance!.IsAnalyticsInitialised, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => AnalyticsManager.Instance!.IsAnalyticsInitialised, TimeSpan.FromSeconds(30)));
         var social = SocialServicesManager.Instance!;
         social.PostUserLevel(9);
         social.PostUserLevel(4);

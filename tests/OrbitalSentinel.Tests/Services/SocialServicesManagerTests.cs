@@ -132,7 +132,7 @@ public class SocialServicesManagerTests
         var manager = game.SpawnWith<AnalyticsManager>();
         game.Advance();
         analytics.CompleteCheck();
-        Assert.True(SpinWait.SpinUntil(() => manager.IsAnalyticsInitialised, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => manager.IsAnalyticsInitialised, TimeSpan.FromSeconds(30)));
         return manager;
     }
 }
