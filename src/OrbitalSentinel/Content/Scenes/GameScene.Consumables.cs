@@ -170,6 +170,9 @@ public static partial class GameScene
         rim.Add(RectTransform.Stretched());
         rim.Add(new Image { shape = ImageShape.Ring, ringThickness = 4f, colour = new Colour(255, 120, 80, 200), raycastTarget = false });
 
+        // Hidden from the start: on a level that hides the ICBM button its Start never runs.
+        target.SetActive(false);
+
         canvas.Add(new ConsumableKeyShortcuts
         {
             icbmButton = icbm,
