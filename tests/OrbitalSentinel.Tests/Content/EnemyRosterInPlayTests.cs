@@ -88,6 +88,33 @@ public class EnemyRosterInPlayTests
         Assert.True(tank.Transform.Position.Length() < before);
     }
 
+    [Theory]
+    [InlineData("Dart")]
+    [InlineData("Spinner")]
+    [InlineData("Bulwark")]
+    [InlineData("Warden")]
+    public void AnEnemysHealthBarStaysHiddenUntilItIsHitAndThenShowsWhatIsLeft(string name)
+    {
+        var world = new RosterWorld();
+        var enemy = world.Spawn(EnemyRoster.All.Single(t => t.Name == name), new Vector2(0f, 12f));
+        world.Game.Advance(2);
+        var bar = Assert.IsType<OrbitalSentinel.UI.Widgets.FadesAwayAutomatically>(enemy.GetComponent<Health>()!.healthBar);
+        Assert.True(bar.Transform.IsChildOf(enemy.Transform));
+        Assert.All(bar.allImages.Keys, static image => Assert.Equal(0, image.colour.A));
+
+        var health = enemy.GetComponent<Health>()!;
+        float full = health.startingHealth;
+        enemy.GetComponent<Enemy>()!.TakeDamage(1f);
+        world.Game.Advance();
+
+        Assert.All(bar.allImages.Keys, static image => Assert.NotEqual(0, image.colour.A));
+        Assert.Equal((full - 1f) / full, bar.actualHealth!.fillAmount, 4);
+
+        // Level on screen and under the body, however the enemy faces.
+        Assert.Equal(0f, bar.Transform.Rotation, 3);
+        Assert.True(bar.Transform.Position.Y < enemy.Transform.Position.Y);
+    }
+
     /// <summary>
     /// The world step and the enemy step of the game scene, with nothing that starts a level:
     /// without a controller every enemy has its level-one hit points.

@@ -32,7 +32,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 1, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f, levelModifier: 2f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f, levelModifier: 2f), 0.34f, EnemyArt.DartColour);
         Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
@@ -46,7 +46,7 @@ public static class EnemyRoster
         movement.speed = SpinnerSpeed;
         movement.angularSpeedMin = 90f;
         movement.angularSpeedMax = 240f;
-        HitPoints(enemy, baseHealth: 3f, healthBonus: 0.03f, levelModifier: 2f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 3f, healthBonus: 0.03f, levelModifier: 2f), 0.4f, EnemyArt.SpinnerColour);
         Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
@@ -63,7 +63,7 @@ public static class EnemyRoster
 
         // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
         movement.damageToPushRatio = 0.14285715f;
-        HitPoints(enemy, baseHealth: 14f, healthBonus: 0.15f, levelModifier: 2f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 0.15f, levelModifier: 2f), 0.58f, EnemyArt.BulwarkColour);
         Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
@@ -74,7 +74,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 6, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
-        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f, levelModifier: 2f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f, levelModifier: 2f), 0.34f, EnemyArt.WardenColour, below: (EnemyArt.ShieldRingRadius * Size) + 0.3f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = Size;
@@ -128,15 +128,21 @@ public static class EnemyRoster
         enemy.Add(new CircleCollider2D { radius = radius * Size, isTrigger = true });
     }
 
-    private static void HitPoints(Entity enemy, float baseHealth, float healthBonus, float levelModifier)
+    private static Health HitPoints(Entity enemy, float baseHealth, float healthBonus, float levelModifier)
     {
-        enemy.AddComponent<Health>().healthCalculator = new Health.HealthCalculator
+        var health = enemy.AddComponent<Health>();
+        health.healthCalculator = new Health.HealthCalculator
         {
             baseHealth = baseHealth,
             healthBonus = healthBonus,
             levelModifier = levelModifier,
         };
+        return health;
     }
+
+    // Under the body (or what surrounds it), as wide as the body is drawn.
+    private static void Bar(Entity enemy, Health health, float radius, Colour colour, float? below = null) =>
+        EnemyHealthBars.Add(enemy, health, 2f * radius * Size, below ?? ((radius * Size) + 0.2f), colour);
 
     private static void Ram(Entity enemy, float damageToPlanet) => enemy.AddComponent<DamagesPlanetOnCollision>().damageToPlanet = damageToPlanet;
 
