@@ -1,16 +1,26 @@
 using System.Diagnostics;
+using OrbitalSentinel.Desktop.Hosting;
 
 namespace OrbitalSentinel.Desktop.Tests;
 
 /// <summary>Runs the built game as its own process, the way a player starts it.</summary>
 internal static class GameProcess
 {
+    /// <summary>A display that answers now, or a virtual one that can be started for each run.</summary>
     public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbRun is not null;
+        (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && DisplayProbe.IsAvailable(out _)) || XvfbRun is not null;
 
     private static string? XvfbRun => FindOnPath("xvfb-run");
 
-    public static Result Run(TimeSpan timeout, params string[] args) => RunOnDisplay(timeout, null, args);
+    /// <summary>
+    /// Runs the game on the display of the tests. A display that answered the probe can still turn
+    /// the window's own connection away when it is busy; such a run is tried once more.
+    /// </summary>
+    public static Result Run(TimeSpan timeout, params string[] args)
+    {
+        var result = RunOnDisplay(timeout, null, args);
+        return result.DisplayRefused ? RunOnDisplay(timeout, null, args) : result;
+    }
 
     /// <summary>Runs the game; <paramref name="display"/> overrides DISPLAY (and then no virtual display is started).</summary>
     public static Result RunOnDisplay(TimeSpan timeout, string? display, params string[] args)
@@ -72,6 +82,10 @@ internal static class GameProcess
     public sealed record Result(int ExitCode, string Output, string Error)
     {
         /// <summary>The game found no display to open its window on (not a fault of the game).</summary>
-        public bool NoDisplay => ExitCode == DesktopApp.StartFailedExitCode && Error.Contains("no display could be reached", StringComparison.Ordinal);
+        public bool NoDisplay =>
+            (ExitCode == DesktopApp.StartFailedExitCode && Error.Contains("no display could be reached", StringComparison.Ordinal)) || DisplayRefused;
+
+        /// <summary>The display answered the game's probe and then refused the window's connection.</summary>
+        public bool DisplayRefused => ExitCode != 0 && Error.Contains("X11: Failed to open display", StringComparison.Ordinal);
     }
 }
