@@ -47,7 +47,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Opens the window; false when there is no display to open it on.</summary>
     public bool Open(string title)
     {
-        if (!DisplayProbe.IsAvailable(out string? problem))
+        // Held until raylib has made its own connection to the display.
+        using var probe = DisplayProbe.Connect(out string? problem);
+        if (probe is null)
         {
             OpenProblem = $"no display could be reached: {problem}. Use --headless to run without a window.";
             log.LogError("No window: {Problem}", OpenProblem);

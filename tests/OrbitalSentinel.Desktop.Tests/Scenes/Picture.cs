@@ -1,0 +1,78 @@
+using Raylib_cs;
+
+namespace OrbitalSentinel.Desktop.Tests.Scenes;
+
+/// <summary>A saved screenshot, read back to check what a player would have seen in parts of it.</summary>
+internal sealed class Picture
+{
+    private readonly Color[] pixels;
+
+    public Picture(string path)
+    {
+        Assert.True(File.Exists(path), $"no screenshot at {path}");
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Width = image.Width;
+            Height = image.Height;
+            pixels = new Color[Width * Height];
+            for (int y = 0; y < Height; y++)
+            {
+                for (int x = 0; x < Width; x++)
+                {
+                    pixels[(y * Width) + x] = Raylib.GetImageColor(image, x, y);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Color this[int x, int y] => pixels[(y * Width) + x];
+
+    /// <summary>Pixels in the box from (x0, y0) up to but not including (x1, y1) that match.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<Color, bool> match)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                if (match(pixels[(y * Width) + x]))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    public int CountAll(Func<Color, bool> match) => Count(0, 0, Width, Height, match);
+
+    /// <summary>Colours in the box, in coarse buckets so the shades of one edge do not count as many.</summary>
+    public int DistinctColours(int x0, int y0, int x1, int y1)
+    {
+        var seen = new HashSet<int>();
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var c = pixels[(y * Width) + x];
+                seen.Add(((c.R >> 5) << 6) | ((c.G >> 5) << 3) | (c.B >> 5));
+            }
+        }
+
+        return seen.Count;
+    }
+
+    public static bool IsBright(Color c) => c.R > 220 && c.G > 220 && c.B > 220;
+
+    public static bool IsDarkSpace(Color c) => c.R < 25 && c.G < 25 && c.B < 40;
+}
