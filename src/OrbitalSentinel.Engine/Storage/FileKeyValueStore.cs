@@ -28,6 +28,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     // aside): then a save must not turn it into the backup.
     private bool fileIsGood = true;
 
+    private int batchDepth;
+    private bool batchChanged;
+
     /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
     /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
     public FileKeyValueStore(string directory, ILogger logger)
@@ -119,7 +122,7 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
             }
 
             values[key] = value;
-            Save();
+            SaveOrHoldBack();
         }
     }
 
@@ -131,7 +134,7 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             if (values.Remove(key) || HasUnsavedChanges)
             {
-                Save();
+                SaveOrHoldBack();
             }
         }
     }
@@ -142,7 +145,18 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         {
             ThrowIfDisposed();
             values.Clear();
-            Save();
+            SaveOrHoldBack();
+        }
+    }
+
+    /// <inheritdoc />
+    public IDisposable BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            batchDepth++;
+            return new Batch(this);
         }
     }
 
@@ -156,8 +170,10 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            if (HasUnsavedChanges)
+            // A batch still open when the store closes is written rather than dropped.
+            if (HasUnsavedChanges || batchChanged)
             {
+                batchChanged = false;
                 Save();
             }
 
@@ -193,6 +209,44 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
 
         // EWOULDBLOCK from the advisory lock .NET takes for FileShare.None: 11 on Linux, 35 on macOS and BSD.
         return code is 11 or 35;
+    }
+
+    private void SaveOrHoldBack()
+    {
+        if (batchDepth > 0)
+        {
+            batchChanged = true;
+            return;
+        }
+
+        Save();
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || !batchChanged)
+            {
+                return;
+            }
+
+            batchChanged = false;
+            if (lockStream is not null)
+            {
+                Save();
+            }
+        }
+    }
+
+    private sealed class Batch(FileKeyValueStore store) : IDisposable
+    {
+        private FileKeyValueStore? store = store;
+
+        public void Dispose()
+        {
+            Interlocked.Exchange(ref store, null)?.EndBatch();
+        }
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(lockStream is null, this);

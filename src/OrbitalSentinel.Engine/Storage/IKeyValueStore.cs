@@ -13,4 +13,21 @@ public interface IKeyValueStore
     void DeleteKey(string key);
 
     void DeleteAll();
+
+    /// <summary>
+    /// Holds back the writes of every change made until the result is disposed, then makes them
+    /// durable in one go: a crash meanwhile loses all of them or none, never half of a purchase
+    /// or of a level's end. Reads see the changes at once. Scopes may nest; the outermost writes.
+    /// A store without durable writes has nothing to hold back.
+    /// </summary>
+    IDisposable BeginBatch() => NoBatch.Instance;
+
+    private sealed class NoBatch : IDisposable
+    {
+        public static readonly NoBatch Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -29,4 +29,6 @@ internal sealed class WatchedKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) => Inner.DeleteKey(key);
 
     public void DeleteAll() => Inner.DeleteAll();
+
+    public IDisposable BeginBatch() => Inner.BeginBatch();
 }

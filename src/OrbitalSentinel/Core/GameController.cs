@@ -87,9 +87,15 @@ public sealed class GameController : Singleton<GameController>
         }
 
         var store = Progress;
-        store.ModifyCreditsBy(LevelStatistics.CreditsEarnedIfLevelCompleted);
-        SendAnalyticsForLevelSuccess();
-        store.IncrementGameLevel();
+
+        // The pay and the next level reach the disk together: a crash cannot keep one without the other.
+        using (store.BeginBatch())
+        {
+            store.ModifyCreditsBy(LevelStatistics.CreditsEarnedIfLevelCompleted);
+            SendAnalyticsForLevelSuccess();
+            store.IncrementGameLevel();
+        }
+
         FindMusic()?.PlayLevelWonMusic();
         StartPanelRoutine(static panels => panels.DisplayMessageLevelSuccess());
     }

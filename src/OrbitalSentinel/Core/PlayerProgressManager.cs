@@ -177,6 +177,12 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
 
     public void UnMuteSoundFX() => Store.SetInt(SoundFXVolumeOnOffPrefKey, 0);
 
+    /// <summary>
+    /// Keeps the changes made until the result is disposed together on disk: a purchase's price
+    /// and what it bought, a level's pay and the next level, are saved in one write.
+    /// </summary>
+    public IDisposable BeginBatch() => Store.BeginBatch();
+
     /// <summary>Erases every stored value: afterwards every key reads as its default.</summary>
     public void DeleteAllPlayerProgress() => Store.DeleteAll();
 

@@ -106,8 +106,12 @@ public sealed class AegisClicked : UpgradeClickHandler
             return false;
         }
 
-        progress.UnlockAegis(i);
-        progress.ModifyCreditsBy(-unlockAegisCost);
+        using (progress.BeginBatch())
+        {
+            progress.UnlockAegis(i);
+            progress.ModifyCreditsBy(-unlockAegisCost);
+        }
+
         Show(Padlock(i), false);
         RefreshUpgradesAvailability();
         CalculateTurret();

@@ -52,8 +52,12 @@ public abstract class ConsumableClickHandler : UpgradeClickHandler
         }
 
         var progress = Progress;
-        IncrementAmount(progress);
-        progress.ModifyCreditsBy(-buyCost);
+        using (progress.BeginBatch())
+        {
+            IncrementAmount(progress);
+            progress.ModifyCreditsBy(-buyCost);
+        }
+
         ShowAmount();
         UpdateCreditsText();
         CalculatePrices();

@@ -126,8 +126,12 @@ public abstract class UpgradeClickHandler : Component
         }
 
         var progress = Progress;
-        increment(progress);
-        progress.ModifyCreditsBy(-price);
+        using (progress.BeginBatch())
+        {
+            increment(progress);
+            progress.ModifyCreditsBy(-price);
+        }
+
         return true;
     }
 
