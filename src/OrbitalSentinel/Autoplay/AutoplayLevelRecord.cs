@@ -33,4 +33,16 @@ public sealed class AutoplayLevelRecord
 
     /// <summary>Upgrade levels the player had bought in the run before this level.</summary>
     public int UpgradesBought { get; init; }
+
+    /// <summary>Consumables taken from the stock during the level, as the level's statistics counted them.</summary>
+    public int ICBMsUsed { get; set; }
+
+    public int FightersLaunched { get; set; }
+
+    public int MegapulsesUsed { get; set; }
+
+    public int ShieldRechargesUsed { get; set; }
+
+    /// <summary>Enemies killed by the turrets' shots.</summary>
+    public int TurretKills { get; set; }
 }

@@ -65,6 +65,7 @@ public sealed class AutoplayPlayer
     private int continueFrames;
     private bool gameRequested;
     private readonly AutoplayShopper shopper;
+    private readonly AutoplayConsumables consumables;
 
     public AutoplayPlayer(GameEngine engine, AutoplayOptions? options = null)
     {
@@ -74,6 +75,7 @@ public sealed class AutoplayPlayer
         tutorial = new AutoplayTutorialFollower(engine);
         input = InputFrame.Idle(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
         shopper = new AutoplayShopper(engine);
+        consumables = new AutoplayConsumables(engine);
     }
 
     /// <summary>What the player has bought on the upgrade screen so far.</summary>
@@ -157,6 +159,11 @@ public sealed class AutoplayPlayer
             return input;
         }
 
+        if (spawnSystem is not null && !controller.IsGamePaused && consumables.TryUse(ref input, spawnSystem, planetRadius))
+        {
+            return input;
+        }
+
         Aim();
         return input;
     }
@@ -197,6 +204,7 @@ public sealed class AutoplayPlayer
         else if (controller.LevelOutcome == LevelOutcome.Playing && statistics.GetLevelTotalTime() > options.LevelTimeLimitSeconds)
         {
             Snapshot(current, statistics);
+            current.TurretKills = consumables.TurretKills;
             levels.Add(current);
             IsFinished = true;
         }
@@ -218,7 +226,8 @@ public sealed class AutoplayPlayer
     private void EndLevel(LevelStatistics statistics, int creditsPaid)
     {
         Snapshot(current!, statistics);
-        current!.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
+        current!.TurretKills = consumables.TurretKills;
+        current.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
         current.CreditsPaid = creditsPaid;
         levels.Add(current);
     }
@@ -236,6 +245,10 @@ public sealed class AutoplayPlayer
         record.ShieldsAtStart = statistics.startingShields;
         record.ShieldsAtEnd = statistics.shieldsAtEndOFLevel;
         record.GameSeconds = statistics.GetLevelTotalTime();
+        record.ICBMsUsed = statistics.icbmsUsed;
+        record.FightersLaunched = statistics.fightersUsed;
+        record.MegapulsesUsed = statistics.megapulsesUsed;
+        record.ShieldRechargesUsed = statistics.shieldRechargesUsed;
     }
 
     // Scene-bound parts are looked up again after every scene load.
@@ -262,6 +275,7 @@ public sealed class AutoplayPlayer
         IsTurningView = false;
         input.PointerHeld = false;
         tutorial.Reset();
+        consumables.Reset();
         Array.Clear(doomed);
     }
 

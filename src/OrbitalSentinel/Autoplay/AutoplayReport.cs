@@ -56,6 +56,11 @@ public sealed class AutoplayReport
                 json.WriteNumber("cannonDamage", Round(level.CannonDamage));
                 json.WriteNumber("cannonFireRate", Round(level.CannonFireRate));
                 json.WriteNumber("upgradesBought", level.UpgradesBought);
+                json.WriteNumber("icbmsUsed", level.ICBMsUsed);
+                json.WriteNumber("fightersLaunched", level.FightersLaunched);
+                json.WriteNumber("megapulsesUsed", level.MegapulsesUsed);
+                json.WriteNumber("shieldRechargesUsed", level.ShieldRechargesUsed);
+                json.WriteNumber("turretKills", level.TurretKills);
                 json.WriteEndObject();
             }
 

@@ -19,6 +19,9 @@ public sealed class AllyProjectile : Component
 
     private bool countAsHitAlready;
 
+    /// <summary>Raised when this shot's damage is what killed an enemy, right after the hit.</summary>
+    public event Action<AllyProjectile, Enemy>? OnKilledEnemy;
+
     protected override void OnTriggerEnter(Collider2D other)
     {
         var target = other.Entity.GetComponent<Damageable>();
@@ -27,7 +30,13 @@ public sealed class AllyProjectile : Component
             return;
         }
 
+        bool wasAlive = target is Enemy { HasDied: false };
         target.TakeDamage(damage);
+        if (wasAlive && target is Enemy { HasDied: true } killed)
+        {
+            OnKilledEnemy?.Invoke(this, killed);
+        }
+
         EmitParticles();
         Destroy(Entity);
 

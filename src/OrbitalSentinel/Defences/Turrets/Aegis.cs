@@ -34,6 +34,13 @@ public sealed class Aegis : Component
     public SpriteRenderer? radiusIndicator;
 
     private SoundPlayerLookup soundPlayer;
+    private Action<AllyProjectile, Enemy>? shotKilledEnemy;
+
+    /// <summary>Raised when one of this turret's shots kills an enemy.</summary>
+    public event Action<Aegis, Enemy>? OnShotKilledEnemy;
+
+    /// <summary>Enemies this turret's shots have killed since it was created.</summary>
+    public int EnemiesKilled { get; private set; }
 
     /// <summary>The enemy the turret works on: the oldest entry, or null.</summary>
     public Entity? CurrentTarget => listOfEnemiesInsideFireRadius.Count > 0 ? listOfEnemiesInsideFireRadius[0] : null;
@@ -117,11 +124,18 @@ public sealed class Aegis : Component
             if (projectile is not null)
             {
                 projectile.damage = projectileDamage;
+                projectile.OnKilledEnemy += shotKilledEnemy ??= ShotKilledEnemy;
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
         }
 
         lastTimeProjectileWasShot = Time.Time;
+    }
+
+    private void ShotKilledEnemy(AllyProjectile shot, Enemy enemy)
+    {
+        EnemiesKilled++;
+        OnShotKilledEnemy?.Invoke(this, enemy);
     }
 }
