@@ -129,6 +129,34 @@ public class AllyProjectileTests
         Assert.True(enemy.Transform.Position.X > 9f);
     }
 
+    [Theory]
+    [InlineData(10f, 1)]
+    [InlineData(12f, 1)]
+    [InlineData(20f, 1)]
+    [InlineData(30f, 0)]
+    public void TwoShotsArrivingTogetherReportAKillOnceAndOnlyWhenTheirDamageKills(float health, int reported)
+    {
+        var world = new DefenceWorld();
+        var entity = new Entity("Enemy") { Layer = GameLayers.Enemy };
+        entity.Add(new CircleCollider2D { radius = 0.4f });
+        var enemy = entity.Add(new Enemy());
+        entity.Add(new Health { healthCalculator = new Health.HealthCalculator { baseHealth = health } });
+        world.Engine.Spawn(entity, new Vector2(6f, 0f), 0f);
+        world.Advance(1);
+        var kills = new List<Enemy>();
+        for (int i = 0; i < 2; i++)
+        {
+            var shot = Fire(world, new Vector2(5f, 0.02f * i), new Vector2(10f, 0f), damage: 12f, counted: false).GetComponent<AllyProjectile>()!;
+            shot.OnKilledEnemy += (_, killed) => kills.Add(killed);
+        }
+
+        world.AdvanceSeconds(0.2f);
+
+        Assert.Equal(reported, kills.Count);
+        Assert.All(kills, killed => Assert.Same(enemy, killed));
+        Assert.Equal(reported == 1, enemy.HasDied);
+    }
+
     private static int Effects(DefenceWorld world) => world.Engine.FindAllOfType<ParticleSystem>().Count(p => p.Entity.Parent is null);
 
     private static RecordingDamageable Target(DefenceWorld world, Vector2 position)
