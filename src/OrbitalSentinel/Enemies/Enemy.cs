@@ -36,7 +36,19 @@ public class Enemy : Damageable
 
     public override void TakeDamage(float amountOfDamage) => OnEnemyIsDamaged?.Invoke(amountOfDamage);
 
-    public void EnemyCollidedWithEarth(Entity earth) => OnEnemyCollidedWithEarth?.Invoke(earth);
+    /// <summary>
+    /// Passes a touch of the planet to the attack parts; an enemy already killed in this step
+    /// (a shot and the planet in the same contact pass) no longer rams.
+    /// </summary>
+    public void EnemyCollidedWithEarth(Entity earth)
+    {
+        if (HasDied)
+        {
+            return;
+        }
+
+        OnEnemyCollidedWithEarth?.Invoke(earth);
+    }
 
     public void OpportunityToAttack(float attackTimeFrame) => OnOpportunityToAttack?.Invoke(attackTimeFrame);
 

@@ -59,4 +59,19 @@ public class RammerTests
         Assert.False(killer.IsMarkedForDestruction);
         Assert.False(killer.IsDestroyed);
     }
+
+    [Fact]
+    public void ARammerKilledBeforeItsTouchIsHandledDoesNotHurtThePlanet()
+    {
+        var (world, shields, _) = AttackWorld.Create(shields: 100f);
+        var rammer = world.SpawnBelowSpawnSystem(AttackWorld.Rammer(4f, e => e.Add(new DamagesPlanetOnCollision { damageToPlanet = 15f })), new Vector2(0f, 5f));
+        var enemy = rammer.GetComponent<Enemy>()!;
+        world.Advance();
+
+        // A shot and the planet reported in one contact pass: the shot's kill comes first.
+        enemy.EnemyDied(true);
+        enemy.EnemyCollidedWithEarth(world.Earth);
+
+        Assert.Equal(100f, shields.shieldsAmount);
+    }
 }
