@@ -156,6 +156,26 @@ public sealed class PrivateDisplay : IDisposable
         throw new TimeoutException("the game's window never appeared:\n" + run.Error);
     }
 
+    /// <summary>A press and a release a few frames apart at a window position, as a hand clicks.</summary>
+    public void Click(string window, System.Numerics.Vector2 point)
+    {
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("mousemove", "--window", window, ((int)point.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)point.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>A key held down in the focused window for <paramref name="held"/>, then let go.</summary>
+    public void HoldKey(string window, string key, TimeSpan held)
+    {
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("keydown", key);
+        Thread.Sleep(held);
+        Xdotool("keyup", key);
+    }
+
     public void Dispose()
     {
         if (server is not null)

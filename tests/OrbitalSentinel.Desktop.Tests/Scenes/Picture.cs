@@ -56,6 +56,20 @@ internal sealed class Picture
 
     public int CountAll(Func<Color, bool> match) => Count(0, 0, Width, Height, match);
 
+    /// <summary>Fails, naming <paramref name="what"/> and what was found, unless enough pixels in the box match.</summary>
+    public void Shows(string what, int x0, int y0, int x1, int y1, Func<Color, bool> match, int atLeast)
+    {
+        int found = Count(x0, y0, x1, y1, match);
+        Assert.True(found >= atLeast, $"no {what}: {found} matching pixels in ({x0},{y0})-({x1},{y1}), {atLeast} wanted");
+    }
+
+    /// <summary>Fails unless at most <paramref name="atMost"/> pixels in the box match.</summary>
+    public void Lacks(string what, int x0, int y0, int x1, int y1, Func<Color, bool> match, int atMost)
+    {
+        int found = Count(x0, y0, x1, y1, match);
+        Assert.True(found <= atMost, $"{what}: {found} matching pixels in ({x0},{y0})-({x1},{y1}), at most {atMost} wanted");
+    }
+
     /// <summary>Colours in the box, in coarse buckets so the shades of one edge do not count as many.</summary>
     public int DistinctColours(int x0, int y0, int x1, int y1)
     {
@@ -75,4 +89,13 @@ internal sealed class Picture
     public static bool IsBright(Color c) => c.R > 220 && c.G > 220 && c.B > 220;
 
     public static bool IsDarkSpace(Color c) => c.R < 25 && c.G < 25 && c.B < 40;
+
+    /// <summary>The bright cyan of the screens' main buttons.</summary>
+    public static bool IsCyan(Color c) => c.B > 230 && c.G > 170 && c.R < 120;
+
+    /// <summary>The blue of the game screen's panel buttons.</summary>
+    public static bool IsPanelBlue(Color c) => c.B > 100 && c.B < 160 && c.R < 60 && c.G > 50 && c.G < 90;
+
+    /// <summary>Gold and yellow: credits, coins, the free-credits title.</summary>
+    public static bool IsGold(Color c) => c.R > 200 && c.G > 140 && c.B < 130;
 }

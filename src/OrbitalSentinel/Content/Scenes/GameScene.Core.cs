@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
@@ -42,6 +43,7 @@ public static partial class GameScene
 
         panels.clickAnywhereOnScreen = AddTouchCatcher(canvasEntity);
         panels.messageWindow = AddBanner(canvasEntity);
+        ResultArt.Register(context.Engine);
         panels.levelSuccessMessageWindow = AddResultWindow(canvasEntity);
         panels.gameSceneOptionsActions = AddPauseMenu(canvasEntity);
 
@@ -96,8 +98,9 @@ public static partial class GameScene
 
         result.finalWindowTitle = AddText(panel, "Title", Row(0.9f, 90f), 60, bestFit: true);
         result.resultImage = AddImage(panel, "ResultImage", RectTransform.Anchored(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(140f, 140f)));
-        result.successImage = "ResultSuccess";
-        result.failImage = "ResultFail";
+        result.resultImage.shape = ImageShape.Sprite;
+        result.successImage = ResultArt.Success.Name;
+        result.failImage = ResultArt.Fail.Name;
         result.killsResultText = AddStatisticRow(panel, "KillsRow", "Enemies destroyed", 0.56f);
         result.accuracyResultText = AddStatisticRow(panel, "AccuracyRow", "Accuracy", 0.46f);
         result.shieldsResultText = AddStatisticRow(panel, "ShieldsRow", "Shields left", 0.36f);
