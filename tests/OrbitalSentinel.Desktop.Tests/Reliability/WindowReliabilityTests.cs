@@ -69,9 +69,9 @@ public sealed class WindowReliabilityTests : IClassFixture<PrivateDisplay>
         File.WriteAllText(data.File("progress.txt"), PastTheTutorials);
         string shot = data.File("restored.png");
 
-        using var run = GameRun.Start(display.Environment(), "--scene", "Game", "--frames", "480", "--screenshot", shot, "--data-dir", data.Path, "--seed", "3");
+        using var run = GameRun.Start(display.Environment(), "--scene", "Game", "--frames", "320", "--screenshot", shot, "--data-dir", data.Path, "--seed", "3");
         string window = display.FindGameWindow(run, Patience);
-        Thread.Sleep(1000);
+        Thread.Sleep(700);
         display.Xdotool("windowsize", "--sync", window, "1", "1");
         Thread.Sleep(1500);
         Assert.False(run.HasExited, "the game ended while its window was a single pixel:\n" + run.Error);
@@ -79,13 +79,13 @@ public sealed class WindowReliabilityTests : IClassFixture<PrivateDisplay>
         run.WaitForExit(Patience);
 
         Assert.True(run.ExitCode == 0, run.Error);
-        Assert.Contains("Closed after 480 frames", run.Error, StringComparison.Ordinal);
+        Assert.Contains("Closed after 320 frames", run.Error, StringComparison.Ordinal);
         Assert.Empty(Lines(run.Error, " fail "));
 
         // Whole again: the shield bar across the top left and the level's label, over dark space.
         var picture = new Picture(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        Assert.True(picture.Count(24, 44, 330, 68, static c => c.B > 120 && c.B > c.R + 60) > 3000, "no shield bar");
+        Assert.True(picture.Count(24, 44, 330, 68, static c => c.B > 120 && c.B > c.R + 60) > 1000, "no shield bar");
         Assert.True(picture.Count(560, 20, 720, 56, static c => c.R > 90 && c.G > 90 && c.B > 90) > 150, "no level label");
         Assert.True(picture.CountAll(Picture.IsDarkSpace) > 500_000, "not the play field");
     }

@@ -7,6 +7,8 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
 {
     internal const string PastFirstTutorials = "OrbitalSentinelProgress 1\nAmountOfCredits=5200\nAmountOfICBMs=1\nCurrentGameLevel=3\nTutorialPlayed_Controls=1\nTutorialPlayed_ICBM=1\nend\n";
 
+    internal const string AllTutorialsPlayed = "OrbitalSentinelProgress 1\nAmountOfCredits=5200\nAmountOfFighters=2\nAmountOfICBMs=2\nAmountOfMegapulses=1\nCurrentGameLevel=12\nSentinelDamageLevel=8\nSentinelFireRateLevel=6\nTutorialPlayed_Controls=1\nTutorialPlayed_Fighters=1\nTutorialPlayed_ICBM=1\nTutorialPlayed_Megapulse=1\nTutorialPlayed_ShieldRecharge=1\nend\n";
+
     private readonly PrivateDisplay display;
 
     public GameSceneWindowTests(PrivateDisplay display) => this.display = display;
@@ -15,7 +17,8 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
     public void InPlay()
     {
         Skip.IfNot(display.IsAvailable, display.Problem);
-        var picture = SceneShots.Take(display, "game", PastFirstTutorials, ["--scene", "Game", "--autoplay", "--frames", "1200"]);
+        // A long level, so it is still on however slowly the frames come.
+        var picture = SceneShots.Take(display, "game", AllTutorialsPlayed, ["--scene", "Game", "--autoplay", "--frames", "540"]);
 
         // The planet and its cannon in the middle, the shields and the level above, the radar and the ICBM button.
         Assert.True(picture.DistinctColours(565, 285, 715, 435) >= 12, "no planet");
@@ -23,6 +26,7 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
         picture.Shows("shield bar", 24, 44, 330, 68, static c => c.B > 120 && c.B > c.R + 60, 3000);
         picture.Shows("level label", 560, 20, 720, 56, Picture.IsBright, 200);
         picture.Shows("radar", 23, 77, 183, 237, static c => c.B > 60 && c.B > c.R + 30, 300);
+        picture.Lacks("result window", 340, 107, 940, 612, static c => c.R < 15 && c.G > 14 && c.G < 22 && c.B > 30 && c.B < 42, 200_000);
         picture.Shows("dark space", 0, 0, 1280, 720, Picture.IsDarkSpace, 500_000);
     }
 
