@@ -28,6 +28,10 @@ public sealed class GameController : Singleton<GameController>
     private PlayerProgressManager? progress;
     private bool levelStarted;
 
+    // From the end of a boss level's waves until the boss is placed: formations of the last
+    // waves may still arrive and be cleared meanwhile, and that empty field is not the boss's.
+    private bool bossArriving;
+
     /// <summary>Statistics of the running level; replaced at every scene start.</summary>
     public LevelStatistics LevelStatistics { get; private set; } = new(PlayerProgressManager.DefaultCurrentGameLevel);
 
@@ -75,7 +79,14 @@ public sealed class GameController : Singleton<GameController>
         if (awaitOnLevelToFinishInOrderToSpawnBoss)
         {
             awaitOnLevelToFinishInOrderToSpawnBoss = false;
+            bossArriving = true;
             StartCoroutine(StartBossGameLevel());
+            return;
+        }
+
+        if (bossArriving)
+        {
+            log.LogInformation("GameController.AllWavesCompletedSuccessfully ignored: the boss has not arrived yet");
             return;
         }
 
@@ -222,11 +233,13 @@ public sealed class GameController : Singleton<GameController>
         // The planet can fall while the boss banner runs; a lost level gets no boss.
         if (LevelOutcome != LevelOutcome.Playing)
         {
+            bossArriving = false;
             yield break;
         }
 
         enemySpawnSystem ??= Engine.FindFirstOfType<IEnemySpawnSystem>();
         enemySpawnSystem?.SpawnBossForLevel(CurrentGameLevel);
+        bossArriving = false;
     }
 
     private void SendAnalyticsForStartLevel() =>
