@@ -11,6 +11,11 @@ public static class Program
             return Levels.LevelRunCommand.Run(args, Console.Out);
         }
 
+        if (args.Length > 0 && args[0] == Game.BossFightCommand.Verb)
+        {
+            return Game.BossFightCommand.Run(args, Console.Out);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
