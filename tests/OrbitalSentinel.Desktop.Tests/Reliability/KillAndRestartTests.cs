@@ -20,6 +20,7 @@ public partial class KillAndRestartTests
         var random = new Random(8128);
         var lastSeen = ProgressSnapshot.Empty;
         int firstLevel = PlayerLevel(lastSeen);
+        int purchasesSeen = 0;
 
         for (int kill = 0; kill < Kills; kill++)
         {
@@ -32,6 +33,7 @@ public partial class KillAndRestartTests
                     if (ProgressSnapshot.TryRead(file) is { } seen && seen.Text != lastSeen.Text)
                     {
                         AssertNothingWentBack(lastSeen, seen, $"while run {kill} was playing");
+                        purchasesSeen += seen.Get("AmountOfCredits", 0) < lastSeen.Get("AmountOfCredits", 0) ? 1 : 0;
                         lastSeen = seen;
                     }
 
@@ -62,6 +64,7 @@ public partial class KillAndRestartTests
 
         // The kills must have landed across real play, not all before the first level ended.
         Assert.True(PlayerLevel(lastSeen) - firstLevel >= 5, $"only {PlayerLevel(lastSeen) - firstLevel} levels were won in {Kills} runs");
+        Assert.True(purchasesSeen >= 3, $"only {purchasesSeen} purchases were seen on disk: the kills never met the upgrade screen");
 
         // After all that, a clean run goes on from the stored level and finishes normally.
         int stored = PlayerLevel(lastSeen);
