@@ -91,6 +91,12 @@ public static class DesktopApp
         var countingLogs = options.Autoplay ? new ErrorCountingLoggerFactory(logs) : null;
         var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = (ILoggerFactory?)countingLogs ?? logs, Preferences = store });
         engine.App.Version = Version;
+        if (store.RecoveryNotice is { } repaired)
+        {
+            // The player hears it on the launch screen too, not only in the log.
+            engine.Services.Add(new ProgressRecoveryNotice(repaired));
+        }
+
         GameServices.RegisterLocal(engine, dataDirectory.Path);
         engine.Services.Add<ILinkOpener>(new SystemLinkOpener(logs.CreateLogger("Links")));
         engine.Screen.Resize(options.Width, options.Height);

@@ -24,6 +24,20 @@ public sealed class MenuSceneWindowTests : IClassFixture<PrivateDisplay>
     }
 
     [SkippableFact]
+    public void ARepairedStoreIsToldOnTheLaunchScreen()
+    {
+        Skip.IfNot(display.IsAvailable, display.Problem);
+
+        // A file cut short, read at start: the player is told on the launch screen, not only in the log.
+        var picture = SceneShots.Take(display, "progress-repaired", MidGame[..MidGame.IndexOf("CurrentGame", StringComparison.Ordinal)], ["--frames", "40"], expectedError: "FileKeyValueStore.Load");
+
+        picture.Shows("window title", 480, 195, 800, 250, static c => c.B > 200 && c.G > 170, 1200);
+        picture.Shows("the notice", 300, 320, 980, 390, static c => c.R > 170 && c.G > 170 && c.B > 190, 1500);
+        picture.Shows("OK button", 538, 457, 742, 524, Picture.IsCyan, 8000);
+        picture.Lacks("fight button uncovered", 450, 280, 830, 350, Picture.IsCyan, 2000);
+    }
+
+    [SkippableFact]
     public void Options()
     {
         Skip.IfNot(display.IsAvailable, display.Problem);

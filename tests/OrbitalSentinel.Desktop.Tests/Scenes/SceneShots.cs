@@ -14,7 +14,8 @@ internal static class SceneShots
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
 
     /// <summary>Runs the game with <paramref name="args"/> and returns the picture of its last frame.</summary>
-    public static Picture Take(PrivateDisplay display, string name, string? progress, string[] args, Action<GameRun, string>? play = null)
+    /// <param name="expectedError">A fragment that the one error line the run may log contains (a repaired store logs one).</param>
+    public static Picture Take(PrivateDisplay display, string name, string? progress, string[] args, Action<GameRun, string>? play = null, string? expectedError = null)
     {
         using var data = new TempDirectory();
         if (progress is not null)
@@ -32,7 +33,8 @@ internal static class SceneShots
 
         run.WaitForExit(Patience);
         Assert.True(run.ExitCode == 0, $"{name}: exit {run.ExitCode}\n{run.Error}");
-        Assert.DoesNotContain(" fail ", run.Error, StringComparison.Ordinal);
+        var errors = run.Error.Split('\n').Where(static l => l.Contains(" fail ", StringComparison.Ordinal)).ToList();
+        Assert.True(errors.Count == (expectedError is null ? 0 : 1) && (expectedError is null || errors[0].Contains(expectedError, StringComparison.Ordinal)), $"{name}: {string.Join('\n', errors)}");
         var picture = new Picture(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         if (Environment.GetEnvironmentVariable(KeepVariable) is { Length: > 0 } keep)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Sounds;
+using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
@@ -35,6 +36,17 @@ public static partial class ScreenScenes
 
         PromoBanner(canvas);
         VersionLabel(canvas);
+        AddRecoveryNotice(canvas);
+    }
+
+    // Over everything else, so the player reads it before playing on.
+    private static void AddRecoveryNotice(Entity canvas)
+    {
+        var notice = canvas.AddComponent<ShowsProgressRecoveryNotice>();
+        var (panel, box) = Modal(canvas, "RecoveryNoticePanel", new Vector2(1100f, 560f), "SAVED PROGRESS", string.Empty);
+        notice.noticePanel = panel;
+        notice.noticeText = box.FindChild("Message")!.RequireComponent<Text>();
+        Button(box, "OkButton", Centred(0.5f, 0.15f, new Vector2(300f, 96f)), "OK", ButtonStyle.Primary, notice.OkButtonClicked);
     }
 
     private static RectTransform SideBySide(float anchorY, bool left) =>
