@@ -18,11 +18,12 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
     {
         Skip.IfNot(display.IsAvailable, display.Problem);
         // A long level, so it is still on however slowly the frames come.
-        var picture = SceneShots.Take(display, "game", AllTutorialsPlayed, ["--scene", "Game", "--autoplay", "--frames", "540"]);
+        var picture = SceneShots.Take(display, "game", AllTutorialsPlayed, ["--scene", "Game", "--autoplay", "--frames", "760"]);
 
         // The planet and its cannon in the middle, the shields and the level above, the radar and the ICBM button.
         Assert.True(picture.DistinctColours(565, 285, 715, 435) >= 12, "no planet");
-        picture.Shows("ocean", 600, 320, 680, 400, static c => c.B > 100 && c.B > c.R + 40, 1000);
+        // A wave banner may lie across the planet at that moment; its shade keeps the ocean blue.
+        picture.Shows("ocean", 600, 320, 680, 400, static c => c.B > 40 && c.B > c.R + 20, 1000);
         picture.Shows("shield bar", 24, 44, 330, 68, static c => c.B > 120 && c.B > c.R + 60, 3000);
         picture.Shows("level label", 560, 20, 720, 56, Picture.IsBright, 200);
         picture.Shows("radar", 23, 77, 183, 237, static c => c.B > 60 && c.B > c.R + 30, 300);
