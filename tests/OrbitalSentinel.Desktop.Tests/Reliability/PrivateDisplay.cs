@@ -22,7 +22,9 @@ public sealed class PrivateDisplay : IDisposable
         }
 
         HasXdotool = FindOnPath("xdotool") is not null;
-        var random = new Random(System.Environment.ProcessId);
+        // Every fixture of the run draws its own numbers: with one seed for the process, two
+        // fixtures starting together would try the same display.
+        var random = new Random(Guid.NewGuid().GetHashCode());
         for (int attempt = 0; attempt < 20 && server is null; attempt++)
         {
             int number = random.Next(400, 4000);
@@ -46,7 +48,8 @@ public sealed class PrivateDisplay : IDisposable
 
             started.BeginErrorReadLine();
             started.BeginOutputReadLine();
-            if (WaitForSocket(socket, started))
+            // Another server that took the number first answers on the socket too; ours must still be running.
+            if (WaitForSocket(socket, started) && !started.WaitForExit(300))
             {
                 server = started;
                 Name = $":{number}";

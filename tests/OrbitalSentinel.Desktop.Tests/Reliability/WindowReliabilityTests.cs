@@ -104,7 +104,10 @@ public sealed class WindowReliabilityTests : IClassFixture<PrivateDisplay>
         display.Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(500);
 
-        // Focus to the desktop itself, as a click on another program would take it.
+        // Focus to the desktop itself, as a click on another program would take it. The pointer
+        // goes off the window first: with the root focused, X hands the keyboard to whatever
+        // window is under the pointer, and the game would have its focus back at once.
+        display.Xdotool("mousemove", "1900", "1060");
         string root = display.Xdotool("search", "--maxdepth", "0", "--name", ".*");
         display.Xdotool("windowfocus", root.Split('\n')[0].Trim());
         run.WaitForExit(Patience);

@@ -7,7 +7,8 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
 {
     internal const string PastFirstTutorials = "OrbitalSentinelProgress 1\nAmountOfCredits=5200\nAmountOfICBMs=1\nCurrentGameLevel=3\nTutorialPlayed_Controls=1\nTutorialPlayed_ICBM=1\nend\n";
 
-    internal const string AllTutorialsPlayed = "OrbitalSentinelProgress 1\nAmountOfCredits=5200\nAmountOfFighters=2\nAmountOfICBMs=2\nAmountOfMegapulses=1\nCurrentGameLevel=12\nSentinelDamageLevel=8\nSentinelFireRateLevel=6\nTutorialPlayed_Controls=1\nTutorialPlayed_Fighters=1\nTutorialPlayed_ICBM=1\nTutorialPlayed_Megapulse=1\nTutorialPlayed_ShieldRecharge=1\nend\n";
+    // Strong shields and a cannon that fires often but hits softly: the field stays full and the level goes on.
+    internal const string LongLevel = "OrbitalSentinelProgress 1\nAmountOfCredits=5200\nCurrentGameLevel=12\nPlanetAmountOfShieldsLevel=25\nSentinelDamageLevel=2\nSentinelFireRateLevel=6\nTutorialPlayed_Controls=1\nTutorialPlayed_Fighters=1\nTutorialPlayed_ICBM=1\nTutorialPlayed_Megapulse=1\nTutorialPlayed_ShieldRecharge=1\nend\n";
 
     private readonly PrivateDisplay display;
 
@@ -18,7 +19,7 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
     {
         Skip.IfNot(display.IsAvailable, display.Problem);
         // A long level, so it is still on however slowly the frames come.
-        var picture = SceneShots.Take(display, "game", AllTutorialsPlayed, ["--scene", "Game", "--autoplay", "--frames", "760"]);
+        var picture = SceneShots.Take(display, "game", LongLevel, ["--scene", "Game", "--autoplay", "--frames", "900"]);
 
         // The planet and its cannon in the middle, the shields and the level above, the radar and the ICBM button.
         Assert.True(picture.DistinctColours(565, 285, 715, 435) >= 12, "no planet");
@@ -37,11 +38,34 @@ public sealed class GameSceneWindowTests : IClassFixture<PrivateDisplay>
         Skip.IfNot(display.IsAvailable, display.Problem);
         Skip.IfNot(display.HasXdotool, "xdotool is not installed");
         var picture = SceneShots.Take(display, "pause-menu", PastFirstTutorials, ["--scene", "Game", "--frames", "480"], (run, window) =>
-            display.HoldKey(window, "Escape", TimeSpan.FromSeconds(5)));
+        {
+            // The back key opens the menu once the level's banner has let play go on.
+            Assert.True(WaitForTheBannersEnd(run), "the level banner never ended:\n" + run.Error);
+            display.HoldKey(window, "Escape", TimeSpan.FromSeconds(1));
+        });
 
         picture.Shows("column of menu buttons", 480, 211, 800, 547, Picture.IsPanelBlue, 60_000);
         picture.Shows("menu title", 560, 120, 720, 165, Picture.IsBright, 400);
         picture.Shows("button labels", 560, 230, 720, 530, Picture.IsBright, 1500);
+    }
+
+    // The banner pauses the game and resumes it when it goes: the first resume after the first pause.
+    private static bool WaitForTheBannersEnd(GameRun run)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until && !run.HasExited)
+        {
+            string log = run.Error;
+            int paused = log.IndexOf("GameController: Game paused", StringComparison.Ordinal);
+            if (paused >= 0 && log.IndexOf("GameController: Game resumed", paused, StringComparison.Ordinal) >= 0)
+            {
+                return true;
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return false;
     }
 
     [SkippableFact]

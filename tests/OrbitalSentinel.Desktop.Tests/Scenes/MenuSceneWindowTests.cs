@@ -89,12 +89,21 @@ public sealed class MenuSceneWindowTests : IClassFixture<PrivateDisplay>
             yes = layout.CentreOf("YesButton");
         }
 
-        var picture = SceneShots.Take(display, "advert", MidGame, ["--scene", "MicrotransactionScreen", "--frames", "420"], (run, window) =>
+        var picture = SceneShots.Take(display, "advert", MidGame, ["--scene", "MicrotransactionScreen", "--frames", "500"], (run, window) =>
         {
-            Thread.Sleep(1500);
-            display.Click(window, getCredits);
-            Thread.Sleep(700);
-            display.Click(window, yes);
+            Assert.True(run.WaitForOutput("HalvornAdsManager.OnAdvertLoaded", TimeSpan.FromSeconds(60)), "no advert was loaded:\n" + run.Error);
+
+            // Slow frames can swallow a click; a hand would simply press again.
+            bool started = false;
+            for (int attempt = 0; attempt < 5 && !started; attempt++)
+            {
+                display.Click(window, getCredits);
+                Thread.Sleep(400);
+                display.Click(window, yes);
+                started = run.WaitForOutput("HalvornAdsManager.OnShowStart", TimeSpan.FromSeconds(3));
+            }
+
+            Assert.True(started, "the advert did not start:\n" + run.Error);
         });
 
         // The broadcast covers the screen: its tag, its countdown to the reward, its art and its progress bar.

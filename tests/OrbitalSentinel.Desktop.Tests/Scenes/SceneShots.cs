@@ -37,11 +37,10 @@ internal static class SceneShots
         Assert.True(errors.Count == (expectedError is null ? 0 : 1) && (expectedError is null || errors[0].Contains(expectedError, StringComparison.Ordinal)), $"{name}: {string.Join('\n', errors)}");
         var picture = new Picture(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        if (Environment.GetEnvironmentVariable(KeepVariable) is { Length: > 0 } keep)
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        // Kept where asked, or beside the other test files, so a failed check can be looked at.
+        string keep = Environment.GetEnvironmentVariable(KeepVariable) is { Length: > 0 } asked ? asked : Path.Combine(Path.GetTempPath(), "orbital-sentinel-shots");
+        Directory.CreateDirectory(keep);
+        File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
 
         return picture;
     }
