@@ -28,7 +28,8 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order; a struct view, so walking it with foreach allocates nothing.</summary>
+    public ChildList Children => new(children);
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets readers cache derived data.</summary>
     public int Version { get; private set; }
@@ -329,5 +330,26 @@ public sealed class Transform
         }
 
         dirty = false;
+    }
+
+    /// <summary>A read-only view of a transform's children whose enumerator is a struct.</summary>
+    public readonly struct ChildList : IReadOnlyList<Transform>
+    {
+        private readonly List<Transform> items;
+
+        internal ChildList(List<Transform> items)
+        {
+            this.items = items;
+        }
+
+        public int Count => items.Count;
+
+        public Transform this[int index] => items[index];
+
+        public List<Transform>.Enumerator GetEnumerator() => items.GetEnumerator();
+
+        IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => items.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
     }
 }
