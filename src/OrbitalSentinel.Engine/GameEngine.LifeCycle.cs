@@ -8,6 +8,11 @@ public sealed partial class GameEngine
 {
     private readonly List<Entity> roots = new();
     private readonly List<Component> behaviours = new();
+
+    // The started components that override each per-frame hook, in the same order as behaviours.
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<Entity> pendingDestroy = new();
@@ -592,10 +597,30 @@ public sealed partial class GameEngine
 
     private void InsertBehaviour(Component component)
     {
-        int count = behaviours.Count;
-        if (count == 0 || Compare(behaviours[count - 1], component) <= 0)
+        InsertOrdered(behaviours, component);
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
         {
-            behaviours.Add(component);
+            InsertOrdered(fixedUpdaters, component);
+        }
+
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            InsertOrdered(updaters, component);
+        }
+
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+        {
+            InsertOrdered(lateUpdaters, component);
+        }
+    }
+
+    private static void InsertOrdered(List<Component> list, Component component)
+    {
+        int count = list.Count;
+        if (count == 0 || Compare(list[count - 1], component) <= 0)
+        {
+            list.Add(component);
             return;
         }
 
@@ -604,7 +629,7 @@ public sealed partial class GameEngine
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (Compare(behaviours[mid], component) <= 0)
+            if (Compare(list[mid], component) <= 0)
             {
                 lo = mid + 1;
             }
@@ -614,7 +639,7 @@ public sealed partial class GameEngine
             }
         }
 
-        behaviours.Insert(lo, component);
+        list.Insert(lo, component);
     }
 
     private static int Compare(Component a, Component b) => a.ExecutionOrder != b.ExecutionOrder
@@ -623,39 +648,63 @@ public sealed partial class GameEngine
 
     private void RunFixedUpdate()
     {
-        int count = behaviours.Count;
+        var list = fixedUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.FixedUpdate());
+                try
+                {
+                    component.FixedUpdate();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
 
     private void RunUpdate()
     {
-        int count = behaviours.Count;
+        var list = updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.Update());
+                try
+                {
+                    component.Update();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
 
     private void RunLateUpdate()
     {
-        int count = behaviours.Count;
+        var list = lateUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.LateUpdate());
+                try
+                {
+                    component.LateUpdate();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
@@ -727,6 +776,9 @@ public sealed partial class GameEngine
         if (behavioursNeedCompaction)
         {
             behaviours.RemoveAll(static c => c.IsDestroyed);
+            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             startQueue.RemoveAll(static c => c.IsDestroyed);
             behavioursNeedCompaction = false;
         }
@@ -740,7 +792,10 @@ public sealed partial class GameEngine
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
+            LogHookFailure(ex, component);
         }
     }
+
+    private void LogHookFailure(Exception ex, Component component) =>
+        Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
 }
