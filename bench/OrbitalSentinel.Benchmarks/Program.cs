@@ -16,6 +16,16 @@ public static class Program
             return Game.BossFightCommand.Run(args, Console.Out);
         }
 
+        if (args.Length > 0 && args[0] == Startup.StartupCommand.Verb)
+        {
+            return Startup.StartupCommand.Run(args, Console.Out);
+        }
+
+        if (args.Length > 0 && args[0] == Startup.BareWindowCommand.Verb)
+        {
+            return Startup.BareWindowCommand.Run(args, Console.Out);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
