@@ -126,14 +126,14 @@ public static class DesktopApp
                 return 0;
             }
 
-            using var host = new WindowHost(engine, options, log);
+            using var host = new WindowHost(engine, options, log) { ArtCacheRoot = dataDirectory.Path };
             if (!host.Open(GameInfo.Title))
             {
                 return StartFailedExitCode;
             }
 
             // Without a sound device the game runs silent; the mixer still works.
-            engine.Audio.UseBackend(new RaylibAudioBackend(engine.GetLogger("Audio")));
+            host.OpenAudioDevice(() => new RaylibAudioBackend(engine.GetLogger("Audio")));
             if (autoplay is not null)
             {
                 host.Autoplay = autoplay;
@@ -143,7 +143,6 @@ public static class DesktopApp
             {
                 engine.Scenes.LoadScene(scene);
             }
-
             host.Run();
             log.LogInformation("Closed after {Frames} frames: {Statistics}", host.Frames, host.Statistics);
             if (autoplay is not null)

@@ -29,10 +29,11 @@ public sealed class WorldRenderer : IDisposable
     private bool hasGlowLayer;
     private int glowCount;
 
-    public WorldRenderer(ILogger log)
+    /// <param name="artCache">Where rasterised art is kept between runs; none keeps it for this run only.</param>
+    public WorldRenderer(ILogger log, ArtDiskCache? artCache = null)
     {
         this.log = log;
-        cache = new ArtCache(log);
+        cache = new ArtCache(log, artCache);
     }
 
     /// <summary>Quads drawn in the last frame.</summary>
