@@ -55,7 +55,7 @@ public sealed class ArtCache : IDisposable
         {
             float resolution = PixelsPerUnitOf(step);
             var image = Load(art, resolution, 0, static (a, r, _) => VectorRasterizer.Rasterize(a, r));
-            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit);
+            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit) with { Tiles = RegionTiles.Of(image.Width, image.Height, image.Pixels) };
             regions.Add(key, region);
             log.LogTrace("Rasterised {Art} at {Width}x{Height}", art.Name, image.Width, image.Height);
         }
@@ -76,7 +76,7 @@ public sealed class ArtCache : IDisposable
         if (!regions.TryGetValue(key, out var region))
         {
             var image = Load(art, glowPixelsPerUnit, radius, static (a, r, blur) => VectorRasterizer.Glow(VectorRasterizer.Rasterize(a, r), blur));
-            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit);
+            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit) with { Tiles = RegionTiles.Of(image.Width, image.Height, image.Pixels) };
             regions.Add(key, region);
         }
 
