@@ -8,7 +8,10 @@ namespace OrbitalSentinel.Engine.Entities;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // Shared by every transform without children (most of them); never written to.
+    private static readonly List<Transform> NoChildren = new(0);
+
+    private List<Transform> children = NoChildren;
     private Vector2 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
@@ -253,7 +256,15 @@ public sealed class Transform
         var scale = LossyScale;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            if (ReferenceEquals(parent.children, NoChildren))
+            {
+                parent.children = new List<Transform>();
+            }
+
+            parent.children.Add(this);
+        }
         if (worldPositionStays)
         {
             if (parent is null)
