@@ -40,11 +40,19 @@ public static class LongRunCommand
         var clock = Stopwatch.StartNew();
         int[]? afterFirst = null;
         long heapAfterFirst = 0;
+        int lastGen2 = GC.CollectionCount(2);
+        var gen2Levels = new List<int>();
         for (long frame = 0; !player.IsFinished && frame < 60L * 60 * 60 * 24; frame++)
         {
             engine.Input.Submit(player.NextInput());
             engine.Step(1f / 60f);
             player.FrameDone();
+            if (GC.CollectionCount(2) != lastGen2)
+            {
+                lastGen2 = GC.CollectionCount(2);
+                gen2Levels.Add(player.Levels.Count + 1);
+            }
+
             if (afterFirst is null && player.Levels.Count > 0 && player.Levels[0].Outcome != "Stalled")
             {
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
@@ -54,6 +62,17 @@ public static class LongRunCommand
 
         afterFirst ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         int won = player.Levels.Count(l => l.Outcome == "Won");
+        if (player.Levels.Count < levels && player.Levels.Count > 0)
+        {
+            var last = player.Levels[^1];
+            output.WriteLine(FormattableString.Invariant($"the run stopped early: level {last.Level} ended {last.Outcome} after {last.GameSeconds:F0} s of play"));
+        }
+
+        if (gen2Levels.Count > 0)
+        {
+            output.WriteLine($"generation-2 collections during the run's levels number {string.Join(", ", gen2Levels)}");
+        }
+
         int highest = player.Levels.Count > 0 ? player.Levels.Max(l => l.Level) : 0;
         output.WriteLine(FormattableString.Invariant(
             $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {logs.ErrorCount} errors"));
