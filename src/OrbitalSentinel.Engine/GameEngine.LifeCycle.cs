@@ -19,13 +19,25 @@ public sealed partial class GameEngine
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
     private long nextSequence;
-    private bool behavioursNeedCompaction;
+    private int destroyedSinceCompaction;
     private bool removing;
 
     public IReadOnlyList<Entity> RootEntities => roots;
 
     /// <summary>Components that have started and receive the per-frame hooks.</summary>
-    public int LiveComponentCount => behaviours.Count;
+    public int LiveComponentCount
+    {
+        get
+        {
+            int live = 0;
+            foreach (var component in behaviours)
+            {
+                live += component.IsDestroyed ? 0 : 1;
+            }
+
+            return live;
+        }
+    }
 
     /// <summary>Builds a copy of <paramref name="template"/>, places it, then runs Awake and OnEnable of the whole tree.</summary>
     public Entity Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
@@ -299,7 +311,7 @@ public sealed partial class GameEngine
         delayedDestroy.RemoveAll(static d => d.Entity.IsDestroyed);
         pendingDestroy.RemoveAll(static e => e.IsDestroyed);
         pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
-        CompactIfNeeded();
+        Compact();
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
@@ -502,7 +514,6 @@ public sealed partial class GameEngine
             roots.Remove(entity);
         }
 
-        behavioursNeedCompaction = true;
     }
 
     private void DestroyTree(Entity entity)
@@ -520,6 +531,7 @@ public sealed partial class GameEngine
             component.IsDestroyed = true;
         }
 
+        destroyedSinceCompaction += components.Count;
         Routines.StopAllOf(entity);
         Timers.CancelAllOf(entity);
         var transform = entity.Transform;
@@ -551,7 +563,7 @@ public sealed partial class GameEngine
         Routines.StopAll(component);
         Timers.CancelAll(component);
         component.Entity.RemoveComponentInternal(component);
-        behavioursNeedCompaction = true;
+        destroyedSinceCompaction++;
     }
 
     private void RunStartPhase()
@@ -771,17 +783,24 @@ public sealed partial class GameEngine
         CompactIfNeeded();
     }
 
+    // The hook loops skip destroyed components, so the lists are only swept once enough of them
+    // piled up: sweeping every list at every frame with a removal was a tenth of a busy frame.
     private void CompactIfNeeded()
     {
-        if (behavioursNeedCompaction)
+        if (destroyedSinceCompaction > Math.Max(256, behaviours.Count / 4))
         {
-            behaviours.RemoveAll(static c => c.IsDestroyed);
-            fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-            updaters.RemoveAll(static c => c.IsDestroyed);
-            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-            startQueue.RemoveAll(static c => c.IsDestroyed);
-            behavioursNeedCompaction = false;
+            Compact();
         }
+    }
+
+    private void Compact()
+    {
+        behaviours.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        startQueue.RemoveAll(static c => c.IsDestroyed);
+        destroyedSinceCompaction = 0;
     }
 
     private void Call(Component component, Action<Component> hook)
