@@ -294,7 +294,7 @@ public class GameEngineTests
     }
 
     [Fact]
-    public void HooksInheritedFromABaseComponentRunAndEachHookOnlyWhereOverridden()
+    public void AComponentGetsTheHooksItOrItsBaseOverrides()
     {
         var h = new EngineHarness();
         var entity = h.Engine.Spawn(new Entity("e"));
