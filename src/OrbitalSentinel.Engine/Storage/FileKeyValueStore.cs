@@ -13,6 +13,7 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "progress.txt";
     public const string BackupFileName = "progress.bak";
+    /// <summary>The temporary file's name in older versions; one left by a crash is still cleared away.</summary>
     public const string TempFileName = "progress.tmp";
     public const string LockFileName = "progress.lock";
 
@@ -28,20 +29,29 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     // aside): then a save must not turn it into the backup.
     private bool fileIsGood = true;
 
+    /// <summary>Runs before every write; a test makes it throw to stand for a full or failing disk.</summary>
+    internal Action? WriteFault { get; set; }
+
     private int batchDepth;
     private bool batchChanged;
 
     /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
     /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
     public FileKeyValueStore(string directory, ILogger logger)
+        : this(directory, logger, writeFault: null)
     {
+    }
+
+    /// <param name="writeFault">Runs before every write, the load's repair included; see <see cref="WriteFault"/>.</param>
+    internal FileKeyValueStore(string directory, ILogger logger, Action? writeFault)
+    {
+        WriteFault = writeFault;
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(logger);
         this.logger = logger;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = Path.Combine(DirectoryPath, BackupFileName);
-        TempPath = Path.Combine(DirectoryPath, TempFileName);
         Directory.CreateDirectory(DirectoryPath);
         lockStream = AcquireLock(DirectoryPath);
         try
@@ -61,8 +71,6 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     public string FilePath { get; }
 
     public string BackupPath { get; }
-
-    internal string TempPath { get; }
 
     public int Count
     {
