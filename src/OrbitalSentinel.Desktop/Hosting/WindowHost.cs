@@ -96,6 +96,9 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
+    /// <summary>True once the screenshot asked for on the command line was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -152,9 +155,11 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             DrawFrame();
-            Screenshot.Save(lastPath, log);
+            screenshotTaken = Screenshot.Save(lastPath, log);
             Raylib.EndDrawing();
         }
+
+        ScreenshotSaved = screenshotTaken;
     }
 
     public void Dispose()
