@@ -155,7 +155,9 @@ public static class DesktopApp
         scene ??= options.Autoplay ? SceneNames.GameScene : SceneCatalog.FirstScene(engine);
         try
         {
-            var autoplay = countingLogs is null ? null : new AutoplaySession(engine, AutoplayOptionsOf(options), () => countingLogs.ErrorCount);
+            // A repair at start is reported on its own; the run counts what goes wrong from here on.
+            int errorsBeforeRun = countingLogs?.ErrorCount ?? 0;
+            var autoplay = countingLogs is null ? null : new AutoplaySession(engine, AutoplayOptionsOf(options), () => countingLogs.ErrorCount - errorsBeforeRun);
             if (options.Headless && autoplay is not null)
             {
                 autoplay.Start(scene);
