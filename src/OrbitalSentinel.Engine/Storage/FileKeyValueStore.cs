@@ -158,6 +158,18 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     /// <inheritdoc />
+    public void SaveHeldChanges()
+    {
+        lock (gate)
+        {
+            if (lockStream is not null && batchDepth == 0 && HasUnsavedChanges)
+            {
+                Save();
+            }
+        }
+    }
+
+    /// <inheritdoc />
     public IDisposable BeginBatch()
     {
         lock (gate)

@@ -59,6 +59,12 @@ public sealed class FrameTimeHistogram
             seen += counts[bucket];
             if (seen >= rank)
             {
+                // The top bucket also holds everything longer than it; only the maximum is known there.
+                if (bucket == counts.Length - 1)
+                {
+                    return max;
+                }
+
                 double upper = SmallestMilliseconds * Math.Pow(BucketGrowth, bucket);
                 double middle = bucket == 0 ? upper : upper * (1 + (1 / BucketGrowth)) / 2;
                 return Math.Clamp(middle, min, max);
