@@ -206,6 +206,14 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     private static FileStream AcquireLock(string directory)
     {
         string path = Path.Combine(directory, LockFileName);
+
+        // The game's lock file is a plain file; a link there would have it create or lock a file
+        // somewhere else. Removing the link touches only the link.
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            File.Delete(path);
+        }
+
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);

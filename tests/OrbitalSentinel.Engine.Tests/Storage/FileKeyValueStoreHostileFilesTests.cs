@@ -33,6 +33,22 @@ public sealed class FileKeyValueStoreHostileFilesTests
     }
 
     [Fact]
+    public void ALockFileLinkedElsewhereIsReplacedByAFileOfTheGamesOwn()
+    {
+        using var dir = new StoreDirectory();
+        string victim = Path.Combine(dir.Path, "created-through-the-link");
+        File.CreateSymbolicLink(Path.Combine(dir.Path, FileKeyValueStore.LockFileName), victim);
+
+        using (var store = dir.Open())
+        {
+            store.SetInt("AmountOfCredits", 1);
+        }
+
+        Assert.False(File.Exists(victim));
+        Assert.Null(new FileInfo(Path.Combine(dir.Path, FileKeyValueStore.LockFileName)).LinkTarget);
+    }
+
+    [Fact]
     public void AStaleTemporaryFileOfTheGamesOwnNamingIsRemoved()
     {
         using var dir = new StoreDirectory();
