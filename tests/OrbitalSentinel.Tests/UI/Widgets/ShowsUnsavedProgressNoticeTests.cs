@@ -2,6 +2,7 @@ using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Platform;
 using OrbitalSentinel.Engine.Storage;
 using OrbitalSentinel.Engine.Testing;
+using OrbitalSentinel.Tests.Support;
 using OrbitalSentinel.UI.Widgets;
 
 namespace OrbitalSentinel.Tests.UI.Widgets;
@@ -49,50 +50,5 @@ public class ShowsUnsavedProgressNoticeTests
         host.Advance();
 
         Assert.All(notice.strip!.GetComponentsInChildren<Engine.UI.Graphic>(), static g => Assert.False(g.raycastTarget));
-    }
-
-    /// <summary>A store whose writes fail while the disk is full and hold the change, as the file store does.</summary>
-    private sealed class FullDiskStore : IKeyValueStore
-    {
-        private readonly MemoryKeyValueStore values = new();
-
-        public bool DiskFull { get; set; }
-
-        public MemoryKeyValueStore Durable { get; } = new();
-
-        public bool HasUnsavedChanges { get; private set; }
-
-        public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
-
-        public void SetInt(string key, int value)
-        {
-            values.SetInt(key, value);
-            SaveHeldChanges();
-            HasUnsavedChanges = DiskFull;
-        }
-
-        public bool HasKey(string key) => values.HasKey(key);
-
-        public void DeleteKey(string key) => values.DeleteKey(key);
-
-        public void DeleteAll() => values.DeleteAll();
-
-        public void SaveHeldChanges()
-        {
-            if (DiskFull)
-            {
-                return;
-            }
-
-            foreach (string key in new[] { "AmountOfCredits" })
-            {
-                if (values.HasKey(key))
-                {
-                    Durable.SetInt(key, values.GetInt(key));
-                }
-            }
-
-            HasUnsavedChanges = false;
-        }
     }
 }
