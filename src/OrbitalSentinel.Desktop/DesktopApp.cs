@@ -222,13 +222,13 @@ public static class DesktopApp
     /// </summary>
     private static bool ProgressSavedOrSaid(FileKeyValueStore store, ILogger log, TextWriter error)
     {
-        store.Dispose();
+        store.SaveHeldChanges();
         if (!store.HasUnsavedChanges)
         {
             return true;
         }
 
-        log.LogError("The progress could not be saved to {File}; the last change is lost when the game closes", store.FilePath);
+        log.LogError("The progress could not be saved to {File}; the changes since the last save are lost when the game closes", store.FilePath);
         error.WriteLine($"error: the progress could not be saved to '{store.FilePath}'.");
         return false;
     }
