@@ -135,7 +135,7 @@ public static class DesktopApp
         if (outOfRange.Count > 0)
         {
             string notice = ProgressRanges.Notice(outOfRange);
-            log.LogWarning("{Notice}", notice);
+            log.LogWarning("Saved values out of range were set to the nearest ones the game uses: {Changes}", string.Join("; ", outOfRange));
             repaired = repaired is null ? notice : repaired + " " + notice;
         }
 

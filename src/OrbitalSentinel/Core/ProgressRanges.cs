@@ -53,9 +53,19 @@ public static class ProgressRanges
         return changed;
     }
 
-    /// <summary>The sentence for the player when <see cref="BringIntoRange"/> changed anything.</summary>
-    public static string Notice(IReadOnlyList<string> changed) =>
-        "Some saved values were out of range and have been set to the nearest value the game uses: " + string.Join("; ", changed) + ".";
+    /// <summary>The sentence for the player when <see cref="BringIntoRange"/> changed anything; a long list is cut to its first few.</summary>
+    public static string Notice(IReadOnlyList<string> changed)
+    {
+        ArgumentNullException.ThrowIfNull(changed);
+        const int Shown = 4;
+        string list = string.Join("; ", changed.Take(Shown));
+        if (changed.Count > Shown)
+        {
+            list += string.Create(CultureInfo.InvariantCulture, $"; and {changed.Count - Shown} more");
+        }
+
+        return "Some saved values were out of range and have been set to the nearest value the game uses: " + list + ".";
+    }
 
     private static (string, int, int, int?)[] Build()
     {

@@ -44,6 +44,22 @@ public class ProgressRangesTests
     }
 
     [Fact]
+    public void ALongListIsCutForThePlayerButLoggedWhole()
+    {
+        var store = new MemoryKeyValueStore();
+        for (int n = 1; n <= 4; n++)
+        {
+            store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisDamageLevelPrefKey, n), -1);
+            store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, n), 9);
+        }
+
+        var changed = ProgressRanges.BringIntoRange(store);
+
+        Assert.Equal(8, changed.Count);
+        Assert.EndsWith("; and 4 more.", ProgressRanges.Notice(changed), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void EveryKeyThePlayerCanBuyOrEarnHasARange()
     {
         var keys = ProgressRanges.Ranges.Select(static r => r.Key).ToHashSet(StringComparer.Ordinal);
