@@ -121,6 +121,15 @@ public class DesktopAppTests
     }
 
     [Fact]
+    public void TheSceneNamesKnownBeforeStartAreTheOnesRegistered()
+    {
+        var engine = new OrbitalSentinel.Engine.GameEngine(new OrbitalSentinel.Engine.GameEngineOptions());
+        OrbitalSentinel.Desktop.Scenes.SceneCatalog.RegisterAll(engine);
+
+        Assert.Equal(OrbitalSentinel.Desktop.Scenes.SceneCatalog.Names.Order(StringComparer.Ordinal), engine.Scenes.Names.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void AnUnknownSceneIsRefusedBeforeTheStoreIsOpenedOrRepaired()
     {
         using var data = new TempDirectory();

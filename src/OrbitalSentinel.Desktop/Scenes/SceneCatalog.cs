@@ -34,16 +34,4 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(engine);
         return SceneNames.LaunchScene;
     }
-
-    /// <summary>The scenes a player may name with --scene; the stress scene is for measurements and stays unlisted.</summary>
-    public static IEnumerable<string> ListedScenes(GameEngine engine)
-    {
-        foreach (var name in engine.Scenes.Names)
-        {
-            if (name != StressScene.Name)
-            {
-                yield return name;
-            }
-        }
-    }
 }
