@@ -94,9 +94,7 @@ public sealed class LevelStatistics
 
     private int Doubled(float sum)
     {
-        // A float beyond the 32-bit range (or not a number) has no defined integer value; it stops at the ends.
-        float roundedSum = MathF.Round(sum, MidpointRounding.ToEven);
-        int rounded = float.IsNaN(roundedSum) ? 0 : (int)Math.Clamp((double)roundedSum, int.MinValue, int.MaxValue);
+        int rounded = (int)MathF.Round(sum, MidpointRounding.ToEven);
 
         // Only a hand-edited level comes near the 32-bit range; there the doubled reward stops at
         // the top of it instead of wrapping round to a negative payment.
