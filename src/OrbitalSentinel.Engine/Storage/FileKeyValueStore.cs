@@ -112,13 +112,19 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <exception cref="ArgumentException">The key holds a lone surrogate and cannot be written as text.</exception>
+    /// <exception cref="ArgumentException">The key holds a lone surrogate and cannot be written as text, or it is longer than a file may hold.</exception>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!ProgressFile.IsStorable(key))
         {
             throw new ArgumentException("The key contains a broken surrogate pair and cannot be stored as text.", nameof(key));
+        }
+
+        // The next load would drop it as an unreadable line.
+        if (key.Length > ProgressFile.MaximumKeyLength)
+        {
+            throw new ArgumentException($"The key is longer than {ProgressFile.MaximumKeyLength} characters.", nameof(key));
         }
 
         lock (gate)

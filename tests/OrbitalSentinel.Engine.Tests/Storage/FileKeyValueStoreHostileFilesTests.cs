@@ -152,6 +152,22 @@ public sealed class FileKeyValueStoreHostileFilesTests
     }
 
     [Fact]
+    public void AKeyTheNextLoadWouldDropIsRefusedWhenWritten()
+    {
+        using var dir = new StoreDirectory();
+        string longest = new('k', ProgressFile.MaximumKeyLength);
+        using (var store = dir.Open())
+        {
+            Assert.Throws<ArgumentException>(() => store.SetInt(longest + "k", 1));
+            store.SetInt(longest, 2);
+        }
+
+        using var reopened = dir.Open();
+        Assert.Equal((1, 2), (reopened.Count, reopened.GetInt(longest)));
+        Assert.Null(reopened.RecoveryNotice);
+    }
+
+    [Fact]
     public void AFullDiskIsOneErrorUntilSpaceReturnsAndThenEverythingIsWritten()
     {
         using var dir = new StoreDirectory();
