@@ -163,7 +163,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         LeaderboardViewRequested(view);
     }
 
-    // Looks at no more of the name than it can keep, so a name of any length costs the same.
+    // Stops as soon as it has all the characters it can keep: a long name is never read to its end.
     private static string CleanName(string name)
     {
         var cleaned = new System.Text.StringBuilder(MaximumDisplayNameLength);
