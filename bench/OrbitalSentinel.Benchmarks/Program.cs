@@ -31,6 +31,11 @@ public static class Program
             return Startup.BareWindowCommand.Run(args, Console.Out);
         }
 
+        if (args.Length > 0 && args[0] == Game.LongRunMemoryCommand.Verb)
+        {
+            return Game.LongRunMemoryCommand.Run(args, Console.Out);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

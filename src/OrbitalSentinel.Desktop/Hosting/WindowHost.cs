@@ -112,6 +112,9 @@ public sealed class WindowHost : IDisposable
         pendingAudio = Task.Run(open);
     }
 
+    /// <summary>True once the screenshot asked for on the command line was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -169,9 +172,11 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             DrawFrame();
-            Screenshot.Save(lastPath, log);
+            screenshotTaken = Screenshot.Save(lastPath, log);
             Raylib.EndDrawing();
         }
+
+        ScreenshotSaved = screenshotTaken;
     }
 
     public void Dispose()

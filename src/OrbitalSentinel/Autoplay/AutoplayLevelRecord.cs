@@ -3,6 +3,8 @@ namespace OrbitalSentinel.Autoplay;
 /// <summary>One level as the scripted player saw it end: the level's own statistics at that moment and what it paid.</summary>
 public sealed class AutoplayLevelRecord
 {
+    public const string StalledOutcome = "Stalled";
+
     public int Level { get; init; }
 
     /// <summary>"Won", "Lost", or "Stalled" for a level given up at the time limit.</summary>
@@ -45,4 +47,7 @@ public sealed class AutoplayLevelRecord
 
     /// <summary>Enemies killed by the turrets' shots.</summary>
     public int TurretKills { get; set; }
+
+    /// <summary>The process's resident memory as the level ended, in bytes.</summary>
+    public long ResidentBytes { get; set; }
 }
