@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
@@ -196,7 +197,7 @@ public sealed class AutoplayPlayer
             creditsAtStart = Credits;
         }
 
-        if (current.Outcome == "Stalled" && controller.LevelOutcome != LevelOutcome.Playing)
+        if (!IsRecorded(current) && controller.LevelOutcome != LevelOutcome.Playing)
         {
             // Paid without a store write seen (a store that was swapped under the run).
             EndLevel(statistics, Credits - creditsAtStart);
@@ -205,14 +206,49 @@ public sealed class AutoplayPlayer
         {
             Snapshot(current, statistics);
             current.TurretKills = consumables.TurretKills;
+            current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
+            current.Outcome = AnyEnemyClosing() ? AutoplayLevelRecord.TimeLimit : AutoplayLevelRecord.Stalled;
             levels.Add(current);
             IsFinished = true;
         }
     }
 
+    private bool IsRecorded(AutoplayLevelRecord record) => levels.Count > 0 && levels[^1] == record;
+
+    // Whether anything on the field is still on its way in, alone or riding its formation.
+    private bool AnyEnemyClosing()
+    {
+        if (spawnSystem is null)
+        {
+            return false;
+        }
+
+        var children = spawnSystem.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var offset = child.Position;
+            if (Vector2.Dot(VelocityOf(child), offset) < 0f)
+            {
+                return true;
+            }
+
+            var members = child.Children;
+            for (int m = 0; m < members.Count; m++)
+            {
+                if (Vector2.Dot(VelocityOf(members[m]), members[m].Position) < 0f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private void StoreWritten(string key, int before, int after)
     {
-        if (key != PlayerProgressManager.AmountOfCreditsPrefKey || controller is null || current is null || current.Outcome != "Stalled")
+        if (key != PlayerProgressManager.AmountOfCreditsPrefKey || controller is null || current is null || IsRecorded(current))
         {
             return;
         }
@@ -227,8 +263,9 @@ public sealed class AutoplayPlayer
     {
         Snapshot(current!, statistics);
         current!.TurretKills = consumables.TurretKills;
-        current.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
+        current.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? AutoplayLevelRecord.Won : AutoplayLevelRecord.Lost;
         current.CreditsPaid = creditsPaid;
+        current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
         levels.Add(current);
     }
 
@@ -239,6 +276,7 @@ public sealed class AutoplayPlayer
     private static void Snapshot(AutoplayLevelRecord record, LevelStatistics statistics)
     {
         record.EnemiesSpawned = statistics.totalEnemiesSpawned;
+        record.EnemiesReleased = statistics.enemiesReleased;
         record.EnemiesKilled = statistics.enemiesKilled;
         record.ShotsFired = statistics.shotsFired;
         record.ShotsOnTarget = statistics.shotsFoundTarget;
@@ -295,6 +333,7 @@ public sealed class AutoplayPlayer
         Target = null;
         IsTurningView = false;
         var window = PanelManager.Instance?.levelSuccessMessageWindow;
+        RecordWhatTheEndShowed(window);
         var button = window is not null && window.IsShown ? window.Entity.FindChild("Panel")?.FindChild(ContinueButtonName) : null;
         var rect = button?.GetComponent<RectTransform>();
         if (rect is null || !button!.ActiveInHierarchy)
@@ -315,6 +354,22 @@ public sealed class AutoplayPlayer
         input.PointerPresent = true;
         input.PointerHeld = continueFrames % 3 == 1;
         continueFrames++;
+    }
+
+    // The window opens after the pay and the planet may still report in the meantime: both are
+    // read up to the moment the player leaves the level.
+    private void RecordWhatTheEndShowed(LevelFinishActions? window)
+    {
+        if (current is null || controller is null || levels.Count == 0 || levels[^1] != current)
+        {
+            return;
+        }
+
+        current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
+        if (window is not null && window.IsShown && int.TryParse(window.CreditsResult, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
+        {
+            current.CreditsShown = shown;
+        }
     }
 
     private bool IsLastLevelDone() => options.Levels is { } wanted && levels.Count >= wanted;
@@ -580,10 +635,12 @@ public sealed class AutoplayPlayer
         return point;
     }
 
+    private static Vector2 VelocityOf(Enemy enemy) => VelocityOf(enemy.Transform);
+
     // Members ride kinematic on their formation's body; the formation's velocity is theirs.
-    private static Vector2 VelocityOf(Enemy enemy)
+    private static Vector2 VelocityOf(Transform transform)
     {
-        for (var t = enemy.Transform; t is not null; t = t.Parent)
+        for (var t = transform; t is not null; t = t.Parent)
         {
             var body = t.Entity.GetComponent<Rigidbody2D>();
             if (body is not null && body.BodyType == RigidbodyType2D.Dynamic)

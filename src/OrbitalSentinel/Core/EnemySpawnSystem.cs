@@ -43,6 +43,10 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
+    // Waves that still have formations to release: while one has, an empty field is only a
+    // lull, never the level's end.
+    private int wavesReleasing;
+
     /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
     public string WaveText { get; private set; } = string.Empty;
 
@@ -51,6 +55,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
     /// <summary>The field is empty when no enemy, formation or boss is left below the spawn system.</summary>
     public bool IsPlayfieldEmpty => Transform.ChildCount == 0;
+
+    /// <summary>True once every wave that has started has released all of its formations.</summary>
+    public bool AllStartedWavesReleased => wavesReleasing == 0;
+
+    private static bool LevelHasEnded(GameController? controller) => controller is not null && controller.LevelOutcome != LevelOutcome.Playing;
 
     public void SpawnEnemiesForNormalLevel(int currentGameLevel)
     {
@@ -101,7 +110,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
 
         callbackOnWaveClear = onAllEnemiesDied;
-        return Instantiate(enemy, position, 0f, Transform);
+        var instance = Instantiate(enemy, position, 0f, Transform);
+        if (statistics is not null)
+        {
+            statistics.enemiesReleased += count;
+        }
+
+        return instance;
     }
 
     /// <summary>Called by every enemy as it dies, after it has left the field.</summary>
@@ -183,13 +198,26 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
     internal void StartWaveIfAvailableOrFinishLevel()
     {
+        var controller = GameController.Instance;
+        if (LevelHasEnded(controller))
+        {
+            return;
+        }
+
         if (wholeEnemyLevel is not null && currentWaveIndex < wholeEnemyLevel.EnemyWavesInLevel.Count)
         {
             var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
             waveRandomDegreesOnCircle = Random.Range(0f, 360f);
+            wavesReleasing++;
             StartCoroutine(SpawnEnemiesForWave(wave));
             currentWaveIndex++;
             log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
+            return;
+        }
+
+        // The level (or the tutorial's round) ends only once nothing is left to come.
+        if (wavesReleasing > 0)
+        {
             return;
         }
 
@@ -200,7 +228,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
         else
         {
-            GameController.Instance?.AllWavesCompletedSuccessfully();
+            controller?.AllWavesCompletedSuccessfully();
         }
 
         log.LogInformation("All waves cleared");
@@ -291,12 +319,40 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             yield return StartCoroutine(panels.DisplayMessageForWave());
         }
 
-        foreach (var formation in enemyWave.EnemyFormationsInWave)
+        var formations = enemyWave.EnemyFormationsInWave;
+        var interval = new WaitForSeconds(formationInWaveTimer);
+        for (int i = 0; i < formations.Count; i++)
         {
+            if (i > 0)
+            {
+                yield return interval;
+            }
+
+            // A level that has ended, won or lost, gets nothing more behind its result window.
+            var controller = GameController.Instance;
+            if (LevelHasEnded(controller))
+            {
+                break;
+            }
+
+            var formation = formations[i];
             SpawnFormationInWave(formation);
-            currentEnemiesSpawnedInWholeLevel += EnemyTemplates.EnemyCount(formation);
+            int members = EnemyTemplates.EnemyCount(formation);
+            currentEnemiesSpawnedInWholeLevel += members;
+            if (controller is not null)
+            {
+                controller.LevelStatistics.enemiesReleased += members;
+            }
+
             UpdateEnemyHealthBar();
-            yield return new WaitForSeconds(formationInWaveTimer);
+        }
+
+        wavesReleasing--;
+
+        // A last formation that was gone at once leaves an empty field that no death reports.
+        if (IsPlayfieldEmpty)
+        {
+            StartWaveIfAvailableOrFinishLevel();
         }
     }
 
@@ -331,7 +387,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private IEnumerator StartSpawningRandomFormationsUntilBossDies(int levelWeAreSpawningEnemiesFor)
     {
         var available = FormationsAllowedAt(levelWeAreSpawningEnemiesFor);
-        while (!IsBossDead())
+        while (!IsBossDead() && !LevelHasEnded(GameController.Instance))
         {
             Template formation;
             try
