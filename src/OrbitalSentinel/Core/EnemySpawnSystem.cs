@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Timing;
 using OrbitalSentinel.Engine.UI;
@@ -28,6 +29,9 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public float anglesWithinSpawn = 60f;
     public float formationInWaveTimer = 1.66f;
     public float formationWhileBossTimer = 1.66f;
+
+    /// <summary>How far from the spawn system an enemy may go before it counts as lost to the field.</summary>
+    public float playfieldRadius = 21f;
     public float waveRandomDegreesOnCircle;
     public EnemyFormationWithWeight[] allEnemyFormations = [];
     public Template[] allBosses = [];
@@ -141,6 +145,30 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     {
         ArgumentNullException.ThrowIfNull(enemy);
         enemy.Transform.Position = DegreesToVector2(Random.Range(0f, 360f));
+    }
+
+    /// <summary>
+    /// Brings an enemy that has left the playfield back in: one bound for the planet starts again
+    /// from the spawn circle; any other kind is taken off the field without a kill.
+    /// </summary>
+    internal void BringBackIntoPlay(Enemy enemy)
+    {
+        if (enemy.HasDied)
+        {
+            return;
+        }
+
+        if (enemy.movement is MovesTowardsPlanet planetBound)
+        {
+            TeleportEnemyToRandomStartingPosition(enemy);
+            planetBound.InstantCompleteStop();
+            planetBound.PlotCourseToEarth();
+            log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and starts again from the spawn circle", enemy.Entity.Name);
+            return;
+        }
+
+        log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it", enemy.Entity.Name);
+        enemy.EnemyDied(false);
     }
 
     /// <summary>Draws one formation; weights are relative, a weight of 0 is never drawn.</summary>
@@ -294,6 +322,22 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         {
             waveText ??= waveLife.GetComponentInChildren<Text>(includeInactive: true);
             waveHealthBar ??= waveLife.GetComponentInChildren<ILifeBar>(includeInactive: true);
+        }
+    }
+
+    // Nothing may leave the field for good: it could never be killed, and the level never end.
+    protected override void FixedUpdate()
+    {
+        var centre = Transform.Position;
+        float edgeSquared = playfieldRadius * playfieldRadius;
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if ((child.Position - centre).LengthSquared() > edgeSquared && child.Entity.GetComponent<Enemy>() is { } enemy)
+            {
+                BringBackIntoPlay(enemy);
+            }
         }
     }
 

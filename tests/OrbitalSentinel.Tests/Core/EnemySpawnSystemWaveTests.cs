@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies;
@@ -327,6 +328,50 @@ public class EnemySpawnSystemWaveTests
 
         Assert.Equal(2, world.Statistics.enemiesReleased);
         Assert.Equal(2, world.SpawnSystem.Entity.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(20f, false)]
+    [InlineData(25f, true)]
+    [InlineData(300f, true)]
+    public void AnEnemyBoundForThePlanetThatLeavesThePlayfieldStartsAgainFromTheSpawnCircle(float distance, bool broughtBack)
+    {
+        var world = new EnemyWorld();
+        var entity = world.SpawnBelowSpawnSystem(EnemyWorld.Enemy(speed: 1f), new System.Numerics.Vector2(0f, distance));
+        world.Advance();
+        var body = entity.GetComponent<OrbitalSentinel.Engine.Physics.Rigidbody2D>()!;
+
+        // Flying away from the planet, as a hard push or a wild launch might leave it.
+        body.Velocity = new System.Numerics.Vector2(0f, 2f);
+        world.Advance();
+
+        Assert.Same(world.SpawnSystem.Transform, entity.Transform.Parent);
+        Assert.Equal(0, world.Statistics.enemiesKilled);
+        if (broughtBack)
+        {
+            Assert.Equal(world.SpawnSystem.distanceFromCenter, entity.Transform.Position.Length(), 1);
+            Assert.True(System.Numerics.Vector2.Dot(body.Velocity, entity.Transform.Position) < 0f, "it does not head for the planet");
+        }
+        else
+        {
+            Assert.True(entity.Transform.Position.Y > distance);
+        }
+    }
+
+    [Fact]
+    public void AnEnemyNotBoundForThePlanetThatLeavesThePlayfieldIsTakenOffItWithoutAKill()
+    {
+        var world = new EnemyWorld();
+        var entity = world.SpawnBelowSpawnSystem(
+            EnemyWorld.Build("Strafer", 1f, 10f, 1, static () => new PassesByPlanet()),
+            new System.Numerics.Vector2(0f, 40f));
+        var enemy = entity.GetComponent<Enemy>()!;
+
+        world.Advance(2);
+
+        Assert.True(enemy.HasDied);
+        Assert.True(world.SpawnSystem.IsPlayfieldEmpty);
+        Assert.Equal(0, world.Statistics.enemiesKilled);
     }
 
     private static void KillEverything(EnemyWorld world)
