@@ -4,6 +4,7 @@ using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -452,7 +453,7 @@ public sealed class AutoplayPlayer
 
             var position = enemy.Transform.Position;
             var velocity = VelocityOf(enemy);
-            float timeToImpact = TimeToImpact(position, velocity);
+            float timeToImpact = TimeToImpact(position, velocity, DeadlineRadius(enemy, position));
             var aimPoint = Lead(position, velocity, muzzle);
             float desired = cannon.DesiredAngleFor(aimPoint);
             var screen = camera.WorldToScreenPoint(aimPoint);
@@ -604,7 +605,14 @@ public sealed class AutoplayPlayer
         return hit is not null && UiSystem.FindHandler<RotateViewOnScreenEdge>(hit) is not null;
     }
 
-    private float TimeToImpact(Vector2 position, Vector2 velocity)
+    // Hits inside its ring push a push-back enemy away and only drag the fight out, so its
+    // deadline is the ring while it is still outside, and the planet once it is in.
+    private float DeadlineRadius(Enemy enemy, Vector2 position) =>
+        enemy.movement is MovesTowardPlanetPushBack push && position.Length() >= push.maxPushDistance
+            ? push.maxPushDistance
+            : planetRadius;
+
+    private static float TimeToImpact(Vector2 position, Vector2 velocity, float deadlineRadius)
     {
         float distance = position.Length();
         if (distance < 1e-4f)
@@ -613,7 +621,7 @@ public sealed class AutoplayPlayer
         }
 
         float closing = -Vector2.Dot(velocity, position / distance);
-        float gap = MathF.Max(0f, distance - planetRadius);
+        float gap = MathF.Max(0f, distance - deadlineRadius);
         return gap / MathF.Max(closing, 0.05f);
     }
 
