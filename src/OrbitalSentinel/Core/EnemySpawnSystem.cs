@@ -30,8 +30,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public float formationInWaveTimer = 1.66f;
     public float formationWhileBossTimer = 1.66f;
 
-    /// <summary>How far from the spawn system an enemy may go before it counts as lost to the field.</summary>
-    public float playfieldRadius = 21f;
+    /// <summary>
+    /// How far from the spawn system an enemy may go before it counts as lost to the field;
+    /// strafers coast out to about 24 between their runs.
+    /// </summary>
+    public float playfieldRadius = 30f;
     public float waveRandomDegreesOnCircle;
     public EnemyFormationWithWeight[] allEnemyFormations = [];
     public Template[] allBosses = [];
@@ -148,8 +151,9 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     }
 
     /// <summary>
-    /// Brings an enemy that has left the playfield back in: one bound for the planet starts again
-    /// from the spawn circle; any other kind is taken off the field without a kill.
+    /// Brings an enemy that has left the playfield back in, on the spawn circle: one bound for
+    /// the planet heads in again at once, one that makes its own runs waits there for the next;
+    /// one without any movement could never come back and is taken off the field without a kill.
     /// </summary>
     internal void BringBackIntoPlay(Enemy enemy)
     {
@@ -158,17 +162,21 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             return;
         }
 
-        if (enemy.movement is MovesTowardsPlanet planetBound)
+        if (enemy.movement is not { } movement)
         {
-            TeleportEnemyToRandomStartingPosition(enemy);
-            planetBound.InstantCompleteStop();
-            planetBound.PlotCourseToEarth();
-            log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and starts again from the spawn circle", enemy.Entity.Name);
+            log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it", enemy.Entity.Name);
+            enemy.EnemyDied(false);
             return;
         }
 
-        log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it", enemy.Entity.Name);
-        enemy.EnemyDied(false);
+        TeleportEnemyToRandomStartingPosition(enemy);
+        movement.InstantCompleteStop();
+        if (movement is MovesTowardsPlanet planetBound)
+        {
+            planetBound.PlotCourseToEarth();
+        }
+
+        log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is back on the spawn circle", enemy.Entity.Name);
     }
 
     /// <summary>Draws one formation; weights are relative, a weight of 0 is never drawn.</summary>

@@ -331,8 +331,8 @@ public class EnemySpawnSystemWaveTests
     }
 
     [Theory]
-    [InlineData(20f, false)]
-    [InlineData(25f, true)]
+    [InlineData(25f, false)]
+    [InlineData(31f, true)]
     [InlineData(300f, true)]
     public void AnEnemyBoundForThePlanetThatLeavesThePlayfieldStartsAgainFromTheSpawnCircle(float distance, bool broughtBack)
     {
@@ -359,13 +359,29 @@ public class EnemySpawnSystemWaveTests
     }
 
     [Fact]
-    public void AnEnemyNotBoundForThePlanetThatLeavesThePlayfieldIsTakenOffItWithoutAKill()
+    public void AStraferThatLeavesThePlayfieldWaitsOnTheSpawnCircleForItsNextRun()
     {
         var world = new EnemyWorld();
-        var entity = world.SpawnBelowSpawnSystem(
-            EnemyWorld.Build("Strafer", 1f, 10f, 1, static () => new PassesByPlanet()),
-            new System.Numerics.Vector2(0f, 40f));
-        var enemy = entity.GetComponent<Enemy>()!;
+        var entity = world.SpawnBelowSpawnSystem(EnemyWorld.Build("Strafer", 1f, 10f, 1, static () => new PassesByPlanet()), new System.Numerics.Vector2(0f, 40f));
+
+        world.Advance(2);
+
+        Assert.Same(world.SpawnSystem.Transform, entity.Transform.Parent);
+        Assert.Equal(world.SpawnSystem.distanceFromCenter, entity.Transform.Position.Length(), 1);
+        Assert.Equal(System.Numerics.Vector2.Zero, entity.GetComponent<OrbitalSentinel.Engine.Physics.Rigidbody2D>()!.Velocity);
+    }
+
+    [Fact]
+    public void AnEnemyThatCannotMoveBackIsTakenOffThePlayfieldWithoutAKill()
+    {
+        var world = new EnemyWorld();
+        var drifter = new Template("Drifter", static root =>
+        {
+            root.Add(new OrbitalSentinel.Engine.Physics.Rigidbody2D());
+            root.Add(new Enemy());
+            root.Add(new Health { healthCalculator = new Health.HealthCalculator { baseHealth = 10f } });
+        });
+        var enemy = world.SpawnBelowSpawnSystem(drifter, new System.Numerics.Vector2(0f, 40f)).GetComponent<Enemy>()!;
 
         world.Advance(2);
 
