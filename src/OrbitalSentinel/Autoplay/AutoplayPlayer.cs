@@ -361,7 +361,7 @@ public sealed class AutoplayPlayer
     // read up to the moment the player leaves the level.
     private void RecordWhatTheEndShowed(LevelFinishActions? window)
     {
-        if (current is null || controller is null || levels.Count == 0 || levels[^1] != current)
+        if (current is null || controller is null || !IsRecorded(current))
         {
             return;
         }

@@ -35,6 +35,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     /// strafers coast out to about 24 between their runs.
     /// </summary>
     public float playfieldRadius = 30f;
+
     public float waveRandomDegreesOnCircle;
     public EnemyFormationWithWeight[] allEnemyFormations = [];
     public Template[] allBosses = [];
