@@ -53,10 +53,12 @@ public class LevelFlowInPlayTests
         game.AssertNoErrors();
     }
 
-    [Fact]
-    public void OnABossLevelTheBossComesOnceEveryWaveIsOutAndTheBarShowsItsHealthOnly()
+    [Theory]
+    [InlineData(10, "BossCarrier")]
+    [InlineData(50, "Overseer")]
+    public void OnABossLevelTheBossComesOnceEveryWaveIsOutAndTheBarShowsItsHealthOnly(int level, string bossName)
     {
-        var (game, spawner) = GameAtLevel(10);
+        var (game, spawner) = GameAtLevel(level);
         Hand(game, spawner, spareTheBoss: true);
         var controller = GameController.Instance!;
         var bar = Assert.IsAssignableFrom<DecreasesBarSmoothly>(spawner.waveHealthBar);
@@ -66,6 +68,7 @@ public class LevelFlowInPlayTests
         Assert.Equal(statistics.totalEnemiesSpawned, statistics.enemiesReleased);
         Assert.True(statistics.totalEnemiesSpawned >= 36, $"{statistics.totalEnemiesSpawned} enemies in the waves");
         var boss = spawner.currentBossInstanceHealth!;
+        Assert.Equal(bossName, boss.Entity.Name);
         var checks = game.Engine.Spawn(new Entity("BarWatch")).Add(new EveryLateUpdate());
         int framesSeen = 0;
         checks.look = () =>
