@@ -57,6 +57,7 @@ public sealed class AutoplayReport
                 json.WriteString("outcome", level.Outcome);
                 json.WriteNumber("creditsPaid", level.CreditsPaid);
                 json.WriteNumber("enemiesSpawned", level.EnemiesSpawned);
+                json.WriteNumber("enemiesReleased", level.EnemiesReleased);
                 json.WriteNumber("enemiesKilled", level.EnemiesKilled);
                 json.WriteNumber("shotsFired", level.ShotsFired);
                 json.WriteNumber("shotsOnTarget", level.ShotsOnTarget);
@@ -72,6 +73,16 @@ public sealed class AutoplayReport
                 json.WriteNumber("shieldRechargesUsed", level.ShieldRechargesUsed);
                 json.WriteNumber("turretKills", level.TurretKills);
                 json.WriteNumber("residentBytes", level.ResidentBytes);
+                if (level.CreditsShown is { } shown)
+                {
+                    json.WriteNumber("creditsShown", shown);
+                }
+                else
+                {
+                    json.WriteNull("creditsShown");
+                }
+
+                json.WriteNumber("planetDestroyedReports", level.PlanetDestroyedReports);
                 json.WriteEndObject();
             }
 
