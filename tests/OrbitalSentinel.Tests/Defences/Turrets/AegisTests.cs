@@ -89,6 +89,37 @@ public class AegisTests
         Assert.Single(world.All<AllyProjectile>());
     }
 
+    [Theory]
+    [InlineData(1, 60f)]
+    [InlineData(6, 60f)]
+    [InlineData(11, 60f)]
+    [InlineData(30, 60f)]
+    [InlineData(60, 60f)]
+    [InlineData(20, 144f)]
+    [InlineData(20, 24f)]
+    public void ATurretFiresAtTheRateOfItsLevelAlsoAboveThePhysicsStepRate(int fireRateLevel, float framesPerSecond)
+    {
+        var world = new ArsenalWorld(w =>
+        {
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 1), 1);
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisFireRateLevelPrefKey, 1), fireRateLevel);
+        });
+        world.Host.FrameDelta = 1f / framesPerSecond;
+        var turret = TurretOne(world);
+        world.SpawnEnemy(turret.Transform.Position + new Vector2(1.5f, 1f));
+        Assert.True(world.RunUntil(() => turret.lastTimeProjectileWasShot > 0f, 5f), "The turret never fired.");
+
+        int Fired() => world.Sounds.Played.Count(p => p.Sound == turret.fireSound);
+        int before = Fired();
+        float from = world.Engine.Time.Time;
+        world.Host.Advance((int)MathF.Round(3f * framesPerSecond));
+        float measured = (Fired() - before) / (world.Engine.Time.Time - from);
+
+        float sold = turret.GetComponent<OrbitalSentinel.Upgrades.LoadUpgradesForAegis>()!.aegisUpgrades.GetFireRateForLevel(fireRateLevel);
+        Assert.Equal(sold, turret.fireRatePerSecond);
+        Assert.InRange(measured, sold * 0.97f, sold * 1.03f);
+    }
+
     [Fact]
     public void AnEnemyDestroyedInsideTheCircleIsDroppedAndTheLockWithIt()
     {
