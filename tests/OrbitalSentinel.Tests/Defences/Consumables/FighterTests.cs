@@ -195,6 +195,27 @@ public class FighterTests
         Assert.All(world.All<AllyProjectile>(), shot => Assert.True(shot.GetComponent<Rigidbody2D>()!.Velocity.Length() > 5f));
     }
 
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(43f)]
+    [InlineData(148f)]
+    public void AnAttackingDroneFiresAtItsRateAlsoAboveTheFrameRate(float rate)
+    {
+        var world = new ArsenalWorld();
+        world.Fighters.fireRatePerSecond = rate;
+        world.SpawnEnemy(new Vector2(0f, 3f));
+        var drone = Launch(world, fuel: 60f);
+        Assert.True(world.RunUntil(() => world.Sounds.Played.Any(p => p.Sound == fire), 10f));
+
+        int before = world.Sounds.Played.Count(p => p.Sound == fire);
+        float from = world.Engine.Time.Time;
+        world.Host.AdvanceSeconds(3f);
+        float measured = (world.Sounds.Played.Count(p => p.Sound == fire) - before) / (world.Engine.Time.Time - from);
+
+        Assert.Equal(FighterStates.Attacking, drone.fighterState);
+        Assert.InRange(measured, rate * 0.97f, rate * 1.03f);
+    }
+
     private Fighter Launch(ArsenalWorld world, float fuel)
     {
         world.Fighters.fuel = fuel;
