@@ -1,6 +1,7 @@
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Upgrades.Screen;
 using static OrbitalSentinel.Core.PlayerProgressManager;
 
@@ -143,7 +144,8 @@ public class UpgradeItemHandlersTests
         Assert.Equal(new[] { ScreenSounds.Done, ScreenSounds.Done }, ScreenSounds.Played());
     }
 
-    // A stat at its top level sells nothing more: the game scene would play it at that level anyway.
+    // A stat at its top level sells nothing more: the game scene would play it at that level
+    // anyway, so the row's BUY is greyed out and a tap on it does nothing at all.
     [Theory]
     [InlineData(ScreenScenes.SentinelItemName, 1, SentinelDamageLevelPrefKey, 99, "1231")]
     [InlineData(ScreenScenes.SentinelItemName, 2, SentinelFireRateLevelPrefKey, 30, "148.0")]
@@ -164,13 +166,23 @@ public class UpgradeItemHandlersTests
 
         var shown = world.Row(row);
         Assert.Equal((value, value, UpgradeClickHandler.MaxLevelText, false), (shown.Current, shown.Upgraded, shown.Cost, shown.Mark));
+        var buy = world.Find(UpgradeScreenWorld.RowName(row), ScreenScenes.UpgradeBuyButtonName).GetComponent<Button>()!;
+        Assert.False(buy.IsInteractable());
+        Assert.Equal(buy.disabledColour, buy.StateColour(buy.CurrentState));
+        int sounds = ScreenSounds.Played().Count;
 
         world.ClickRowBuy(row);
 
         Assert.Equal(level, world.Stored(levelKey));
         Assert.Equal(5_000_000, world.Credits);
         Assert.Equal(shown, world.Row(row));
-        Assert.Equal(ScreenSounds.Failed, ScreenSounds.Played()[^1]);
+        Assert.Equal(sounds, ScreenSounds.Played().Count);
+
+        // The same row of an item with levels left sells again.
+        world.Click(item == ScreenScenes.ICBMItemName ? "AegisItem1" : ScreenScenes.ICBMItemName);
+        Assert.True(buy.IsInteractable());
+        world.ClickRowBuy(row);
+        Assert.Equal(ScreenSounds.Done, ScreenSounds.Played()[^1]);
     }
 
     [Fact]
