@@ -8,8 +8,8 @@ using OrbitalSentinel.Defences.Consumables;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
-using OrbitalSentinel.Engine.Storage;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Tests.Scenarios.Reliability;
 using OrbitalSentinel.Tests.Support;
 using OrbitalSentinel.Tutorial;
 using OrbitalSentinel.Tutorial.Steps;
@@ -84,12 +84,13 @@ public class TutorialScenarioTests
     [InlineData(GameTutorials.ShieldRechargeLevel, TutorialType.ShieldRecharge, PlayerProgressManager.AmountOfShieldRechargesPrefKey, ShieldRechargeTutorial.AwardedRecharges)]
     public void ATutorialsGiftComesOncePerProgressFileHoweverOftenItIsLeftRestartedOrKilled(int level, TutorialType type, string stockKey, int awarded)
     {
-        var store = new MemoryKeyValueStore();
+        var store = new JournalingStore();
         store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
-        DurableWritesStore? disk = null;
+        string mark = PlayerProgressManager.TutorialAwardKey(type);
         HeadlessGame Launch()
         {
-            var game = new HeadlessGame(seed: 7, store, s => disk ??= new DurableWritesStore(s).Watch(stockKey, PlayerProgressManager.TutorialAwardKey(type)));
+            var game = new HeadlessGame(seed: 7);
+            game.Engine.Preferences = store;
             game.Engine.Screen.Resize(1280, 720);
             GameScenes.RegisterAll(game.Engine);
             return game;
@@ -120,7 +121,17 @@ public class TutorialScenarioTests
         Assert.Equal(awarded, store.GetInt(stockKey, 0));
 
         // Whenever the process could have died, the stock on disk came with the mark that it was given.
-        Assert.All(disk!.Written, state => Assert.True(state[stockKey] == 0 || state[PlayerProgressManager.TutorialAwardKey(type)] == 1));
+        bool marked = false;
+        foreach (var write in store.Writes)
+        {
+            marked = write.TryGetValue(mark, out var change) ? change.After == 1 : marked;
+            if (write.TryGetValue(stockKey, out var stock) && stock.After > stock.Before)
+            {
+                Assert.True(marked, $"{stockKey} reached {stock.After} without the mark that the gift was given");
+            }
+        }
+
+        Assert.True(marked);
 
         // RESET PROGRESS empties the file, and the tutorial gives its gift again.
         PlayerProgressManager.Instance!.DeleteAllPlayerProgress();

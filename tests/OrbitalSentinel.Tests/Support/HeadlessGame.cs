@@ -15,12 +15,11 @@ public sealed class HeadlessGame
 {
     public const float FrameDelta = 1f / 60f;
 
-    /// <param name="preferences">What the engine stores through, when not <see cref="Store"/> itself (a wrapper around it).</param>
-    public HeadlessGame(int seed = 12345, MemoryKeyValueStore? store = null, Func<MemoryKeyValueStore, IKeyValueStore>? preferences = null)
+    public HeadlessGame(int seed = 12345, MemoryKeyValueStore? store = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Log = new RecordingLoggerProvider();
-        Engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = preferences?.Invoke(Store) ?? Store, LoggerFactory = Log });
+        Engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = Store, LoggerFactory = Log });
         Host = new HeadlessHost(Engine, FrameDelta);
     }
 

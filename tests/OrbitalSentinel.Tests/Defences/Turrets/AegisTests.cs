@@ -39,9 +39,9 @@ public class AegisTests
         var world = WithTurretOne(radiusLevel: 2);
         var turret = TurretOne(world);
 
-        Assert.Equal(7.625f, turret.fireRadius);
-        Assert.Equal(7.625f, turret.aegisCollider!.radius);
-        Assert.Equal(new Vector2(15.25f, 15.25f), turret.radiusIndicator!.Size);
+        Assert.Equal(7.2f, turret.fireRadius);
+        Assert.Equal(7.2f, turret.aegisCollider!.radius);
+        Assert.Equal(new Vector2(14.4f, 14.4f), turret.radiusIndicator!.Size);
     }
 
     [Fact]

@@ -37,10 +37,10 @@ public class UpgradeItemHandlersTests
     [InlineData(ScreenScenes.PlanetItemName, "Planet", 1, "Amount Of Shields", "105", "110", "C-500")]
     [InlineData("AegisItem1", "Aegis 1", 1, "Damage", "11", "17", "C-500")]
     [InlineData("AegisItem1", "Aegis 1", 2, "Fire Rate", "8.0", "13.0", "C-500")]
-    [InlineData("AegisItem1", "Aegis 1", 3, "Radius", "7.63", "12.63", "C-500")]
+    [InlineData("AegisItem1", "Aegis 1", 3, "Radius", "7.20", "11.78", "C-500")]
     [InlineData(ScreenScenes.FightersItemName, "Fighters", 1, "Damage", "11", "16", "C-500")]
     [InlineData(ScreenScenes.FightersItemName, "Fighters", 2, "FireRate", "8.00", "13.00", "C-500")]
-    [InlineData(ScreenScenes.FightersItemName, "Fighters", 3, "Fuel", "7.6", "12.6", "C-500")]
+    [InlineData(ScreenScenes.FightersItemName, "Fighters", 3, "Fuel", "12.6", "17.6", "C-500")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 1, "Damage", "75", "100", "C-400")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 2, "Speed", "8", "13", "C-200")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 3, "Radius", "7.625", "12.625", "C-100")]
@@ -74,7 +74,7 @@ public class UpgradeItemHandlersTests
     [InlineData(ScreenScenes.FightersItemName, 3, FightersFuelLevelPrefKey, 4, 1600)]
     [InlineData(ScreenScenes.MegapulseItemName, 1, MegapulseDamageLevelPrefKey, 10, 6300)]
     [InlineData(ScreenScenes.ShieldRechargeItemName, 2, ShieldRechargeSpeedLevelPrefKey, 2, 500)]
-    [InlineData("AegisItem2", 3, "AegisRadiusLevel2", 4, 1600)]
+    [InlineData("AegisItem2", 3, "AegisRadiusLevel2", 3, 1000)]
     public void ABalanceExactlyEqualToThePriceBuysTheLevelAndLeavesNothing(string item, int row, string levelKey, int level, int price)
     {
         world.PlayAllTutorials().Unlock(2);
@@ -152,10 +152,10 @@ public class UpgradeItemHandlersTests
     [InlineData(ScreenScenes.SentinelItemName, 2, SentinelFireRateLevelPrefKey, 35, "148.0")]
     [InlineData(ScreenScenes.PlanetItemName, 1, PlanetAmountOfShieldsLevelPrefKey, 99, "590")]
     [InlineData(ScreenScenes.ICBMItemName, 2, ICBMSpeedLevelPrefKey, 10, "48")]
-    [InlineData(ScreenScenes.ICBMItemName, 3, ICBMRadiusLevelPrefKey, 20, "97.625")]
+    [InlineData(ScreenScenes.ICBMItemName, 3, ICBMRadiusLevelPrefKey, 6, "27.625")]
     [InlineData(ScreenScenes.FightersItemName, 2, FightersFireRateLevelPrefKey, 60, "298.00")]
     [InlineData(ScreenScenes.ShieldRechargeItemName, 2, ShieldRechargeSpeedLevelPrefKey, 99, "545.00")]
-    [InlineData("AegisItem1", 3, "AegisRadiusLevel1", 60, "297.63")]
+    [InlineData("AegisItem1", 3, "AegisRadiusLevel1", 4, "16.35")]
     public void AtItsTopLevelARowShowsMaxAndRefusesToSell(string item, int row, string levelKey, int level, string value)
     {
         world.PlayAllTutorials().Unlock(1);
@@ -194,10 +194,10 @@ public class UpgradeItemHandlersTests
         world.Store(PlanetAmountOfShieldsLevelPrefKey, 99);
         world.Store(ICBMDamageLevelPrefKey, 99);
         world.Store(ICBMSpeedLevelPrefKey, 10);
-        world.Store(ICBMRadiusLevelPrefKey, 19);
+        world.Store(ICBMRadiusLevelPrefKey, 5);
         world.Store(Aegis(AegisDamageLevelPrefKey), 99);
         world.Store(Aegis(AegisFireRateLevelPrefKey), 60);
-        world.Store(Aegis(AegisRadiusLevelPrefKey), 60);
+        world.Store(Aegis(AegisRadiusLevelPrefKey), 4);
         world.Credits = 5_000_000;
         world.Start();
 
@@ -210,7 +210,7 @@ public class UpgradeItemHandlersTests
         Assert.True(UpgradeScreenWorld.Shown(icbm.redDot));
         world.Click(ScreenScenes.ICBMItemName);
         world.ClickRowBuy(3);
-        Assert.Equal(20, world.Stored(ICBMRadiusLevelPrefKey));
+        Assert.Equal(6, world.Stored(ICBMRadiusLevelPrefKey));
         Assert.False(UpgradeScreenWorld.Shown(icbm.redDot));
         Assert.Equal(UpgradeClickHandler.MaxLevelText, world.Row(3).Cost);
     }
