@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Turrets;
@@ -42,6 +43,35 @@ public class AegisTests
         Assert.Equal(7.2f, turret.fireRadius);
         Assert.Equal(7.2f, turret.aegisCollider!.radius);
         Assert.Equal(new Vector2(14.4f, 14.4f), turret.radiusIndicator!.Size);
+    }
+
+    // Each level's circle takes in an enemy the level below leaves alone; the top one reaches
+    // the far side of the circle the enemies enter on.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EachRadiusLevelWatchesFartherAndTheTopOneAcrossTheWholeField(int radiusLevel)
+    {
+        var world = WithTurretOne(radiusLevel);
+        var turret = TurretOne(world);
+        var outward = Vector2.Normalize(turret.Transform.Position);
+        float below = radiusLevel == 1 ? 0.5f : UpgradeTables.Aegis.GetRadiusForLevel(radiusLevel - 1);
+        var inside = world.SpawnEnemy(turret.Transform.Position - (outward * (turret.fireRadius - 0.4f)));
+        var beyondTheLevelBelow = world.SpawnEnemy(turret.Transform.Position + (outward * (below + 0.4f)));
+        var outside = world.SpawnEnemy(turret.Transform.Position + (outward * (turret.fireRadius + 0.4f)));
+        world.Advance(3);
+
+        Assert.Equal(UpgradeTables.Aegis.GetRadiusForLevel(radiusLevel), turret.fireRadius);
+        Assert.Contains(inside.Entity, turret.listOfEnemiesInsideFireRadius);
+        Assert.Contains(beyondTheLevelBelow.Entity, turret.listOfEnemiesInsideFireRadius);
+        Assert.DoesNotContain(outside.Entity, turret.listOfEnemiesInsideFireRadius);
+        if (radiusLevel == UpgradeTables.Aegis.radiusMaxLevel)
+        {
+            float farSide = Vector2.Distance(turret.Transform.Position, -outward * new EnemySpawnSystem().distanceFromCenter);
+            Assert.InRange(turret.fireRadius, farSide - 0.01f, farSide + 0.01f);
+        }
     }
 
     [Fact]
