@@ -322,8 +322,8 @@ public static class GameSoundRecipes
     /// <summary>The shields running low: two falling alarm tones, heard once.</summary>
     public static SoundRecipe LowShieldsWarning { get; } = new(
         "LowShieldsWarning",
-        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f },
-        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Start = 0.22f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f },
+        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f, HighPass = 60f },
+        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Start = 0.22f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f, HighPass = 60f },
         new SynthLayer { Waveform = Waveform.Sine, Frequency = 440f, FrequencyEnd = 310f, Duration = 0.38f, Volume = 0.4f, Envelope = new Envelope(0.005f, 0.2f, 0.5f, 0.1f) })
     {
         EchoDelay = 0.11f,
