@@ -1,21 +1,25 @@
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
-using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Feedback;
 
 /// <summary>
-/// A full-screen wash of light over the playfield for the big moments (a boss's death, a blast,
-/// a won level). Its strength follows the comfort setting, at 0 it never shows, and it starts at
-/// most three times a second. Fades on real time, so it also ends behind a paused game.
+/// A wash of light over the whole playfield for the big moments (a boss's death, a blast, a won
+/// level): one broad line on the camera, wider than the view, that adds its light, so the field
+/// brightens instead of fogging over. Its strength follows the comfort setting, at 0 it never
+/// shows, and it starts at most three times a second. Fades on real time, so it also ends
+/// behind a paused game.
 /// </summary>
 public sealed class FlashesScreen : Component
 {
     /// <summary>Brightest a flash may be, whatever asks for it.</summary>
-    public const float MaximumAlpha = 0.6f;
+    public const float MaximumAlpha = 0.5f;
 
-    public Image? image;
+    /// <summary>Drawn additive, wide enough to cover the view.</summary>
+    public LineRenderer? light;
+
+    private Colour tint = Colour.White;
 
     public float fadeSeconds = 0.3f;
 
@@ -31,12 +35,12 @@ public sealed class FlashesScreen : Component
     public bool Flash(Colour colour, float strength)
     {
         float alpha = MathF.Min(strength * (comfort?.FlashScale ?? 1f), MaximumAlpha);
-        if (!(alpha > 0.005f) || image is null || !limiter.TryStart(Time.UnscaledTime))
+        if (!(alpha > 0.005f) || light is null || !limiter.TryStart(Time.UnscaledTime))
         {
             return false;
         }
 
-        image.colour = colour.WithAlpha(0f);
+        tint = colour;
         peak = MathF.Max(alpha, Alpha);
         elapsed = 0f;
         Apply(peak);
@@ -46,7 +50,7 @@ public sealed class FlashesScreen : Component
     protected override void Awake()
     {
         comfort = ComfortOptions.For(Engine);
-        image ??= GetComponent<Image>();
+        light ??= GetComponent<LineRenderer>();
         Apply(0f);
     }
 
@@ -65,6 +69,10 @@ public sealed class FlashesScreen : Component
     private void Apply(float alpha)
     {
         Alpha = alpha;
-        image?.SetAlpha(alpha);
+        if (light is not null)
+        {
+            light.startColour = light.endColour = tint.WithAlpha(alpha);
+            light.Enabled = alpha > 0f;
+        }
     }
 }

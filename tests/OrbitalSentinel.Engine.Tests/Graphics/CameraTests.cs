@@ -59,6 +59,28 @@ public class CameraTests
         Assert.Equal(Vector2.Zero, camera.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 10f, 17.78f)]
+    [InlineData(720, 1280, 17.78f, 10f)]
+    [InlineData(800, 800, 10f, 10f)]
+    public void AViewThatFitsTheWindowKeepsTenUnitsToTheNearestEdge(int width, int height, float halfHeight, float halfWidth)
+    {
+        var engine = new GameEngine();
+        engine.Screen.Resize(1280, 720);
+        var entity = new Entity("Camera");
+        var camera = entity.Add(new Camera());
+        entity.Add(new FitsViewToWindow { nearestEdge = 10f });
+        engine.Spawn(entity);
+        var host = new OrbitalSentinel.Engine.Testing.HeadlessHost(engine);
+        host.Advance();
+
+        engine.Screen.Resize(width, height);
+        host.Advance();
+
+        Assert.Equal(halfHeight, camera.orthographicSize, 0.01);
+        Assert.Equal(halfWidth, camera.HalfWidth, 0.01);
+    }
+
     [Fact]
     public void TenUnitsFromTheCentreReachTheTopEdge()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
-using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Feedback;
 using OrbitalSentinel.Tests.Support;
 
@@ -90,8 +89,8 @@ public class ComfortTests
     private static FlashesScreen SpawnFlash(HeadlessGame game)
     {
         var entity = new Entity("Flash");
-        var image = entity.Add(new Image { colour = Colour.Clear });
-        var flash = entity.Add(new FlashesScreen { image = image });
+        var light = entity.Add(new LineRenderer { additive = true });
+        var flash = entity.Add(new FlashesScreen { light = light });
         game.Spawn(entity);
         return flash;
     }

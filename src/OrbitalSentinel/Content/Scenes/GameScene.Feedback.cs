@@ -2,15 +2,17 @@ using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Feedback;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Graphics;
-using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Content.Scenes;
 
 public static partial class GameScene
 {
-    /// <summary>Draw order of the screen flash: over the red tint, under the bars and panels.</summary>
-    public const int ScreenFlashCanvasOrder = 6;
+    /// <summary>Over everything in the playfield; the interface draws after the world.</summary>
+    public const int ScreenFlashOrder = 100;
+
+    /// <summary>Far larger than any view, so the flash covers the window whatever its shape and the view's turn.</summary>
+    private const float ScreenFlashReach = 120f;
 
     /// <summary>
     /// How play answers on screen and in sound: the feedback manager with its table, the shake
@@ -22,18 +24,24 @@ public static partial class GameScene
         var scene = context.Scene;
 
         ShakesCamera? shake = null;
+        FlashesScreen? flash = null;
         if (context.PivotPoint is { } pivot)
         {
             shake = pivot.Add(new ShakesCamera { target = context.MainCamera });
+            var wash = pivot.CreateChild("ScreenFlash");
+            var light = wash.Add(new LineRenderer
+            {
+                useWorldSpace = false,
+                startWidth = ScreenFlashReach,
+                endWidth = ScreenFlashReach,
+                additive = true,
+                sortingOrder = ScreenFlashOrder,
+            });
+            light.PositionCount = 2;
+            light.SetPosition(0, new System.Numerics.Vector2(-ScreenFlashReach / 2f, 0f));
+            light.SetPosition(1, new System.Numerics.Vector2(ScreenFlashReach / 2f, 0f));
+            flash = wash.Add(new FlashesScreen { light = light });
         }
-
-        var flashCanvas = scene.Add("ScreenFlash");
-        flashCanvas.Add(RectTransform.Stretched());
-        flashCanvas.Add(new Canvas { sortOrder = ScreenFlashCanvasOrder });
-        var wash = flashCanvas.CreateChild("Wash");
-        wash.Add(RectTransform.Stretched());
-        var image = wash.Add(new Image { colour = Colour.Clear, raycastTarget = false });
-        var flash = wash.Add(new FlashesScreen { image = image });
 
         var feedback = scene.Add("Feedback");
         context.Feedback = feedback.Add(new FeedbackManager { table = FeedbackTable.Rows, cameraShake = shake, screenFlash = flash });
