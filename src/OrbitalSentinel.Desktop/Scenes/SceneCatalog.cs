@@ -12,6 +12,7 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine);
         StressScene.Register(engine);
+        FeedbackShowcaseScene.Register(engine);
     }
 
     /// <summary>The game opens on its launch menu; any other scene is reachable with --scene.</summary>
@@ -21,12 +22,12 @@ public static class SceneCatalog
         return SceneNames.LaunchScene;
     }
 
-    /// <summary>The scenes a player may name with --scene; the stress scene is for measurements and stays unlisted.</summary>
+    /// <summary>The scenes a player may name with --scene; the stress and feedback scenes are for measurements and pictures and stay unlisted.</summary>
     public static IEnumerable<string> ListedScenes(GameEngine engine)
     {
         foreach (var name in engine.Scenes.Names)
         {
-            if (name != StressScene.Name)
+            if (name != StressScene.Name && name != FeedbackShowcaseScene.Name)
             {
                 yield return name;
             }

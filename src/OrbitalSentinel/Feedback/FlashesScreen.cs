@@ -21,7 +21,7 @@ public sealed class FlashesScreen : Component
 
     private Colour tint = Colour.White;
 
-    public float fadeSeconds = 0.3f;
+    public float fadeSeconds = 0.25f;
 
     private ComfortOptions? comfort;
     private FlashLimiter limiter;
