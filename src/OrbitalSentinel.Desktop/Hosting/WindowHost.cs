@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Desktop.CommandLine;
@@ -137,7 +138,8 @@ public sealed class WindowHost : IDisposable
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Input.Submit(Autoplay?.BeforeFrame() ?? InputSampler.Sample());
             double stepStart = clock.Elapsed.TotalMilliseconds;
-            engine.Step(FrameTiming.Clamp(Raylib.GetFrameTime()));
+            // A recording steps as the headless host does, so its frames are evenly spaced in game time however slowly they are saved.
+            engine.Step(options.RecordDirectory is null ? FrameTiming.Clamp(Raylib.GetFrameTime()) : 1f / 60f);
             double drawStart = clock.Elapsed.TotalMilliseconds;
             Autoplay?.AfterFrame(drawStart - stepStart);
 
@@ -149,6 +151,11 @@ public sealed class WindowHost : IDisposable
                 if (last && options.ScreenshotPath is { } path)
                 {
                     screenshotTaken = Screenshot.Save(path, log);
+                }
+
+                if (options.RecordDirectory is { } record && Frames >= options.RecordFrom && (Frames - options.RecordFrom) % Math.Max(1, options.RecordEvery) == 0)
+                {
+                    Screenshot.Save(Path.Combine(record, string.Create(CultureInfo.InvariantCulture, $"frame-{Frames:D5}.png")), log);
                 }
             }
 

@@ -4,6 +4,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences;
 
@@ -205,6 +206,7 @@ public sealed class SentinelShootsProjectiles : Component
         var muzzle = projectileSpawnPoint ?? sentinelTransform ?? Transform;
         float rotation = (sentinelTransform ?? Transform).Rotation;
         var copy = Instantiate(sentinelProjectile, muzzle.Position, rotation);
+        FeedbackManager.Raise(FeedbackEvent.CannonShot, muzzle.Position, rotation);
         copy.GetComponent<Rigidbody2D>()?.AddForce(copy.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
         ShotTimer.CatchUp(copy, moment, Time.FixedTime);
         var projectile = copy.GetComponent<AllyProjectile>();

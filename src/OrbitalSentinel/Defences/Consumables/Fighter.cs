@@ -4,6 +4,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Consumables;
 
@@ -50,6 +51,7 @@ public sealed partial class Fighter : Component
     protected override void Start()
     {
         soundPlayer.Play(Engine, beginSound, Transform.Position);
+        FeedbackManager.Raise(FeedbackEvent.FighterLaunch, Transform.Position, Transform.Rotation);
         startingPosition = Transform.Position;
         realTimeToRepeatShooting = 1f / fireRatePerSecond;
         currentFuelInSeconds = startingFuelInSeconds;

@@ -3,6 +3,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Turrets;
 
@@ -13,6 +14,9 @@ namespace OrbitalSentinel.Defences.Turrets;
 /// </summary>
 public sealed class Aegis : Component
 {
+    /// <summary>How far ahead of the turret's centre its barrel ends, where the muzzle flash shows.</summary>
+    public const float MuzzleDistance = 0.4f;
+
     public const float maximumDegreesToLockEnemy = 3f;
 
     public int aegisIndex;
@@ -123,6 +127,7 @@ public sealed class Aegis : Component
         if (aegisProjectile is not null)
         {
             var shot = Instantiate(aegisProjectile, Transform.Position, Transform.Rotation);
+            FeedbackManager.Raise(FeedbackEvent.TurretShot, Transform.Position + (Transform.Up * MuzzleDistance), Transform.Rotation);
             var projectile = shot.GetComponent<AllyProjectile>();
             if (projectile is not null)
             {
