@@ -27,12 +27,17 @@ public static class DifficultyCurveCommand
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         string plotPath = "difficulty-curve.png";
+        string? levelsPath = null;
         var numbers = new List<int>();
         for (int i = 1; i < args.Count; i++)
         {
             if (args[i] == "--plot" && i + 1 < args.Count)
             {
                 plotPath = args[++i];
+            }
+            else if (args[i] == "--levels" && i + 1 < args.Count)
+            {
+                levelsPath = args[++i];
             }
             else if (int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0)
             {
@@ -47,7 +52,7 @@ public static class DifficultyCurveCommand
 
         if (numbers.Count < 1)
         {
-            output.WriteLine("usage: curve LEVELS [SEED...] [--plot FILE]   plays LEVELS levels from a fresh progress file once per seed (default 1 2 3)");
+            output.WriteLine("usage: curve LEVELS [SEED...] [--plot FILE] [--levels FILE]   plays LEVELS levels from a fresh progress file once per seed (default 1 2 3)");
             return 2;
         }
 
@@ -112,6 +117,11 @@ public static class DifficultyCurveCommand
         var done = careers.Select(static c => c!).ToArray();
         output.Write(Table(done, played));
         File.WriteAllBytes(plotPath, DifficultyCurvePlot.Render(done, played, GoalLevel, GoalPlayed));
+        if (levelsPath is not null)
+        {
+            File.WriteAllText(levelsPath, LevelLines(done));
+        }
+
         output.WriteLine(FormattableString.Invariant($"plot written to {plotPath}; {started.Elapsed.TotalSeconds:F0} s on the wall clock"));
         return done.All(static c => MeetsGoal(c)) ? 0 : 3;
     }
@@ -123,6 +133,23 @@ public static class DifficultyCurveCommand
         return career.PlayedWhenWon(GoalLevel) is <= GoalPlayed
             && career.AttemptsPerLevel().Values.All(static a => a <= GoalAttempts)
             && !career.TimeLimitHit;
+    }
+
+    /// <summary>Every level of every career, one a line, tab-separated, for a closer look.</summary>
+    public static string LevelLines(IReadOnlyList<DifficultyCurve> careers)
+    {
+        ArgumentNullException.ThrowIfNull(careers);
+        var text = new StringBuilder("seed\tplayed\tlevel\toutcome\tseconds\tkilled\tspawned\tshieldsAtStart\tshieldsAtEnd\tcannonDamage\tcannonFireRate\tcreditsPaid\n");
+        foreach (var career in careers)
+        {
+            for (int i = 0; i < career.Levels.Count; i++)
+            {
+                var l = career.Levels[i];
+                text.Append(FormattableString.Invariant($"{career.Seed}\t{i + 1}\t{l.Level}\t{l.Outcome}\t{l.GameSeconds:F1}\t{l.EnemiesKilled}\t{l.EnemiesSpawned}\t{l.ShieldsAtStart:F0}\t{l.ShieldsAtEnd:F0}\t{l.CannonDamage:F0}\t{l.CannonFireRate:F0}\t{l.CreditsPaid}\n"));
+            }
+        }
+
+        return text.ToString();
     }
 
     /// <summary>The careers as Markdown tables.</summary>
