@@ -39,7 +39,7 @@ public static class DifficultyCurvePlot
         DrawBossAttempts(shapes, careers, new Box(Left, 70f, Width - Left - Right, 240f));
         for (int i = 0; i < careers.Count; i++)
         {
-            float x = Left + 20f + (i * 150f);
+            float x = Width - Right - ((careers.Count - i) * 150f);
             shapes.Add(new PolylineShape(ColourOf(i), 4f, false, new Vector2(x, 873f), new Vector2(x + 30f, 873f)));
             Text(shapes, Axis, "SEED " + careers[i].Seed.ToString(CultureInfo.InvariantCulture), new Vector2(x + 40f, 866f), TextScale);
         }
@@ -95,6 +95,13 @@ public static class DifficultyCurvePlot
             }
 
             shapes.Add(new PolylineShape(ColourOf(i), 2.5f, false, [.. points]));
+            if (careers[i].TimeLimitHit)
+            {
+                // A cross where the career ended at the time limit.
+                var end = points[^1];
+                shapes.Add(new PolylineShape(Goal, 3f, false, end + new Vector2(-8f, -8f), end + new Vector2(8f, 8f)));
+                shapes.Add(new PolylineShape(Goal, 3f, false, end + new Vector2(-8f, 8f), end + new Vector2(8f, -8f)));
+            }
         }
 
         Frame(shapes, box);
@@ -107,7 +114,7 @@ public static class DifficultyCurvePlot
     {
         var attempts = careers.Select(static c => c.AttemptsPerLevel()).ToArray();
         var bossLevels = attempts.SelectMany(static a => a.Keys).Where(static l => l % 10 == 0).Distinct().Order().ToArray();
-        int most = Math.Max(8, attempts.SelectMany(static a => a.Values).DefaultIfEmpty(1).Max());
+        int most = Math.Max(10, attempts.SelectMany(static a => a.Values).DefaultIfEmpty(1).Max());
         int step = most > 40 ? 10 : most > 16 ? 4 : 2;
         most = ((most + step - 1) / step) * step;
         float sy = box.Height / most;

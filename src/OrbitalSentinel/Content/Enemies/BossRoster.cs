@@ -46,7 +46,7 @@ public static class BossRoster
 
     public static readonly Template Carrier = new("BossCarrier", boss =>
     {
-        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 3f);
+        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 19f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -74,7 +74,7 @@ public static class BossRoster
 
     public static readonly Template Dreadnought = new("BossDreadnought", boss =>
     {
-        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 3.5f);
+        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 22f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -87,7 +87,7 @@ public static class BossRoster
 
     public static readonly Template Herald = new("BossHerald", boss =>
     {
-        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 3.5f);
+        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 22f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1.1f;
         movement.distanceStartSpecialMovement = 10f;
@@ -115,7 +115,7 @@ public static class BossRoster
     public static readonly Template Bastion = new("BossBastion", boss =>
     {
         // Its ring already spends most shots, so it carries fewer hit points than its rank suggests.
-        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 1f);
+        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 10f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 0.8f;
         movement.distanceStartSpecialMovement = 9f;
@@ -170,7 +170,7 @@ public static class BossRoster
         body.linearDamping = 0f;
         body.angularDamping = 0f;
         boss.Add(new CircleCollider2D { radius = radius, isTrigger = true });
-        boss.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = 2f };
+        boss.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = EnemyRoster.HitPointExponent };
     }
 
     private static void Killstar(Entity boss, VectorArt orb, Vector2 orbAt, float baseDamage, Colour beamColour, Colour coreColour)
