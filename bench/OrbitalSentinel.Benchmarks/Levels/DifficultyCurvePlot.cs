@@ -59,10 +59,7 @@ public static class DifficultyCurvePlot
 
         for (int level = 0; level <= topLevel; level += levelStep)
         {
-            float y = box.Y + (level * sy);
-            shapes.Add(new PolylineShape(Grid, 1f, false, new Vector2(box.X, y), new Vector2(box.X + box.Width, y)));
-            string label = level.ToString(CultureInfo.InvariantCulture);
-            Text(shapes, Axis, label, new Vector2(box.X - 12f - (StrokeFont.Width(label) * TextScale), y - 6f), TextScale);
+            GridRow(shapes, box, box.Y + (level * sy), level);
         }
 
         for (int played = 0; played <= playedLevels; played += playedStep)
@@ -104,10 +101,7 @@ public static class DifficultyCurvePlot
             }
         }
 
-        Frame(shapes, box);
-        Text(shapes, Axis, "LEVEL PLAYED", new Vector2(box.X, box.Y + box.Height + 14f), TextScale);
-        string xTitle = "LEVELS PLAYED";
-        Text(shapes, Axis, xTitle, new Vector2(box.X + box.Width - (StrokeFont.Width(xTitle) * TextScale), box.Y - 54f), TextScale);
+        Frame(shapes, box, "LEVEL PLAYED", "LEVELS PLAYED");
     }
 
     private static void DrawBossAttempts(List<VectorShape> shapes, IReadOnlyList<DifficultyCurve> careers, Box box)
@@ -120,10 +114,7 @@ public static class DifficultyCurvePlot
         float sy = box.Height / most;
         for (int n = 0; n <= most; n += step)
         {
-            float y = box.Y + (n * sy);
-            shapes.Add(new PolylineShape(Grid, 1f, false, new Vector2(box.X, y), new Vector2(box.X + box.Width, y)));
-            string label = n.ToString(CultureInfo.InvariantCulture);
-            Text(shapes, Axis, label, new Vector2(box.X - 12f - (StrokeFont.Width(label) * TextScale), y - 6f), TextScale);
+            GridRow(shapes, box, box.Y + (n * sy), n);
         }
 
         float slot = box.Width / Math.Max(1, bossLevels.Length);
@@ -152,14 +143,25 @@ public static class DifficultyCurvePlot
 
         // The most attempts any level may take.
         shapes.Add(new PolylineShape(Goal, 2f, false, new Vector2(box.X, box.Y + (8 * sy)), new Vector2(box.X + box.Width, box.Y + (8 * sy))));
-        Frame(shapes, box);
-        Text(shapes, Axis, "ATTEMPTS AT EACH BOSS LEVEL", new Vector2(box.X, box.Y + box.Height + 14f), TextScale);
-        string xTitle = "BOSS LEVEL";
+        Frame(shapes, box, "ATTEMPTS AT EACH BOSS LEVEL", "BOSS LEVEL");
+    }
+
+    // The box's outline, its title above and the title of its horizontal axis below on the right.
+    private static void Frame(List<VectorShape> shapes, Box box, string title, string xTitle)
+    {
+        shapes.Add(new PolylineShape(
+            Axis, 1.5f, true, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X + box.Width, box.Y + box.Height), new Vector2(box.X, box.Y + box.Height)));
+        Text(shapes, Axis, title, new Vector2(box.X, box.Y + box.Height + 14f), TextScale);
         Text(shapes, Axis, xTitle, new Vector2(box.X + box.Width - (StrokeFont.Width(xTitle) * TextScale), box.Y - 54f), TextScale);
     }
 
-    private static void Frame(List<VectorShape> shapes, Box box) => shapes.Add(new PolylineShape(
-        Axis, 1.5f, true, new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X + box.Width, box.Y + box.Height), new Vector2(box.X, box.Y + box.Height)));
+    // A grid line across the box at height y, its value on the left.
+    private static void GridRow(List<VectorShape> shapes, Box box, float y, int value)
+    {
+        shapes.Add(new PolylineShape(Grid, 1f, false, new Vector2(box.X, y), new Vector2(box.X + box.Width, y)));
+        string label = value.ToString(CultureInfo.InvariantCulture);
+        Text(shapes, Axis, label, new Vector2(box.X - 12f - (StrokeFont.Width(label) * TextScale), y - 6f), TextScale);
+    }
 
     private static void Text(List<VectorShape> shapes, Colour colour, string text, Vector2 baseline, float scale)
     {
