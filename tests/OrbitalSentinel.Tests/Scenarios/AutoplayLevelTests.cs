@@ -44,6 +44,15 @@ public class AutoplayLevelTests
         Assert.Equal(100f, level.ShieldsAtStart);
         Assert.InRange(level.ShieldsAtEnd, 0.01f, level.ShieldsAtStart);
         Assert.True(level.GameSeconds > 20f, $"the level took {level.GameSeconds} s");
+
+        // Won with every enemy out, the window showing the pay, the planet never lost.
+        Assert.Equal(level.EnemiesSpawned, level.EnemiesReleased);
+        Assert.Equal(level.CreditsPaid, level.CreditsShown);
+        Assert.Equal(0, level.PlanetDestroyedReports);
+        string json = report.ToJson();
+        Assert.Contains($"\"enemiesReleased\": {level.EnemiesReleased}", json);
+        Assert.Contains($"\"creditsShown\": {level.CreditsShown}", json);
+        Assert.Contains("\"planetDestroyedReports\": 0", json);
         game.AssertNoErrors();
     }
 
@@ -73,6 +82,9 @@ public class AutoplayLevelTests
                 shotsFoundTarget = level.ShotsOnTarget,
             };
             Assert.Equal(2 * atTheEnd.CreditsEarnedIfDefeated, level.CreditsPaid);
+            Assert.Equal(level.CreditsPaid, level.CreditsShown);
+            Assert.Equal(1, level.PlanetDestroyedReports);
+            Assert.InRange(level.EnemiesReleased, 1, level.EnemiesSpawned);
             paid += level.CreditsPaid;
         }
 

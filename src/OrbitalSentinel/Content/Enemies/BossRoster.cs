@@ -12,7 +12,8 @@ using OrbitalSentinel.Engine.Physics;
 namespace OrbitalSentinel.Content.Enemies;
 
 /// <summary>
-/// The four bosses, one for each tenth level of a cycle of forty: the carrier (10) holds
+/// The arsenal's four bosses, one for each tenth level of a cycle that the first roster's
+/// overseer closes at fifty: the carrier (10) holds
 /// position and releases formations, the dreadnought (20) circles with its killstar cannon, the
 /// herald (30) circles, fires missiles and knocks the radar out, and the bastion (40) hides its
 /// killstar behind a turning shield ring. Each arrives with its own sound and flash; the spawn

@@ -61,7 +61,7 @@ public static class EnemyRoster
         movement.maxPushDistance = 10f;
         movement.pushbackDecreaseSpeed = 1f;
 
-        // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
+        // The push is measured in the cannon's damage, up to the movement's cap.
         movement.damageToPushRatio = 0.14285715f;
         Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 0.95f), 0.58f, EnemyArt.BulwarkColour);
         Ram(enemy, 20f);
@@ -84,15 +84,18 @@ public static class EnemyRoster
     });
 
     /// <summary>
-    /// The first boss: a slow mothership behind a wide shield ring that hits push back. It takes
-    /// the wave bar for its health bar; should it reach the planet, the planet is lost.
+    /// The fifth boss, closing the cycle at level 50: a slow mothership behind a wide shield ring
+    /// that hits push back. It takes the wave bar for its health bar; should it reach the planet,
+    /// the planet is lost.
     /// </summary>
     public static readonly Template Overseer = new("Overseer", enemy =>
     {
-        Hub(enemy, minimumLevel: 10, radius: 1.05f);
+        Hub(enemy, minimumLevel: OverseerLevel, radius: 1.05f);
         var movement = enemy.AddComponent<MovesTowardPlanetPushBack>();
         movement.speed = OverseerSpeed;
-        movement.maxPushDistance = 12f;
+
+        // Pushed no farther than the top of the screen.
+        movement.maxPushDistance = 9.5f;
         movement.damageToPushRatio = 0.05f;
         HitPoints(enemy, baseHealth: 300f, healthBonus: 19f);
         var shields = enemy.AddComponent<Shields>();
@@ -113,6 +116,9 @@ public static class EnemyRoster
     public const float WardenSpeed = 1.1f;
 
     public const float OverseerSpeed = 0.35f;
+
+    /// <summary>The Overseer's boss level: after the four bosses of the arsenal, one of its own.</summary>
+    public const int OverseerLevel = 50;
 
     /// <summary>Every single enemy of the roster, for the formations and the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Dart, Spinner, Bulwark, Warden };

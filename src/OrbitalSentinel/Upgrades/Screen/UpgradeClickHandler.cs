@@ -81,8 +81,11 @@ public abstract class UpgradeClickHandler : Component
     {
     }
 
-    /// <summary>The stored balance covers <paramref name="requiredCredits"/>; compared in single precision.</summary>
-    protected bool CanPurchase(float requiredCredits) => (float)Progress.GetAmountOfCredits() >= requiredCredits;
+    /// <summary>
+    /// The stored balance covers <paramref name="requiredCredits"/>. Compared as whole numbers:
+    /// in single precision a balance above 16,777,216 could pass for a price one credit higher.
+    /// </summary>
+    protected bool CanPurchase(long requiredCredits) => Progress.GetAmountOfCredits() >= requiredCredits;
 
     protected void UpdateCreditsText() => upgradeScreenTexts?.UpdateCreditsText();
 
