@@ -16,6 +16,11 @@ public static class Program
             return Game.BossFightCommand.Run(args, Console.Out);
         }
 
+        if (args.Length > 0 && args[0] == Levels.DifficultyCurveCommand.Verb)
+        {
+            return Levels.DifficultyCurveCommand.Run(args, Console.Out);
+        }
+
         if (args.Length > 0 && args[0] == Game.LongRunCommand.Verb)
         {
             return Game.LongRunCommand.Run(args, Console.Out);
