@@ -37,6 +37,18 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !current.IsHeld(key) && previous.IsHeld(key);
 
+    /// <summary>This frame's gamepad sample (not connected when none is plugged in).</summary>
+    public GamepadFrame Gamepad => current.Gamepad;
+
+    public bool GamepadConnected => current.Gamepad.Connected;
+
+    /// <summary>The gamepad was unplugged (or lost) since the last frame.</summary>
+    public bool GamepadDisconnectedThisFrame => !current.Gamepad.Connected && previous.Gamepad.Connected;
+
+    public bool GetButton(GamepadButton button) => current.Gamepad.IsHeld(button);
+
+    public bool GetButtonDown(GamepadButton button) => current.Gamepad.IsHeld(button) && !previous.Gamepad.IsHeld(button);
+
     /// <summary>The host's sample for the coming frame; read at the start of the next step.</summary>
     public void Submit(in InputFrame frame) => next = frame;
 
@@ -46,6 +58,11 @@ public sealed class InputState
     {
         previous = current;
         current = next;
+
+        // A press that came and went between two samples is shown for this one frame; the
+        // sample held over for the next frame no longer carries it, so that frame releases it.
+        current.HoldTaps();
+        next.ClearTaps();
         if (!started)
         {
             // Nothing came before the first sample: the pointer has not moved yet.

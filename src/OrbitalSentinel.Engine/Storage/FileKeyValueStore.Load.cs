@@ -76,7 +76,7 @@ public sealed partial class FileKeyValueStore
         RecoveryNotice = BuildNotice(backup is not null, salvaged, lost);
 
         var log = new StringBuilder();
-        log.Append("FileKeyValueStore.Load: the progress file '").Append(FilePath).Append("' ").Append(problem).Append('.');
+        log.Append("FileKeyValueStore.Load: the ").Append(Stem).Append(" file '").Append(FilePath).Append("' ").Append(problem).Append('.');
         if (keptAs is not null)
         {
             log.Append(" It was kept as '").Append(Path.GetFileName(keptAs)).Append("'.");
@@ -88,7 +88,7 @@ public sealed partial class FileKeyValueStore
 
         if (backup is not null)
         {
-            log.Append(" Restored ").Append(fromBackup.ToString(CultureInfo.InvariantCulture)).Append(" values from '").Append(BackupFileName).Append('\'');
+            log.Append(" Restored ").Append(fromBackup.ToString(CultureInfo.InvariantCulture)).Append(" values from '").Append(Path.GetFileName(BackupPath)).Append('\'');
         }
         else
         {
@@ -189,12 +189,12 @@ public sealed partial class FileKeyValueStore
             if (File.Exists(TempPath))
             {
                 File.Delete(TempPath);
-                logger.LogInformation("FileKeyValueStore.Load: removed '{TempFile}' left by an interrupted save.", TempFileName);
+                logger.LogInformation("FileKeyValueStore.Load: removed '{TempFile}' left by an interrupted save.", Path.GetFileName(TempPath));
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logger.LogWarning("FileKeyValueStore.Load: could not remove '{TempFile}': {Reason}", TempFileName, ex.Message);
+            logger.LogWarning("FileKeyValueStore.Load: could not remove '{TempFile}': {Reason}", Path.GetFileName(TempPath), ex.Message);
         }
     }
 
@@ -204,7 +204,7 @@ public sealed partial class FileKeyValueStore
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string suffix = attempt == 0 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            string target = Path.Combine(DirectoryPath, CorruptFilePrefix + stamp + suffix + ".txt");
+            string target = Path.Combine(DirectoryPath, Stem + ".corrupt-" + stamp + suffix + ".txt");
             if (File.Exists(target))
             {
                 continue;

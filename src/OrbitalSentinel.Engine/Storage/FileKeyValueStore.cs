@@ -19,6 +19,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Damaged files are renamed to this prefix plus a UTC time stamp.</summary>
     public const string CorruptFilePrefix = "progress.corrupt-";
 
+    /// <summary>The name the progress files share before their extension.</summary>
+    public const string ProgressStem = "progress";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly ILogger logger;
@@ -34,16 +37,33 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
     /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
     public FileKeyValueStore(string directory, ILogger logger)
+        : this(directory, logger, ProgressStem)
+    {
+    }
+
+    /// <summary>
+    /// A store of its own beside the progress: <paramref name="stem"/>.txt, .bak, .tmp, .lock and
+    /// .corrupt-*.txt, so erasing one store never touches the other.
+    /// </summary>
+    /// <exception cref="StoreLockedException">The files are in use by another store.</exception>
+    public FileKeyValueStore(string directory, ILogger logger, string stem)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(logger);
+        ArgumentException.ThrowIfNullOrWhiteSpace(stem);
+        if (stem.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || stem.Contains('.', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("A store's name is a plain file name without a dot.", nameof(stem));
+        }
+
         this.logger = logger;
+        Stem = stem;
         DirectoryPath = Path.GetFullPath(directory);
-        FilePath = Path.Combine(DirectoryPath, FileName);
-        BackupPath = Path.Combine(DirectoryPath, BackupFileName);
-        TempPath = Path.Combine(DirectoryPath, TempFileName);
+        FilePath = Path.Combine(DirectoryPath, stem + ".txt");
+        BackupPath = Path.Combine(DirectoryPath, stem + ".bak");
+        TempPath = Path.Combine(DirectoryPath, stem + ".tmp");
         Directory.CreateDirectory(DirectoryPath);
-        lockStream = AcquireLock(DirectoryPath);
+        lockStream = AcquireLock(DirectoryPath, stem + ".lock");
         try
         {
             Load();
@@ -57,6 +77,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     public string DirectoryPath { get; }
+
+    /// <summary>The name the store's files share before their extension.</summary>
+    public string Stem { get; }
 
     public string FilePath { get; }
 
@@ -183,9 +206,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static FileStream AcquireLock(string directory)
+    private static FileStream AcquireLock(string directory, string lockFileName)
     {
-        string path = Path.Combine(directory, LockFileName);
+        string path = Path.Combine(directory, lockFileName);
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);

@@ -179,6 +179,7 @@ public static partial class GameScene
             fightersButton = fighters,
             megapulseButton = megapulse,
             shieldRechargeButton = recharge,
+            sentinel = context.Sentinel,
         });
         canvas.AddComponent<HideLockedConsumables>();
 

@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.UI.Widgets;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.UI.Screens;
 
@@ -92,7 +93,7 @@ public sealed class OptionsButtonsActions : Component
 
     protected override void Update()
     {
-        if (Engine.Input.BackKeyHeld)
+        if (ActionInput.BackHeld(Engine))
         {
             BackButtonClicked();
         }
