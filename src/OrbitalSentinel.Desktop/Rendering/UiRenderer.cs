@@ -55,6 +55,8 @@ public sealed class UiRenderer : IDisposable
     internal FontCache Fonts => fonts;
 
     /// <summary>Lays out the engine's canvases for the current window and draws them, back to front.</summary>
+    private static readonly Color FocusColour = new(255, 214, 90, 255);
+
     public void Draw(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -82,6 +84,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         ClearClip();
+        DrawFocusRing(engine);
     }
 
     public void Dispose()
@@ -101,6 +104,20 @@ public sealed class UiRenderer : IDisposable
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
     // Raylib keeps front faces counter-clockwise as seen on screen; fix the winding instead of relying on callers.
+    /// <summary>A bright frame around the control that has the keyboard or gamepad focus, over everything else.</summary>
+    private static void DrawFocusRing(GameEngine engine)
+    {
+        if (engine.UI.FocusRect is not { } rect)
+        {
+            return;
+        }
+
+        float grow = MathF.Max(4f, engine.Screen.Height / 180f);
+        float thickness = MathF.Max(3f, engine.Screen.Height / 270f);
+        var frame = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.25f, 8, thickness, FocusColour);
+    }
+
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
     {
         float cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));

@@ -17,6 +17,8 @@ public sealed class ActionInput
 
     private readonly GameEngine engine;
     private readonly PlayerSettings settings;
+    private bool capturing;
+    private float captureEndedAt = float.NaN;
 
     private ActionInput(GameEngine engine)
     {
@@ -40,6 +42,24 @@ public sealed class ActionInput
 
     public PlayerSettings Settings => settings;
 
+    /// <summary>
+    /// Set while the controls screen waits for a key to bind: no key press counts as an action
+    /// then, nor on the frame the wait ends, so the key being bound does not also act.
+    /// </summary>
+    public bool CapturingKey
+    {
+        get => capturing;
+        set
+        {
+            if (capturing && !value)
+            {
+                captureEndedAt = engine.Time.UnscaledTime;
+            }
+
+            capturing = value;
+        }
+    }
+
     /// <summary>The gamepad's button for an action in play; none for the keyboard-only ones.</summary>
     public static GamepadButton GamepadButtonFor(GameAction action) => action switch
     {
@@ -60,6 +80,11 @@ public sealed class ActionInput
     /// <summary>One of the action's keys, or its gamepad control, went down this frame.</summary>
     public bool WasPressed(GameAction action)
     {
+        if (capturing || engine.Time.UnscaledTime == captureEndedAt)
+        {
+            return false;
+        }
+
         var input = engine.Input;
         for (int slot = 0; slot < PlayerSettings.BindingSlots; slot++)
         {

@@ -141,8 +141,18 @@ public static class MenuScreenParts
         var heading = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(size.X - 80f, 80f), new Vector2(0.5f, 1f)), title, 58, Cyan, bestFit: true);
         heading.shadowColour = new Colour(0, 0, 0, 200);
         UiFactory.Label(box.Entity, "Message", RectTransform.Stretched(60f, 150f, 60f, 130f), message, 38, SoftText, bestFit: true);
+        shade.Entity.Add(new FocusScope());
         shade.Entity.SetActive(false);
         return (shade.Entity, box.Entity);
+    }
+
+    /// <summary>Gives the keyboard and gamepad focus to <paramref name="root"/>'s controls, starting on the button of <paramref name="mainButtonLabel"/>.</summary>
+    public static void FocusStartsOn(Entity root, Text mainButtonLabel)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(mainButtonLabel);
+        var scope = root.GetComponent<FocusScope>() ?? root.Add(new FocusScope());
+        scope.firstSelected = mainButtonLabel.Entity.Parent;
     }
 
     /// <summary>The small version label in the bottom right corner.</summary>

@@ -28,6 +28,9 @@ public sealed class OptionsButtonsActions : Component
     public IAudioCollection? audioCollection;
     public Entity? resetProgressPanel;
 
+    /// <summary>The settings and controls windows over this screen; while one is open, back closes it instead.</summary>
+    public SettingsPanelActions? settingsPanel;
+
     private ILogger log = NullLogger.Instance;
 
     public void BackButtonClicked()
@@ -93,7 +96,7 @@ public sealed class OptionsButtonsActions : Component
 
     protected override void Update()
     {
-        if (ActionInput.BackHeld(Engine))
+        if (ActionInput.BackHeld(Engine) && !(settingsPanel?.HoldsBack ?? false))
         {
             BackButtonClicked();
         }
