@@ -222,10 +222,11 @@ public sealed class SentinelShootsProjectiles : Component
             return;
         }
 
-        // Around the planet on screen, a third of the screen's height out: the stick points the way it leans.
+        // A third of the screen's height out from the cannon on screen: it points the way the stick leans.
         var camera = rotateViewOnScreenEdge?.mainCamera ?? Camera.Main(Engine);
         var screen = Engine.Screen;
-        var centre = camera is null ? new Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : Vector2.Transform(Vector2.Zero, camera.WorldToScreenMatrix());
+        var cannon = (sentinelTransform ?? Transform).Position;
+        var centre = camera is null ? new Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : camera.WorldToScreenPoint(cannon);
         stickAim = centre + (new Vector2(direction.X, -direction.Y) * (screen.Height / 3f));
         aimingWithStick = true;
     }

@@ -77,6 +77,36 @@ public class TutorialScenarioTests
     }
 
     [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.None)]
+    public void TurningTheViewEndsTheInstructionThatAsksForTheTurn(Key turnKey)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, stopAt: "ExplainTurning"), $"the tutorial stalled at '{Running(manager)}'");
+        Assert.True(PanelManager.Instance!.clickAnywhereOnScreen!.Entity.ActiveInHierarchy);
+        Assert.Contains("hold A or D", PanelManager.Instance.messageWindow!.CustomMessage, StringComparison.Ordinal);
+
+        // The stick counts as a turn as much as a key does.
+        if (turnKey == Key.None)
+        {
+            game.Host.SetGamepadConnected(true);
+            game.Host.SetSticks(new Vector2(0.8f, 0f), Vector2.Zero);
+        }
+        else
+        {
+            game.Host.HoldKey(turnKey);
+        }
+
+        game.Advance(3);
+
+        Assert.Equal("AwaitTurn", Running(manager));
+        Assert.False(PanelManager.Instance.clickAnywhereOnScreen.Entity.ActiveInHierarchy);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(GameTutorials.ControlsLevel, TutorialType.Controls)]
     [InlineData(GameTutorials.ICBMLevel, TutorialType.ICBM)]
     [InlineData(GameTutorials.FightersLevel, TutorialType.Fighters)]
@@ -111,12 +141,19 @@ public class TutorialScenarioTests
     private static string Running(TutorialManager manager) =>
         manager.currentTutorialStep > 0 && manager.currentTutorialStep <= manager.tutorialSteps.Length ? manager.tutorialSteps[manager.currentTutorialStep - 1].Entity.Name : "(none)";
 
-    /// <summary>Plays until the tutorial is over, for at most two minutes of play.</summary>
-    private static bool PlayThrough(HeadlessGame game, TutorialManager manager)
+    /// <summary>Plays until the tutorial is over (or its step <paramref name="stopAt"/> runs), for at most two minutes of play.</summary>
+    private static bool PlayThrough(HeadlessGame game, TutorialManager manager, string? stopAt = null)
     {
         var host = game.Host;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
+            if (stopAt is not null && Running(manager) == stopAt)
+            {
+                host.PointerUp();
+                host.Advance();
+                return true;
+            }
+
             if (manager.activeTutorial == TutorialType.None)
             {
                 host.PointerUp();
