@@ -121,15 +121,15 @@ public static partial class GameScene
         menu.Add(RectTransform.Stretched());
         menu.Add(new Image { colour = new Colour(0, 0, 0, 160), raycastTarget = true });
         var panel = menu.CreateChild("Panel");
-        panel.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 940f)));
+        panel.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 820f)));
         panel.Add(new Image { colour = PanelColour, raycastTarget = true });
-        AddText(panel, "Title", Row(0.915f, 90f), 60);
-        actions.musicText = AddButton(panel, "MusicButton", GameSceneOptionsActions.musicOnText, MenuButton(0.785f), actions.MusicButtonClicked);
-        actions.soundText = AddButton(panel, "SoundFXButton", GameSceneOptionsActions.soundOnText, MenuButton(0.67f), actions.SoundFXButtonClicked);
-        AddButton(panel, "SettingsButton", "SETTINGS", MenuButton(0.555f), actions.SettingsButtonClicked);
-        var resume = AddButton(panel, "ContinueButton", "CONTINUE", MenuButton(0.44f), actions.ContinueButtonClicked);
-        AddButton(panel, "RestartButton", "RESTART", MenuButton(0.325f), actions.RestartButtonClicked);
-        AddButton(panel, "HomeButton", "MAIN MENU", MenuButton(0.21f), actions.HomeButtonClicked);
+        AddText(panel, "Title", Row(0.9f, 90f), 60);
+        actions.musicText = AddButton(panel, "MusicButton", GameSceneOptionsActions.musicOnText, PauseButton(0.76f), actions.MusicButtonClicked);
+        actions.soundText = AddButton(panel, "SoundFXButton", GameSceneOptionsActions.soundOnText, PauseButton(0.643f), actions.SoundFXButtonClicked);
+        AddButton(panel, "SettingsButton", "SETTINGS", PauseButton(0.526f), actions.SettingsButtonClicked);
+        var resume = AddButton(panel, "ContinueButton", "CONTINUE", PauseButton(0.409f), actions.ContinueButtonClicked);
+        AddButton(panel, "RestartButton", "RESTART", PauseButton(0.292f), actions.RestartButtonClicked);
+        AddButton(panel, "HomeButton", "MAIN MENU", PauseButton(0.175f), actions.HomeButtonClicked);
         panel.FindChild("Title")!.RequireComponent<Text>().text = "PAUSED";
         menu.Add(new FocusScope { firstSelected = resume.Entity.Parent });
         menu.SetActive(false);
@@ -168,7 +168,8 @@ public static partial class GameScene
         sizeDelta = new Vector2(0f, height),
     };
 
-    private static RectTransform MenuButton(float anchorY) => RectTransform.Anchored(new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(480f, 100f));
+    // Six rows in the pause menu's panel.
+    private static RectTransform PauseButton(float anchorY) => RectTransform.Anchored(new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(480f, 76f));
 
     private static Text AddStatisticRow(Entity panel, string name, string label, float anchorY)
     {
