@@ -44,6 +44,10 @@ public struct GamepadFrame
 
     public void ClearTaps() => tappedButtons = 0;
 
+    /// <summary>A button went down since <paramref name="before"/>, or a stick or trigger is pushed well out.</summary>
+    internal readonly bool IsActiveSince(in GamepadFrame before) =>
+        Connected && ((heldButtons & ~before.heldButtons) != 0 || LeftStick.LengthSquared() > 0.25f || RightStick.LengthSquared() > 0.25f || RightTrigger > 0.5f || LeftTrigger > 0.5f);
+
     internal void HoldTaps() => heldButtons |= tappedButtons;
 
     private static bool IsValid(GamepadButton button) => button > GamepadButton.None && button < GamepadButton.Count;

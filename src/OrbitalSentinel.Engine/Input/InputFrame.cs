@@ -65,6 +65,9 @@ public struct InputFrame
         Gamepad = pad;
     }
 
+    /// <summary>A key went down since <paramref name="before"/>.</summary>
+    internal readonly bool AnyKeyPressedSince(in InputFrame before) => (heldKeys & ~before.heldKeys) != UInt128.Zero;
+
     /// <summary>Shows every tap as held: the frame that reads this sample sees the press.</summary>
     internal void HoldTaps()
     {

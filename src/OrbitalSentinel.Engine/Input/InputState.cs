@@ -47,6 +47,12 @@ public sealed class InputState
 
     public bool GetButton(GamepadButton button) => current.Gamepad.IsHeld(button);
 
+    /// <summary>
+    /// The gamepad was the last device the player used (a button, a stick); false again at the
+    /// first key, click or mouse move. On-screen prompts name the controls of that device.
+    /// </summary>
+    public bool GamepadUsedLast { get; private set; }
+
     public bool GetButtonDown(GamepadButton button) => current.Gamepad.IsHeld(button) && !previous.Gamepad.IsHeld(button);
 
     /// <summary>The host's sample for the coming frame; read at the start of the next step.</summary>
@@ -63,6 +69,14 @@ public sealed class InputState
         // sample held over for the next frame no longer carries it, so that frame releases it.
         current.HoldTaps();
         next.ClearTaps();
+        if (current.Gamepad.IsActiveSince(previous.Gamepad))
+        {
+            GamepadUsedLast = true;
+        }
+        else if (current.AnyKeyPressedSince(previous) || (current.PointerHeld && !previous.PointerHeld) || current.PointerPosition != previous.PointerPosition)
+        {
+            GamepadUsedLast = false;
+        }
         if (!started)
         {
             // Nothing came before the first sample: the pointer has not moved yet.

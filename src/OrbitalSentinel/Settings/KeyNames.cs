@@ -91,8 +91,25 @@ public sealed class KeyNames
         return "(no key)";
     }
 
-    /// <summary>Replaces every "{Action}" in a text with the first key bound to that action; other braces stay as they are.</summary>
-    public string Fill(string text, PlayerSettings settings)
+    /// <summary>The gamepad control of an action, as its prompt names it.</summary>
+    public static string GamepadName(GameAction action) => action switch
+    {
+        GameAction.TurnLeft => "LB",
+        GameAction.TurnRight => "RB",
+        GameAction.Fire => "RT",
+        GameAction.ICBM => "X",
+        GameAction.Fighters => "Y",
+        GameAction.Megapulse => "A",
+        GameAction.ShieldRecharge => "B",
+        GameAction.Back => "START",
+        _ => string.Empty,
+    };
+
+    /// <summary>
+    /// Replaces every "{Action}" in a text with the first key bound to that action, or with its
+    /// gamepad control when <paramref name="gamepad"/> is set; other braces stay as they are.
+    /// </summary>
+    public string Fill(string text, PlayerSettings settings, bool gamepad = false)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(settings);
@@ -117,7 +134,8 @@ public sealed class KeyNames
             string token = text.Substring(open + 1, close - open - 1);
             if (Enum.TryParse<GameAction>(token, ignoreCase: false, out var action) && Enum.IsDefined(action) && !int.TryParse(token, out _))
             {
-                result.Append(FirstNameOf(settings, action));
+                string padName = gamepad ? GamepadName(action) : string.Empty;
+                result.Append(padName.Length > 0 ? padName : FirstNameOf(settings, action));
             }
             else
             {

@@ -63,19 +63,19 @@ public static class SettingsPanels
     private static Entity AddControls(Entity canvas, SettingsPanelActions actions)
     {
         var (root, box) = Window(canvas, "ControlsPanel", new Vector2(1500f, 1000f), "CONTROLS");
-        var table = UiFactory.Element(box, "Bindings", RectTransform.Stretched(80f, 210f, 80f, 130f));
+        var table = UiFactory.Element(box, "Bindings", RectTransform.Stretched(80f, 254f, 80f, 130f));
         Label(table, "ActionHeading", "ACTION", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(560f, 56f), 30, Cyan, TextAnchor.MiddleLeft);
         Label(table, "FirstHeading", "KEY", new Vector2(0f, 1f), new Vector2(640f, 0f), new Vector2(300f, 56f), 30, Cyan);
         Label(table, "SecondHeading", "SECOND KEY", new Vector2(0f, 1f), new Vector2(980f, 0f), new Vector2(300f, 56f), 30, Cyan);
         foreach (var action in PlayerSettings.Actions)
         {
-            float y = -62f - ((int)action * 66f);
-            Label(table, action + "Label", SettingsPanelActions.ActionName(action), new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(600f, 60f), 34, Colour.White, TextAnchor.MiddleLeft);
+            float y = -62f - ((int)action * 62f);
+            Label(table, action + "Label", SettingsPanelActions.ActionName(action), new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(600f, 54f), 34, Colour.White, TextAnchor.MiddleLeft);
             for (int slot = 0; slot < PlayerSettings.BindingSlots; slot++)
             {
                 var bound = action;
                 int boundSlot = slot;
-                var rect = RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(640f + (slot * 340f), y), new Vector2(300f, 58f), new Vector2(0f, 1f));
+                var rect = RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(640f + (slot * 340f), y), new Vector2(300f, 54f), new Vector2(0f, 1f));
                 var label = Button(table, action + "Key" + (slot + 1), rect, "-", ButtonStyle.Normal, () => actions.BindingClicked(bound, boundSlot), labelSize: 32);
                 actions.bindingTexts[(int)action, slot] = label;
             }

@@ -7,7 +7,8 @@ namespace OrbitalSentinel.Tutorial.Steps;
 /// <summary>
 /// Shows an instruction on the banner; the step ends when the player clicks anywhere. An
 /// instruction that asks the player to turn also ends at the first turn, by key, stick or edge
-/// strip. "{Action}" in the message names the keys the player has bound to that action.
+/// strip. "{Action}" in the message names the key the player has bound to that action, or the
+/// gamepad's control when the gamepad was used last.
 /// </summary>
 public sealed class ShowTutorialPanel : BaseTutorialStep
 {
@@ -24,7 +25,7 @@ public sealed class ShowTutorialPanel : BaseTutorialStep
     {
         ArgumentNullException.ThrowIfNull(onTutorialStepFinished);
         var panels = PanelManager.Instance;
-        string message = KeyNames.For(Engine).Fill(customMessage, PlayerSettings.For(Engine));
+        string message = KeyNames.For(Engine).Fill(customMessage, PlayerSettings.For(Engine), gamepad: Engine.Input.GamepadUsedLast);
         if (panels is null)
         {
             Engine.GetLogger(nameof(ShowTutorialPanel)).LogWarning("ShowTutorialPanel on '{Step}': no panel manager to show \"{Message}\"", Entity.Name, message);
