@@ -31,7 +31,7 @@ public static class SettingsPanels
 
     private static Entity AddSettings(Entity canvas, SettingsPanelActions actions)
     {
-        var (root, box) = Window(canvas, "SettingsPanel", new Vector2(1640f, 960f), "SETTINGS");
+        var (root, box) = Modal(canvas, "SettingsPanel", new Vector2(1640f, 960f), "SETTINGS", message: null);
 
         var left = Column(box, "Left", 0.035f);
         Heading(left, "SoundHeading", "SOUND", 0);
@@ -62,7 +62,7 @@ public static class SettingsPanels
 
     private static Entity AddControls(Entity canvas, SettingsPanelActions actions)
     {
-        var (root, box) = Window(canvas, "ControlsPanel", new Vector2(1500f, 1000f), "CONTROLS");
+        var (root, box) = Modal(canvas, "ControlsPanel", new Vector2(1500f, 1000f), "CONTROLS", message: null);
         var table = UiFactory.Element(box, "Bindings", RectTransform.Stretched(80f, 254f, 80f, 130f));
         Label(table, "ActionHeading", "ACTION", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(560f, 56f), 30, Cyan, TextAnchor.MiddleLeft);
         Label(table, "FirstHeading", "KEY", new Vector2(0f, 1f), new Vector2(640f, 0f), new Vector2(300f, 56f), 30, Cyan);
@@ -87,22 +87,6 @@ public static class SettingsPanels
         var back = BottomButton(box, "BackButton", 0.7f, "BACK", ButtonStyle.Primary, actions.CloseControls);
         root.RequireComponent<FocusScope>().firstSelected = back;
         return root;
-    }
-
-    /// <summary>A hidden window over a dimmed screen, with a title and its own focus.</summary>
-    private static (Entity Root, Entity Box) Window(Entity canvas, string name, Vector2 size, string title)
-    {
-        var shade = UiFactory.Panel(canvas, name, RectTransform.Stretched(), new Colour(0, 2, 10, 200));
-        shade.raycastTarget = true;
-        var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, size), PanelColour.WithAlpha(0.98f), cornerRadius: 28f);
-        box.outlineWidth = 3f;
-        box.outlineColour = PanelEdge;
-        box.raycastTarget = true;
-        var heading = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(size.X - 80f, 80f), new Vector2(0.5f, 1f)), title, 60, Cyan, bestFit: true);
-        heading.shadowColour = new Colour(0, 0, 0, 200);
-        shade.Entity.Add(new FocusScope());
-        shade.Entity.SetActive(false);
-        return (shade.Entity, box.Entity);
     }
 
     private static Entity Column(Entity box, string name, float left) =>
