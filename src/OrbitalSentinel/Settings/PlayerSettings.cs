@@ -362,7 +362,15 @@ public sealed class PlayerSettings
 
     private void Set(string key, int value)
     {
-        var setting = Array.Find(Values, s => s.Key == key)!;
+        var setting = Values[0];
+        foreach (var candidate in Values)
+        {
+            if (candidate.Key == key)
+            {
+                setting = candidate;
+            }
+        }
+
         int clamped = Math.Clamp(value, setting.Min, setting.Max);
         if (values[key] == clamped)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitalSentinel.Engine.Input;
-using OrbitalSentinel.Engine.Testing;
 using OrbitalSentinel.Engine.Tests.UI;
 using OrbitalSentinel.Engine.UI;
 
@@ -13,20 +12,16 @@ public class TapTests
     public void ATappedPointerIsPressedForOneFrameThenReleased()
     {
         var engine = new GameEngine();
-        var host = new HeadlessHost(engine);
-        bool pressedSeen = false;
-        bool releasedNext = false;
         var frame = InputFrame.Idle(new Vector2(10f, 10f));
         frame.PointerTapped = true;
 
         engine.Input.Submit(frame);
         engine.Step(1f / 60f);
-        pressedSeen = engine.Input.PointerPressedThisFrame && engine.Input.PointerHeld;
-        host.Advance();
-        releasedNext = engine.Input.PointerReleasedThisFrame;
+        Assert.True(engine.Input.PointerPressedThisFrame);
+        Assert.True(engine.Input.PointerHeld);
 
-        Assert.True(pressedSeen);
-        Assert.True(releasedNext);
+        engine.Step(1f / 60f);
+        Assert.True(engine.Input.PointerReleasedThisFrame);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Settings;
@@ -14,6 +15,7 @@ public class KeyboardMenuTests
     [InlineData(SceneNames.LaunchScene, "FightButton")]
     [InlineData(SceneNames.OptionsScene, "SettingsButton")]
     [InlineData(SceneNames.MicrotransactionScreen, "GetFreeCreditsButton")]
+    [InlineData(SceneNames.UpgradeScene, ScreenScenes.UpgradeNextLevelButtonName)]
     public void EachScreenOpensWithItsMainButtonFocused(string scene, string mainButton)
     {
         var world = new MenuWorld();
