@@ -77,6 +77,24 @@ public class TutorialScenarioTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void AKeyEndsAnInstructionAsAClickDoes(Key key)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, stopAt: "Welcome"));
+
+        Assert.Equal(ControlsTutorial.WelcomeText, PanelManager.Instance!.messageWindow!.CustomMessage);
+
+        game.Host.PressKey(key);
+
+        // On to the next step, which shows the next instruction.
+        Assert.NotEqual("Welcome", Running(manager));
+        Assert.NotEqual(ControlsTutorial.WelcomeText, PanelManager.Instance.messageWindow.CustomMessage);
+    }
+
+    [Theory]
     [InlineData(Key.D)]
     [InlineData(Key.Left)]
     [InlineData(Key.None)]

@@ -19,7 +19,7 @@ public static class ControlsTutorial
     /// <summary>The view angle the player turns to: the marker's angle, in the middle of the accepted window.</summary>
     public const float TargetViewAngle = 206f;
 
-    public const string WelcomeText = "Welcome, Commander! Alien raiders are closing in on our planet, and its orbital cannon is yours. Click anywhere to continue.";
+    public const string WelcomeText = "Welcome, Commander! Alien raiders are closing in on our planet, and its orbital cannon is yours. Click anywhere or press Enter to continue.";
     public const string ShieldsText = "This is the planet's shield. Enemies that reach the planet drain it, and the level is lost when it runs out.";
     public const string WaveText = "This bar shows how much of the level is left. It empties as the enemy waves arrive.";
     public const string FireText = "Practice targets ahead! Hold the left mouse button (or {Fire}) with the pointer on one: the cannon turns to the pointer and fires while you hold.";

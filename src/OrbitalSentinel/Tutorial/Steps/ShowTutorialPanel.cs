@@ -1,13 +1,14 @@
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Tutorial.Steps;
 
 /// <summary>
-/// Shows an instruction on the banner; the step ends when the player clicks anywhere. An
-/// instruction that asks the player to turn also ends at the first turn, by key, stick or edge
-/// strip. "{Action}" in the message names the key the player has bound to that action, or the
+/// Shows an instruction on the banner; the step ends when the player clicks anywhere, or
+/// presses Enter, Space or the gamepad's A. An instruction that asks the player to turn also
+/// ends at the first turn, by key, stick or edge strip. "{Action}" in the message names the key the player has bound to that action, or the
 /// gamepad's control when the gamepad was used last.
 /// </summary>
 public sealed class ShowTutorialPanel : BaseTutorialStep
@@ -48,9 +49,16 @@ public sealed class ShowTutorialPanel : BaseTutorialStep
 
     protected override void Update()
     {
+        if (!showing || actions is null)
+        {
+            return;
+        }
+
         // The keys and the stick turn the view under the instruction (the edge strips are behind
         // its touch catcher, whose press ends it anyway), so their turn ends it the same way.
-        if (showing && endsOnTurn && actions is not null && actions.TurnAxis != 0f)
+        var input = Engine.Input;
+        bool confirmed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.A);
+        if (confirmed || (endsOnTurn && actions.TurnAxis != 0f))
         {
             PanelManager.Instance?.UserClickedAnywhereOnScreen();
         }
