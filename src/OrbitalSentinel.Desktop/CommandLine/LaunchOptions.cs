@@ -49,6 +49,14 @@ public sealed class LaunchOptions
     /// <summary>With autoplay: the level stored before the run starts.</summary>
     public int? StartLevel { get; set; }
 
+    /// <summary>Saves every <see cref="RecordEvery"/>-th frame into this directory as numbered PNGs, on a fixed 1/60 s step (for animated pictures).</summary>
+    public string? RecordDirectory { get; set; }
+
+    public int RecordEvery { get; set; } = 2;
+
+    /// <summary>The first frame recorded.</summary>
+    public int RecordFrom { get; set; }
+
     /// <summary>With autoplay: write the run's JSON summary here.</summary>
     public string? ReportPath { get; set; }
 }

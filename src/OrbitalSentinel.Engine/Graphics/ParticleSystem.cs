@@ -181,6 +181,22 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>
+    /// Emits every burst's count at once, whatever its moment: an effect kept in the scene and
+    /// fired again wherever it is moved, instead of a fresh copy per use.
+    /// </summary>
+    public void EmitBursts()
+    {
+        EnsureRandom();
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            int min = Math.Min(burst.MinCount, burst.MaxCount);
+            int max = Math.Max(burst.MinCount, burst.MaxCount);
+            Emit(min + (int)MathF.Floor(NextFloat() * (max - min + 1 - 1e-4f)));
+        }
+    }
+
     /// <summary>Advances the system by <paramref name="deltaSeconds"/>: ageing, motion, then emission.</summary>
     public void Simulate(float deltaSeconds)
     {
@@ -244,6 +260,14 @@ public sealed class ParticleSystem : Renderer
     protected internal override void Update()
     {
         Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // Whatever the buffer held is never read again: the next system overwrites before it reads.
+        Engine.ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
     }
 
     private void Age(float dt)
@@ -351,7 +375,11 @@ public sealed class ParticleSystem : Renderer
         if (count == particles.Length)
         {
             int grown = Math.Min(Math.Max(16, particles.Length * 2), Math.Max(1, maxParticles));
-            Array.Resize(ref particles, grown);
+            var pool = Engine.ParticleBuffers;
+            var larger = pool.Rent(grown);
+            particles.AsSpan(0, count).CopyTo(larger);
+            pool.Return(particles);
+            particles = larger;
         }
 
         Vector2 offset;

@@ -1,6 +1,7 @@
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Audio;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences;
 
@@ -32,6 +33,13 @@ public sealed class EarthShields : Damageable, IEarthShields
 
     public override void TakeDamage(float amountOfDamage)
     {
+        // Once the level is decided the planet is out of play: a shot still in flight neither
+        // loses a won level nor destroys a lost planet again.
+        if (GameController.Instance is { LevelOutcome: not LevelOutcome.Playing })
+        {
+            return;
+        }
+
         // A recharge in progress keeps the same distance to its target.
         shieldsAmount -= amountOfDamage;
         desiredShieldsAmount -= amountOfDamage;
@@ -46,6 +54,7 @@ public sealed class EarthShields : Damageable, IEarthShields
     public void ShieldsUpNow()
     {
         audioSource?.Play();
+        FeedbackManager.Raise(FeedbackEvent.ShieldRecharge, Transform.Position);
 
         // The upper bound last: the target must never pass the full pool, even when one
         // recharge is worth more than the whole pool.

@@ -50,11 +50,11 @@ public sealed class KeyboardWindowTests : IClassFixture<PrivateDisplay>
     }
 
     [SkippableFact]
-    public void Settings()
+    public void SettingsWindow()
     {
         Skip.IfNot(display.IsAvailable, display.Problem);
         Skip.IfNot(display.HasXdotool, "xdotool is not installed");
-        var picture = SceneShots.Take(display, "settings", MenuSceneWindowTests.MidGame, ["--scene", "Options", "--frames", "240"], (run, window) =>
+        var picture = SceneShots.Take(display, "settings-window", MenuSceneWindowTests.MidGame, ["--scene", "Options", "--frames", "240"], (run, window) =>
         {
             Assert.True(run.WaitForOutput("First frame drawn", Patience), run.Error);
             Keys(window, "Return", "Up", "Up", "Up", "Left", "Left");
@@ -72,11 +72,11 @@ public sealed class KeyboardWindowTests : IClassFixture<PrivateDisplay>
     }
 
     [SkippableFact]
-    public void Controls()
+    public void ControlsWindow()
     {
         Skip.IfNot(display.IsAvailable, display.Problem);
         Skip.IfNot(display.HasXdotool, "xdotool is not installed");
-        var picture = SceneShots.Take(display, "controls", MenuSceneWindowTests.MidGame, ["--scene", "Options", "--frames", "300"], (run, window) =>
+        var picture = SceneShots.Take(display, "controls-window", MenuSceneWindowTests.MidGame, ["--scene", "Options", "--frames", "300"], (run, window) =>
         {
             Assert.True(run.WaitForOutput("First frame drawn", Patience), run.Error);
             Keys(window, "Return", "Left", "Left", "Return");
