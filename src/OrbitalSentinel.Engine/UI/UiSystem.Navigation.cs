@@ -67,6 +67,21 @@ public sealed partial class UiSystem
 
         var origin = Centre(from);
         var way = new Vector2(direction.X, -direction.Y);
+
+        // First what lies that way within a wide cone, so Left never lands on a button far
+        // below; only when nothing does, anything at all on that side.
+        var best = Nearest(from, origin, way, cone: true) ?? Nearest(from, origin, way, cone: false);
+        if (best is null)
+        {
+            return false;
+        }
+
+        Focus(best);
+        return true;
+    }
+
+    private Selectable? Nearest(Selectable from, Vector2 origin, Vector2 way, bool cone)
+    {
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var candidate in candidates)
@@ -78,12 +93,12 @@ public sealed partial class UiSystem
 
             var offset = Centre(candidate) - origin;
             float along = Vector2.Dot(offset, way);
-            if (along <= 1f)
+            float across = MathF.Abs((offset.X * way.Y) - (offset.Y * way.X));
+            if (along <= 1f || (cone && across > along * 2f))
             {
                 continue;
             }
 
-            float across = MathF.Abs((offset.X * way.Y) - (offset.Y * way.X));
             float score = along + (across * 2f);
             if (score < bestScore)
             {
@@ -92,13 +107,7 @@ public sealed partial class UiSystem
             }
         }
 
-        if (best is null)
-        {
-            return false;
-        }
-
-        Focus(best);
-        return true;
+        return best;
     }
 
     /// <summary>The next control in reading order (top to bottom, left to right), or the one before; wraps round.</summary>

@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging.Abstractions;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Audio;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.Storage;
 
@@ -29,6 +30,7 @@ public sealed class PlayerSettings
     public const string VSyncKey = "VSync";
     public const string TurnSpeedKey = "TurnSpeed";
     public const string FireModeKey = "FireMode";
+    public const string ColourFilterKey = "ColourFilter";
 
     /// <summary>Each action has a first and a second key.</summary>
     public const int BindingSlots = 2;
@@ -56,6 +58,7 @@ public sealed class PlayerSettings
         new(VSyncKey, 1, 0, 1),
         new(TurnSpeedKey, 100, MinTurnSpeed, MaxTurnSpeed),
         new(FireModeKey, (int)FireMode.Hold, (int)FireMode.Hold, (int)FireMode.Automatic),
+        new(ColourFilterKey, (int)ColourVisionMode.Normal, (int)ColourVisionMode.Normal, (int)ColourVisionMode.RedGreen),
     ];
 
     // The defaults follow key positions, not letters: an AZERTY player's A-position key turns left too.
@@ -107,6 +110,9 @@ public sealed class PlayerSettings
     public float TurnSpeedScale => TurnSpeed / 100f;
 
     public FireMode FireMode { get => (FireMode)values[FireModeKey]; set => Set(FireModeKey, (int)value); }
+
+    /// <summary>The interface's colours shifted for colour-blind players.</summary>
+    public ColourVisionMode ColourFilter { get => (ColourVisionMode)values[ColourFilterKey]; set => Set(ColourFilterKey, (int)value); }
 
     /// <summary>The settings of this engine, or defaults held in memory when the host registered none.</summary>
     public static PlayerSettings For(GameEngine engine)

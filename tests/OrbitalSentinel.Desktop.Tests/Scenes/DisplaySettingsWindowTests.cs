@@ -67,6 +67,29 @@ public sealed class DisplaySettingsWindowTests : IClassFixture<PrivateDisplay>
         Assert.Equal((1920, 1080), Size(shot));
     }
 
+    [SkippableFact]
+    public void TheColourBlindFilterShiftsTheInterfaceColours()
+    {
+        Skip.IfNot(display.IsAvailable, display.Problem);
+        var plain = Bar(display, filter: false);
+        var filtered = Bar(display, filter: true);
+
+        // The orange enemy-forces bar: red-green viewers see it shifted towards blue.
+        Assert.True(plain.R > 200 && plain.G < 150 && plain.B < 110, $"plain bar {plain}");
+        Assert.True(filtered.B > plain.B + 50, $"filtered bar {filtered} against {plain}");
+    }
+
+    private static Raylib_cs.Color Bar(PrivateDisplay display, bool filter)
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("progress.txt"), "OrbitalSentinelProgress 1\nCurrentGameLevel=3\nTutorialPlayed_Controls=1\nTutorialPlayed_ICBM=1\nend\n");
+        File.WriteAllText(data.File("settings.txt"), $"OrbitalSentinelProgress 1\nColourFilter={(filter ? 1 : 0)}\nend\n");
+        string shot = data.File("bar.png");
+        using var run = GameRun.Run(Patience, display.Environment(), "--scene", "Game", "--frames", "30", "--screenshot", shot, "--size", "1280x720", "--data-dir", data.Path, "--seed", "1");
+        Assert.True(run.ExitCode == 0, run.Error);
+        return new Picture(shot)[980, 57];
+    }
+
     private static (int Width, int Height) Size(string png)
     {
         var picture = new Picture(png);

@@ -64,11 +64,11 @@ public sealed class KeyboardWindowTests : IClassFixture<PrivateDisplay>
         picture.Shows("volume bars", 338, 168, 525, 290, static c => c.B > 230 && c.G > 200, 6000);
         picture.Shows("setting labels", 130, 170, 300, 540, Picture.IsBright, 800);
 
-        // Up three times from BACK and left twice: the focus on the effects slider, one step down.
-        picture.Shows("focus ring on the effects slider", 328, 254, 534, 296, Picture.IsGold, 300);
-        picture.Lacks("focus ring elsewhere", 880, 150, 1150, 460, Picture.IsGold, 50);
+        // Up three times from BACK to vertical sync, left to the screen shake slider and one step down.
+        picture.Shows("focus ring on the screen shake slider", 328, 350, 534, 392, Picture.IsGold, 300);
+        picture.Lacks("focus ring elsewhere", 880, 150, 1150, 560, Picture.IsGold, 50);
         picture.Shows("master bar filled to its end", 516, 172, 522, 184, static c => c.B > 230 && c.G > 200, 40);
-        picture.Lacks("effects bar filled to its end", 516, 268, 522, 280, static c => c.B > 230 && c.G > 200, 10);
+        picture.Lacks("shake bar filled to its end", 516, 364, 522, 376, static c => c.B > 230 && c.G > 200, 10);
     }
 
     [SkippableFact]

@@ -24,7 +24,7 @@ public class PlayerSettingsTests
         Assert.Equal((int)Key.A, store.GetInt(PlayerSettings.BindingKey(GameAction.TurnLeft, 0), -1));
         Assert.Equal((int)Key.Left, store.GetInt(PlayerSettings.BindingKey(GameAction.TurnLeft, 1), -1));
         Assert.Equal((int)Key.None, store.GetInt(PlayerSettings.BindingKey(GameAction.Fire, 1), -1));
-        Assert.Equal(11 + (PlayerSettings.Actions.Count * PlayerSettings.BindingSlots), store.Count);
+        Assert.Equal(12 + (PlayerSettings.Actions.Count * PlayerSettings.BindingSlots), store.Count);
     }
 
     [Theory]

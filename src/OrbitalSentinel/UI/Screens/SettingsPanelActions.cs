@@ -1,6 +1,7 @@
 using System.Globalization;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Settings;
@@ -42,6 +43,7 @@ public sealed class SettingsPanelActions : Component
     public Text? frameCapText;
     public Text? vsyncText;
     public Text? fireModeText;
+    public Text? colourFilterText;
 
     /// <summary>The labels of the binding buttons, by action and slot.</summary>
     public Text?[,] bindingTexts = new Text?[PlayerSettings.Actions.Count, PlayerSettings.BindingSlots];
@@ -124,6 +126,8 @@ public sealed class SettingsPanelActions : Component
     });
 
     public void VSyncClicked() => Change(s => s.VSync = !s.VSync);
+
+    public void ColourFilterClicked() => Change(s => s.ColourFilter = s.ColourFilter == ColourVisionMode.Normal ? ColourVisionMode.RedGreen : ColourVisionMode.Normal);
 
     public void FireModeClicked() => Change(s => s.FireMode = (FireMode)(((int)s.FireMode + 1) % 3));
 
@@ -338,6 +342,7 @@ public sealed class SettingsPanelActions : Component
         SetText(frameCapText, settings.FrameCap == 0 ? "UNLIMITED" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
         SetText(vsyncText, settings.VSync ? "ON" : "OFF");
         SetText(fireModeText, FireModeName(settings.FireMode));
+        SetText(colourFilterText, settings.ColourFilter == ColourVisionMode.RedGreen ? "RED-GREEN" : "OFF");
         RefreshBindings();
     }
 

@@ -85,6 +85,26 @@ public class KeyboardMenuTests
     }
 
     [Fact]
+    public void TheArrowsWalkTheSettingsWindowAlongItsLayout()
+    {
+        var world = new MenuWorld();
+        world.Game.Engine.Screen.Resize(1280, 720);
+        world.Open(SceneNames.OptionsScene);
+        var host = world.Game.Host;
+        var seen = new List<string?>();
+
+        host.TapKey(Key.Enter);
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Up, Key.Left, Key.Left })
+        {
+            host.TapKey(key);
+            seen.Add(world.Game.Engine.UI.Selected?.Name);
+        }
+
+        Assert.Equal(new[] { "ColourFilterButton", "FireModeButton", "VSyncButton", "ScreenShake", "ScreenShake" }, seen);
+        Assert.Equal(90, PlayerSettings.For(world.Game.Engine).ScreenShake);
+    }
+
+    [Fact]
     public void ASliderMovedWithTheKeysChangesTheVolumeAtOnceAndKeepsIt()
     {
         var world = new MenuWorld();
