@@ -14,9 +14,9 @@ public class ProgressRangesTests
     [InlineData("ICBMSpeedLevel", -3, 1)]
     [InlineData("MegapulseDamageLevel", -4, 1)]
     [InlineData("AegisRadiusLevel3", 0, 1)]
-    [InlineData("TutorialAwardGiven_ICBM", 3, 0)]
     [InlineData("AegisUnlocked2", 7, 0)]
     [InlineData("TutorialPlayed_Fighters", -1, 0)]
+    [InlineData("TutorialAwardGiven_ICBM", 2, 0)]
     [InlineData("MusicVolumeOnOff", 5, 1)]
     public void AnOutOfRangeValueIsBroughtToTheNearestOneTheGameUses(string key, int stored, int expected)
     {
