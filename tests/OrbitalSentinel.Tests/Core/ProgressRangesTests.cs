@@ -13,9 +13,10 @@ public class ProgressRangesTests
     [InlineData("SentinelFireRateLevel", 500, 30)]
     [InlineData("ICBMSpeedLevel", -3, 1)]
     [InlineData("MegapulseDamageLevel", -4, 1)]
-    [InlineData("AegisRadiusLevel3", 61, 60)]
+    [InlineData("AegisRadiusLevel3", 61, 4)]
     [InlineData("AegisUnlocked2", 7, 0)]
     [InlineData("TutorialPlayed_Fighters", -1, 0)]
+    [InlineData("TutorialAwardGiven_ICBM", 2, 0)]
     [InlineData("MusicVolumeOnOff", 5, 1)]
     public void AnOutOfRangeValueIsBroughtToTheNearestOneTheGameUses(string key, int stored, int expected)
     {
