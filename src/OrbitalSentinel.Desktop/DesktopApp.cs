@@ -24,6 +24,13 @@ public static class DesktopApp
     /// <summary>Exit code when another copy of the game is using the same data directory.</summary>
     public const int DataInUseExitCode = 3;
 
+    /// <summary>
+    /// Exit code when the run went to its end but did not go cleanly: a scripted level stalled,
+    /// errors were logged, progress could not be saved, or the report or screenshot asked for
+    /// could not be written.
+    /// </summary>
+    public const int RunFailedExitCode = 4;
+
     public static string Version =>
         typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
         ?? typeof(DesktopApp).Assembly.GetName().Version?.ToString(3)
@@ -48,13 +55,46 @@ public static class DesktopApp
         ArgumentNullException.ThrowIfNull(error);
         var log = logs.CreateLogger("Desktop");
 
+        // Everything the command line names is checked before the store is opened or a log begins.
+        string? scene = options.Scene;
+        if (scene is not null && !SceneCatalog.Names.Contains(scene))
+        {
+            error.WriteLine($"error: there is no scene named '{scene}'. Scenes: {string.Join(", ", SceneCatalog.ListedNames)}.");
+            return LaunchCommandLine.UsageExitCode;
+        }
+
         DataDirectory dataDirectory;
         try
         {
             dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"error: the data directory cannot be used: {ex.Message}");
+            return StartFailedExitCode;
+        }
+
+        foreach (var (option, path) in new[] { ("--report", options.ReportPath), ("--screenshot", options.ScreenshotPath) })
+        {
+            if (path is not null && OutputPath.Problem(option, path, dataDirectory) is { } problem)
+            {
+                error.WriteLine($"error: {problem}");
+                return LaunchCommandLine.UsageExitCode;
+            }
+        }
+
+        try
+        {
             string logsDirectory = dataDirectory.EnsureLogsPath();
-            LogFiles.Prune(logsDirectory, LogFiles.Kept - 1);
-            logs.OpenFile(LogFiles.NewPath(logsDirectory, DateTime.Now, Environment.ProcessId));
+            if (LogFiles.IsOwnFolder(logsDirectory))
+            {
+                LogFiles.Prune(logsDirectory, LogFiles.Kept - 1);
+                logs.OpenFile(LogFiles.NewPath(logsDirectory, DateTime.Now, Environment.ProcessId));
+            }
+            else
+            {
+                error.WriteLine($"warning: '{logsDirectory}' is a link, not the game's own folder; this run logs to the console only.");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -64,10 +104,13 @@ public static class DesktopApp
 
         log.LogInformation("{Title} {Version} starting; data in {DataDirectory}", GameInfo.Title, Version, dataDirectory.Path);
 
+        // A scripted run reports how many errors the game logged, those of the store included.
+        var countingLogs = options.Autoplay ? new ErrorCountingLoggerFactory(logs) : null;
+        ILoggerFactory gameLogs = (ILoggerFactory?)countingLogs ?? logs;
         FileKeyValueStore store;
         try
         {
-            store = new FileKeyValueStore(dataDirectory.Path, logs.CreateLogger("Storage"));
+            store = new FileKeyValueStore(dataDirectory.Path, gameLogs.CreateLogger("Storage"));
         }
         catch (StoreLockedException ex)
         {
@@ -82,16 +125,23 @@ public static class DesktopApp
         }
 
         using var storeLifetime = store;
-        if (store.RecoveryNotice is { } notice)
+        string? repaired = store.RecoveryNotice;
+        if (repaired is not null)
         {
-            log.LogWarning("{Notice}", notice);
+            log.LogWarning("{Notice}", repaired);
         }
 
-        // A scripted run reports how many errors the game logged.
-        var countingLogs = options.Autoplay ? new ErrorCountingLoggerFactory(logs) : null;
-        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = (ILoggerFactory?)countingLogs ?? logs, Preferences = store });
+        var outOfRange = ProgressRanges.BringIntoRange(store);
+        if (outOfRange.Count > 0)
+        {
+            string notice = ProgressRanges.Notice(outOfRange);
+            log.LogWarning("Saved values out of range were set to the nearest ones the game uses: {Changes}", string.Join("; ", outOfRange));
+            repaired = repaired is null ? notice : repaired + " " + notice;
+        }
+
+        var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = gameLogs, Preferences = store });
         engine.App.Version = Version;
-        if (store.RecoveryNotice is { } repaired)
+        if (repaired is not null)
         {
             // The player hears it on the launch screen too, not only in the log.
             engine.Services.Add(new ProgressRecoveryNotice(repaired));
@@ -102,38 +152,33 @@ public static class DesktopApp
         engine.Screen.Resize(options.Width, options.Height);
         SceneCatalog.RegisterAll(engine);
 
-        string scene = options.Scene ?? (options.Autoplay ? SceneNames.GameScene : SceneCatalog.FirstScene(engine));
-        if (!engine.Scenes.IsRegistered(scene))
-        {
-            error.WriteLine($"error: there is no scene named '{scene}'. Scenes: {string.Join(", ", SceneCatalog.ListedScenes(engine))}.");
-            return LaunchCommandLine.UsageExitCode;
-        }
-
+        scene ??= options.Autoplay ? SceneNames.GameScene : SceneCatalog.FirstScene(engine);
         try
         {
-            var autoplay = countingLogs is null ? null : new AutoplaySession(engine, AutoplayOptionsOf(options), () => countingLogs.ErrorCount);
+            // A repair at start is reported on its own; the run counts what goes wrong from here on.
+            int errorsBeforeRun = countingLogs?.ErrorCount ?? 0;
+            var autoplay = countingLogs is null ? null : new AutoplaySession(engine, AutoplayOptionsOf(options), () => countingLogs.ErrorCount - errorsBeforeRun);
             if (options.Headless && autoplay is not null)
             {
                 autoplay.Start(scene);
-                Summarise(autoplay.RunHeadless(FrameTiming.HeadlessDelta, options.Frames), options, log);
-                return 0;
+                return Summarise(autoplay.RunHeadless(FrameTiming.HeadlessDelta, options.Frames), options, store, log, error);
             }
 
             if (options.Headless)
             {
                 engine.Scenes.LoadScene(scene);
                 HeadlessLoop.Run(engine, options.Frames, log);
-                return 0;
+                return ProgressSavedOrSaid(store, log, error) ? 0 : RunFailedExitCode;
             }
 
-            using var host = new WindowHost(engine, options, log);
+            using var host = new WindowHost(engine, options, log) { ArtCacheRoot = dataDirectory.Path };
             if (!host.Open(GameInfo.Title))
             {
                 return StartFailedExitCode;
             }
 
             // Without a sound device the game runs silent; the mixer still works.
-            engine.Audio.UseBackend(new RaylibAudioBackend(engine.GetLogger("Audio")));
+            host.OpenAudioDevice(() => new RaylibAudioBackend(engine.GetLogger("Audio")));
             if (autoplay is not null)
             {
                 host.Autoplay = autoplay;
@@ -143,15 +188,25 @@ public static class DesktopApp
             {
                 engine.Scenes.LoadScene(scene);
             }
-
             host.Run();
             log.LogInformation("Closed after {Frames} frames: {Statistics}", host.Frames, host.Statistics);
-            if (autoplay is not null)
+            int code = 0;
+            if (options.ScreenshotPath is not null && !host.ScreenshotSaved)
             {
-                Summarise(autoplay.Finish(), options, log);
+                error.WriteLine($"error: the screenshot could not be written to '{options.ScreenshotPath}'.");
+                code = RunFailedExitCode;
             }
 
-            return 0;
+            if (autoplay is not null)
+            {
+                code = Math.Max(code, Summarise(autoplay.Finish(), options, store, log, error));
+            }
+            else if (!ProgressSavedOrSaid(store, log, error))
+            {
+                code = RunFailedExitCode;
+            }
+
+            return code;
         }
         finally
         {
@@ -160,28 +215,66 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>
+    /// Writes what a failed save left in memory; false (with a line on the console) when it still
+    /// cannot be written, so the run does not end as if all were well.
+    /// </summary>
+    private static bool ProgressSavedOrSaid(FileKeyValueStore store, ILogger log, TextWriter error)
+    {
+        store.SaveHeldChanges();
+        if (!store.HasUnsavedChanges)
+        {
+            return true;
+        }
+
+        log.LogError("The progress could not be saved to {File}; the changes since the last save are lost when the game closes", store.FilePath);
+        error.WriteLine($"error: the progress could not be saved to '{store.FilePath}'.");
+        return false;
+    }
+
     private static AutoplayOptions AutoplayOptionsOf(LaunchOptions options) => new()
     {
         Levels = options.Levels,
         StartLevel = options.StartLevel,
-        ReportPath = options.ReportPath,
     };
 
-    private static void Summarise(AutoplayReport report, LaunchOptions options, ILogger log)
+    /// <summary>Logs the run's summary and writes its report; the exit code says whether the run went cleanly.</summary>
+    private static int Summarise(AutoplayReport report, LaunchOptions options, FileKeyValueStore store, ILogger log, TextWriter error)
     {
+        report.ProgressUnsaved = !ProgressSavedOrSaid(store, log, error);
         log.LogInformation(
-            "Autoplay: {Levels} levels ({Won} won, {Lost} lost); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
+            "Autoplay: {Levels} levels ({Won} won, {Lost} lost, {Stalled} stalled); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
             report.Levels.Count,
             report.Won,
             report.Lost,
+            report.Stalled,
             report.FrameUpdate.MedianMilliseconds,
             report.FrameUpdate.Percentile99Milliseconds,
             report.FrameUpdate.MaxMilliseconds,
             report.SpeedUp,
             report.LoggedErrors);
+        int code = 0;
         if (options.ReportPath is { } path)
         {
-            log.LogInformation("Autoplay report written to {Path}", Path.GetFullPath(path));
+            try
+            {
+                report.WriteTo(path);
+                log.LogInformation("Autoplay report written to {Path}", Path.GetFullPath(path));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.LogError("The autoplay report could not be written to {Path}: {Reason}", path, ex.Message);
+                error.WriteLine($"error: the report could not be written to '{path}': {ex.Message}");
+                code = RunFailedExitCode;
+            }
         }
+
+        if (!report.WentCleanly)
+        {
+            error.WriteLine($"error: the run did not go cleanly: {report.Stalled} stalled levels, {report.LoggedErrors} errors logged{(report.ProgressUnsaved ? ", progress not saved" : string.Empty)}.");
+            code = RunFailedExitCode;
+        }
+
+        return code;
     }
 }

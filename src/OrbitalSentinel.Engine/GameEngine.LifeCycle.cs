@@ -8,19 +8,36 @@ public sealed partial class GameEngine
 {
     private readonly List<Entity> roots = new();
     private readonly List<Component> behaviours = new();
+
+    // The started components that override each per-frame hook, in the same order as behaviours.
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private readonly List<Component> startQueue = new();
     private readonly List<Component> startBatch = new();
     private readonly List<Entity> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
     private long nextSequence;
-    private bool behavioursNeedCompaction;
+    private int destroyedSinceCompaction;
     private bool removing;
 
     public IReadOnlyList<Entity> RootEntities => roots;
 
     /// <summary>Components that have started and receive the per-frame hooks.</summary>
-    public int LiveComponentCount => behaviours.Count;
+    public int LiveComponentCount
+    {
+        get
+        {
+            int live = 0;
+            foreach (var component in behaviours)
+            {
+                live += component.IsDestroyed ? 0 : 1;
+            }
+
+            return live;
+        }
+    }
 
     /// <summary>Builds a copy of <paramref name="template"/>, places it, then runs Awake and OnEnable of the whole tree.</summary>
     public Entity Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
@@ -294,7 +311,7 @@ public sealed partial class GameEngine
         delayedDestroy.RemoveAll(static d => d.Entity.IsDestroyed);
         pendingDestroy.RemoveAll(static e => e.IsDestroyed);
         pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
-        CompactIfNeeded();
+        Compact();
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
@@ -497,7 +514,6 @@ public sealed partial class GameEngine
             roots.Remove(entity);
         }
 
-        behavioursNeedCompaction = true;
     }
 
     private void DestroyTree(Entity entity)
@@ -515,6 +531,7 @@ public sealed partial class GameEngine
             component.IsDestroyed = true;
         }
 
+        destroyedSinceCompaction += components.Count;
         Routines.StopAllOf(entity);
         Timers.CancelAllOf(entity);
         var transform = entity.Transform;
@@ -546,7 +563,7 @@ public sealed partial class GameEngine
         Routines.StopAll(component);
         Timers.CancelAll(component);
         component.Entity.RemoveComponentInternal(component);
-        behavioursNeedCompaction = true;
+        destroyedSinceCompaction++;
     }
 
     private void RunStartPhase()
@@ -592,10 +609,30 @@ public sealed partial class GameEngine
 
     private void InsertBehaviour(Component component)
     {
-        int count = behaviours.Count;
-        if (count == 0 || Compare(behaviours[count - 1], component) <= 0)
+        InsertOrdered(behaviours, component);
+        var hooks = component.Hooks;
+        if ((hooks & ComponentHooks.FixedUpdate) != 0)
         {
-            behaviours.Add(component);
+            InsertOrdered(fixedUpdaters, component);
+        }
+
+        if ((hooks & ComponentHooks.Update) != 0)
+        {
+            InsertOrdered(updaters, component);
+        }
+
+        if ((hooks & ComponentHooks.LateUpdate) != 0)
+        {
+            InsertOrdered(lateUpdaters, component);
+        }
+    }
+
+    private static void InsertOrdered(List<Component> list, Component component)
+    {
+        int count = list.Count;
+        if (count == 0 || Compare(list[count - 1], component) <= 0)
+        {
+            list.Add(component);
             return;
         }
 
@@ -604,7 +641,7 @@ public sealed partial class GameEngine
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (Compare(behaviours[mid], component) <= 0)
+            if (Compare(list[mid], component) <= 0)
             {
                 lo = mid + 1;
             }
@@ -614,7 +651,7 @@ public sealed partial class GameEngine
             }
         }
 
-        behaviours.Insert(lo, component);
+        list.Insert(lo, component);
     }
 
     private static int Compare(Component a, Component b) => a.ExecutionOrder != b.ExecutionOrder
@@ -623,39 +660,63 @@ public sealed partial class GameEngine
 
     private void RunFixedUpdate()
     {
-        int count = behaviours.Count;
+        var list = fixedUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.FixedUpdate());
+                try
+                {
+                    component.FixedUpdate();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
 
     private void RunUpdate()
     {
-        int count = behaviours.Count;
+        var list = updaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.Update());
+                try
+                {
+                    component.Update();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
 
     private void RunLateUpdate()
     {
-        int count = behaviours.Count;
+        var list = lateUpdaters;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = behaviours[i];
+            var component = list[i];
             if (component.EnableState && !component.IsDestroyed)
             {
-                Call(component, static c => c.LateUpdate());
+                try
+                {
+                    component.LateUpdate();
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    LogHookFailure(ex, component);
+                }
             }
         }
     }
@@ -722,14 +783,24 @@ public sealed partial class GameEngine
         CompactIfNeeded();
     }
 
+    // The hook loops skip destroyed components, so the lists are only swept once enough of them
+    // piled up: sweeping every list at every frame with a removal was a tenth of a busy frame.
     private void CompactIfNeeded()
     {
-        if (behavioursNeedCompaction)
+        if (destroyedSinceCompaction > Math.Max(256, behaviours.Count / 4))
         {
-            behaviours.RemoveAll(static c => c.IsDestroyed);
-            startQueue.RemoveAll(static c => c.IsDestroyed);
-            behavioursNeedCompaction = false;
+            Compact();
         }
+    }
+
+    private void Compact()
+    {
+        behaviours.RemoveAll(static c => c.IsDestroyed);
+        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
+        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
+        startQueue.RemoveAll(static c => c.IsDestroyed);
+        destroyedSinceCompaction = 0;
     }
 
     private void Call(Component component, Action<Component> hook)
@@ -740,7 +811,10 @@ public sealed partial class GameEngine
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
+            LogHookFailure(ex, component);
         }
     }
+
+    private void LogHookFailure(Exception ex, Component component) =>
+        Log.LogError(ex, "{Component} threw from a lifecycle hook", component);
 }

@@ -87,6 +87,8 @@ public sealed partial class GameEngine
 
     public Camera? MainCamera { get; internal set; }
 
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
     /// <summary>True while <see cref="Step"/> runs; structural changes are deferred then.</summary>
     public bool InFrame { get; private set; }
 

@@ -293,6 +293,66 @@ public class GameEngineTests
         Assert.True(root.Transform.GetChild(0).Entity.GetComponent<TicksAndWaits>()!.ticks > 50);
     }
 
+    [Fact]
+    public void AComponentGetsTheHooksItOrItsBaseOverrides()
+    {
+        var h = new EngineHarness();
+        var entity = h.Engine.Spawn(new Entity("e"));
+        var derived = entity.Add(new DerivedTicker());
+        var quiet = entity.Add(new LateOnly());
+
+        h.Host.Advance(5);
+
+        Assert.Equal(5, derived.updates);
+        Assert.True(derived.fixedSteps > 0);
+        Assert.Equal(5, quiet.lateUpdates);
+    }
+
+    [Fact]
+    public void DestroyedComponentsLeaveTheLiveCountAtOnceAndAreNeverCalledAgain()
+    {
+        var h = new EngineHarness();
+        var tickers = new List<DerivedTicker>();
+        for (int i = 0; i < 10; i++)
+        {
+            tickers.Add(h.Engine.Spawn(new Entity($"e{i}")).Add(new DerivedTicker()));
+        }
+
+        h.Host.Advance();
+        int before = h.Engine.LiveComponentCount;
+        for (int i = 0; i < 3; i++)
+        {
+            h.Engine.Destroy(tickers[i].Entity);
+        }
+
+        h.Host.Advance(3);
+
+        Assert.Equal(before - 3, h.Engine.LiveComponentCount);
+        Assert.All(tickers.Take(3), t => Assert.Equal(1, t.updates));
+        Assert.All(tickers.Skip(3), t => Assert.Equal(4, t.updates));
+    }
+
+    private class BaseTicker : Component
+    {
+        public int updates;
+        public int fixedSteps;
+
+        protected internal override void Update() => updates++;
+
+        protected internal override void FixedUpdate() => fixedSteps++;
+    }
+
+    private sealed class DerivedTicker : BaseTicker
+    {
+    }
+
+    private sealed class LateOnly : Component
+    {
+        public int lateUpdates;
+
+        protected internal override void LateUpdate() => lateUpdates++;
+    }
+
     private sealed class FaultySystem : IEngineSystem
     {
         public void OnInput(GameEngine engine) => throw new InvalidOperationException("input");

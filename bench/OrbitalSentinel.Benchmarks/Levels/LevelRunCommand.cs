@@ -26,8 +26,11 @@ public static class LevelRunCommand
         bool modest = args.Count > 3 && args[3] == "modest";
         Func<int, Engine.Storage.IKeyValueStore> store = modest ? LevelRun.ModestStore : LevelRun.UpgradedStore;
 
-        // One level first, so the measured runs do not pay for the first compilation of every path.
+        // Two levels first, so the measured runs do not pay for compiling every path: the runtime
+        // promotes hot code to its optimised form only once new code stops appearing, which one
+        // level of new enemies, effects and screens is not enough for.
         LevelRun.Play(level, seed: 1000, store(level));
+        LevelRun.Play(level, seed: 1001, store(level));
         for (int seed = 1; seed <= seeds; seed++)
         {
             var report = LevelRun.Play(level, seed, store(level));

@@ -49,6 +49,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 return;
             }
 
+            AlsaMessages.Silence();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

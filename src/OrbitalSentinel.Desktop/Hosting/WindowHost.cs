@@ -6,6 +6,7 @@ using OrbitalSentinel.Desktop.CommandLine;
 using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Desktop.Rendering;
 using OrbitalSentinel.Engine;
+using OrbitalSentinel.Engine.Audio;
 using Raylib_cs;
 
 namespace OrbitalSentinel.Desktop.Hosting;
@@ -21,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly ILogger log;
     private WorldRenderer? world;
     private UiRenderer? ui;
+    private Task<IAudioBackend>? pendingAudio;
     private bool windowOpen;
     private int windowedWidth;
     private int windowedHeight;
@@ -36,6 +38,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>When set, the scripted player's input replaces the mouse and keyboard, and it hears of every frame.</summary>
     public AutoplaySession? Autoplay { get; set; }
+
+    /// <summary>The data directory, where rasterised art is kept between runs; null keeps it for one run.</summary>
+    public string? ArtCacheRoot { get; init; }
 
     /// <summary>Frames drawn so far.</summary>
     public long Frames { get; private set; }
@@ -91,11 +96,25 @@ public sealed class WindowHost : IDisposable
         }
 
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world = new WorldRenderer(engine.GetLogger("Renderer"));
+        world = new WorldRenderer(engine.GetLogger("Renderer"), ArtCacheRoot is { } root ? new ArtDiskCache(root, engine.GetLogger("Renderer")) : null);
         ui = new UiRenderer(engine.GetLogger("Interface")) { SpriteDrawer = world.DrawInterfaceSprite };
         log.LogInformation("Window open at {Width}x{Height}", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
+
+    /// <summary>
+    /// Opens the sound device on another thread; the engine gets it at the start of the first
+    /// frame after it is ready, so the first frames do not wait for the device. Until then the
+    /// game is silent and the mixer keeps time.
+    /// </summary>
+    public void OpenAudioDevice(Func<IAudioBackend> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        pendingAudio = Task.Run(open);
+    }
+
+    /// <summary>True once the screenshot asked for on the command line was written.</summary>
+    public bool ScreenshotSaved { get; private set; }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached.</summary>
     public void Run()
@@ -115,6 +134,7 @@ public sealed class WindowHost : IDisposable
                 ToggleFullscreen();
             }
 
+            AttachAudioWhenReady();
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Input.Submit(Autoplay?.BeforeFrame() ?? InputSampler.Sample());
             double stepStart = clock.Elapsed.TotalMilliseconds;
@@ -159,13 +179,29 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.BeginDrawing();
             DrawFrame();
-            Screenshot.Save(lastPath, log);
+            screenshotTaken = Screenshot.Save(lastPath, log);
             Raylib.EndDrawing();
         }
+
+        ScreenshotSaved = screenshotTaken;
     }
 
     public void Dispose()
     {
+        if (pendingAudio is { } opening)
+        {
+            // Closed before the device was ready: it still has to be let go.
+            pendingAudio = null;
+            try
+            {
+                opening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                log.LogWarning(ex, "The audio device failed while opening");
+            }
+        }
+
         ui?.Dispose();
         ui = null;
         world?.Dispose();
@@ -174,6 +210,24 @@ public sealed class WindowHost : IDisposable
         {
             Raylib.CloseWindow();
             windowOpen = false;
+        }
+    }
+
+    private void AttachAudioWhenReady()
+    {
+        if (pendingAudio is not { IsCompleted: true } opened)
+        {
+            return;
+        }
+
+        pendingAudio = null;
+        if (opened.IsCompletedSuccessfully)
+        {
+            engine.Audio.UseBackend(opened.Result);
+        }
+        else
+        {
+            log.LogWarning(opened.Exception?.GetBaseException(), "The audio device could not be opened; the game runs silent");
         }
     }
 

@@ -7,13 +7,15 @@ namespace OrbitalSentinel.Desktop.Logging;
 /// <summary>
 /// The desktop's log: lines to the console from <see cref="ConsoleLevel"/> up, and every line
 /// from <see cref="FileLevel"/> up to a log file once <see cref="OpenFile"/> has named one.
-/// Safe to call from any thread.
+/// Safe to call from any thread. A log line never throws: when the file cannot be written (a
+/// full disk) the console says so once and the file is dropped; a console that is gone is dropped too.
 /// </summary>
 public sealed class DesktopLoggerFactory : ILoggerFactory
 {
     private readonly object gate = new();
     private readonly TextWriter console;
     private StreamWriter? file;
+    private bool consoleBroken;
 
     public DesktopLoggerFactory(TextWriter console, LogLevel consoleLevel = LogLevel.Information)
     {
@@ -27,17 +29,28 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
 
     public string? FilePath { get; private set; }
 
-    /// <summary>Starts copying lines to <paramref name="path"/> (its folder is created).</summary>
+    /// <summary>True once the file stopped taking lines because a write failed.</summary>
+    public bool FileFailed { get; private set; }
+
+    /// <summary>
+    /// Starts copying lines to <paramref name="path"/> (its folder is created). The file must be
+    /// new: a file or link already there is never written through.
+    /// </summary>
     public void OpenFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        OpenStream(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read), path);
+    }
+
+    internal void OpenStream(Stream stream, string path)
+    {
         lock (gate)
         {
-            file?.Dispose();
+            CloseFile();
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
             FilePath = path;
+            FileFailed = false;
         }
     }
 
@@ -49,8 +62,12 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
     {
         lock (gate)
         {
-            file?.Flush();
-            console.Flush();
+            if (file is not null)
+            {
+                WriteToFile(static f => f.Flush(), file);
+            }
+
+            WriteToConsole(static c => c.Flush(), console);
         }
     }
 
@@ -58,8 +75,7 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFile();
         }
     }
 
@@ -85,18 +101,84 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
         {
             if (level >= ConsoleLevel)
             {
-                console.WriteLine(text);
+                WriteToConsole(c => c.WriteLine(text), console);
             }
 
             if (file is not null && level >= FileLevel)
             {
-                file.WriteLine(text);
-
                 // Problems reach the disk at once, so a crash right after still leaves them behind.
-                if (level >= LogLevel.Warning)
-                {
-                    file.Flush();
-                }
+                WriteToFile(
+                    f =>
+                    {
+                        f.WriteLine(text);
+                        if (level >= LogLevel.Warning)
+                        {
+                            f.Flush();
+                        }
+                    },
+                    file);
+            }
+        }
+    }
+
+    // Caller holds the gate.
+    private void WriteToFile(Action<StreamWriter> write, StreamWriter target)
+    {
+        try
+        {
+            write(target);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            FileFailed = true;
+            CloseFile();
+            WriteToConsole(
+                c => c.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} warn Desktop: the log file {FilePath} cannot be written ({ex.Message}); from now on the log goes to the console only")),
+                console);
+        }
+    }
+
+    // Caller holds the gate.
+    private void WriteToConsole(Action<TextWriter> write, TextWriter target)
+    {
+        if (consoleBroken)
+        {
+            return;
+        }
+
+        try
+        {
+            write(target);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // A closed terminal or pipe; the game goes on without it.
+            consoleBroken = true;
+        }
+    }
+
+    // Caller holds the gate. What is still buffered for a disk that refuses it is let go.
+    private void CloseFile()
+    {
+        var closing = file;
+        file = null;
+        if (closing is null)
+        {
+            return;
+        }
+
+        try
+        {
+            closing.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            try
+            {
+                closing.BaseStream.Dispose();
+            }
+            catch (Exception inner) when (inner is IOException or ObjectDisposedException or UnauthorizedAccessException)
+            {
             }
         }
     }

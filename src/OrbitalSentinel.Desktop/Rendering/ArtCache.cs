@@ -17,13 +17,16 @@ public sealed class ArtCache : IDisposable
     private readonly TextureAtlas atlas;
     private readonly Dictionary<long, AtlasRegion> regions = new();
     private readonly ILogger log;
+    private readonly ArtDiskCache? disk;
 
     // Halo radii stop well below it, so it can mark silhouettes in the same key.
     private const int SilhouetteMark = 255;
 
-    public ArtCache(ILogger log)
+    /// <param name="disk">Where pictures are kept between runs; none keeps them for this run only.</param>
+    public ArtCache(ILogger log, ArtDiskCache? disk = null)
     {
         this.log = log;
+        this.disk = disk;
         atlas = new TextureAtlas(log);
         SoftDot = AddBuiltIn(64, 64, SoftDotPixels(64));
         LineCore = AddBuiltIn(64, 4, ProfilePixels(64, 4, soft: false));
@@ -53,8 +56,9 @@ public sealed class ArtCache : IDisposable
         long key = Key(art.Id, step, 0);
         if (!regions.TryGetValue(key, out var region))
         {
-            var image = VectorRasterizer.Rasterize(art, PixelsPerUnitOf(step));
-            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit);
+            float resolution = PixelsPerUnitOf(step);
+            var image = Load(art, resolution, 0, static (a, r, _) => VectorRasterizer.Rasterize(a, r));
+            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit) with { Tiles = RegionTiles.Of(image.Width, image.Height, image.Pixels) };
             regions.Add(key, region);
             log.LogTrace("Rasterised {Art} at {Width}x{Height}", art.Name, image.Width, image.Height);
         }
@@ -95,8 +99,8 @@ public sealed class ArtCache : IDisposable
         long key = Key(art.Id, glowStep, radius);
         if (!regions.TryGetValue(key, out var region))
         {
-            var image = VectorRasterizer.Glow(VectorRasterizer.Rasterize(art, glowPixelsPerUnit), radius);
-            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit);
+            var image = Load(art, glowPixelsPerUnit, radius, static (a, r, blur) => VectorRasterizer.Glow(VectorRasterizer.Rasterize(a, r), blur));
+            region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit) with { Tiles = RegionTiles.Of(image.Width, image.Height, image.Pixels) };
             regions.Add(key, region);
         }
 
@@ -104,6 +108,24 @@ public sealed class ArtCache : IDisposable
     }
 
     public void Dispose() => atlas.Dispose();
+
+    private VectorImage Load(VectorArt art, float pixelsPerUnit, int glowRadius, Func<VectorArt, float, int, VectorImage> draw)
+    {
+        if (disk is null)
+        {
+            return draw(art, pixelsPerUnit, glowRadius);
+        }
+
+        string key = disk.KeyOf(art, pixelsPerUnit, glowRadius);
+        if (disk.TryLoad(key) is { } kept)
+        {
+            return kept;
+        }
+
+        var image = draw(art, pixelsPerUnit, glowRadius);
+        _ = disk.SaveAsync(key, image);
+        return image;
+    }
 
     private static int CappedStep(VectorArt art, float pixelsPerUnit)
     {

@@ -79,7 +79,11 @@ public sealed class QuadBatch
     }
 
     /// <summary>A quad from four screen corners (top-left, bottom-left, bottom-right, top-right of the picture).</summary>
-    public void Quad(in AtlasRegion region, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Color colour)
+    public void Quad(in AtlasRegion region, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Color colour) =>
+        Quad(region, region.U0, region.V0, region.U1, region.V1, topLeft, bottomLeft, bottomRight, topRight, colour);
+
+    /// <summary>A quad showing the part of the region between the texture coordinates (u0, v0) and (u1, v1).</summary>
+    public void Quad(in AtlasRegion region, float u0, float v0, float u1, float v1, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Color colour)
     {
         topLeft *= scale;
         bottomLeft *= scale;
@@ -94,13 +98,13 @@ public sealed class QuadBatch
         Use(region.TextureId);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.TexCoord2f(region.U0, region.V0);
+        Rlgl.TexCoord2f(u0, v0);
         Rlgl.Vertex2f(topLeft.X, topLeft.Y);
-        Rlgl.TexCoord2f(region.U0, region.V1);
+        Rlgl.TexCoord2f(u0, v1);
         Rlgl.Vertex2f(bottomLeft.X, bottomLeft.Y);
-        Rlgl.TexCoord2f(region.U1, region.V1);
+        Rlgl.TexCoord2f(u1, v1);
         Rlgl.Vertex2f(bottomRight.X, bottomRight.Y);
-        Rlgl.TexCoord2f(region.U1, region.V0);
+        Rlgl.TexCoord2f(u1, v0);
         Rlgl.Vertex2f(topRight.X, topRight.Y);
         QuadCount++;
     }

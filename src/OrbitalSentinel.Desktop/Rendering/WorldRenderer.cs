@@ -29,10 +29,11 @@ public sealed class WorldRenderer : IDisposable
     private bool hasGlowLayer;
     private int glowCount;
 
-    public WorldRenderer(ILogger log)
+    /// <param name="artCache">Where rasterised art is kept between runs; none keeps it for this run only.</param>
+    public WorldRenderer(ILogger log, ArtDiskCache? artCache = null)
     {
         this.log = log;
-        cache = new ArtCache(log);
+        cache = new ArtCache(log, artCache);
     }
 
     /// <summary>Quads drawn in the last frame.</summary>
@@ -218,6 +219,12 @@ public sealed class WorldRenderer : IDisposable
     private void Picture(in AtlasRegion region, in Matrix3x2 toScreen, Color colour)
     {
         float ppu = region.PixelsPerUnit;
+        if (region.Tiles is { } tiles && tiles.FilledShare < 0.5f && TexelOnScreen(toScreen, ppu) * RegionTiles.TileSize >= MinimumTileOnScreen)
+        {
+            PictureInTiles(region, tiles, toScreen, colour);
+            return;
+        }
+
         float left = -region.Origin.X / ppu;
         float right = (region.Width - region.Origin.X) / ppu;
         float top = region.Origin.Y / ppu;
@@ -229,6 +236,50 @@ public sealed class WorldRenderer : IDisposable
             Vector2.Transform(new Vector2(right, bottom), toScreen),
             Vector2.Transform(new Vector2(right, top), toScreen),
             colour);
+    }
+
+    // Below this many screen pixels a tile, a quad per tile costs more than the empty pixels it saves.
+    private const float MinimumTileOnScreen = 24f;
+
+    private static float TexelOnScreen(in Matrix3x2 toScreen, float ppu) =>
+        MathF.Min(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length()) / ppu;
+
+    private void PictureInTiles(in AtlasRegion region, RegionTiles tiles, in Matrix3x2 toScreen, Color colour)
+    {
+        float ppu = region.PixelsPerUnit;
+        float texelU = (region.U1 - region.U0) / region.Width;
+        float texelV = (region.V1 - region.V0) / region.Height;
+        int size = RegionTiles.TileSize;
+        for (int row = 0; row < tiles.Rows; row++)
+        {
+            int y0 = row * size;
+            int y1 = Math.Min(region.Height, y0 + size);
+            float top = (region.Origin.Y - y0) / ppu;
+            float bottom = (region.Origin.Y - y1) / ppu;
+            for (int column = 0; column < tiles.Columns; column++)
+            {
+                if (!tiles.IsFilled(column, row))
+                {
+                    continue;
+                }
+
+                int x0 = column * size;
+                int x1 = Math.Min(region.Width, x0 + size);
+                float left = (x0 - region.Origin.X) / ppu;
+                float right = (x1 - region.Origin.X) / ppu;
+                batch.Quad(
+                    region,
+                    region.U0 + (x0 * texelU),
+                    region.V0 + (y0 * texelV),
+                    region.U0 + (x1 * texelU),
+                    region.V0 + (y1 * texelV),
+                    Vector2.Transform(new Vector2(left, top), toScreen),
+                    Vector2.Transform(new Vector2(left, bottom), toScreen),
+                    Vector2.Transform(new Vector2(right, bottom), toScreen),
+                    Vector2.Transform(new Vector2(right, top), toScreen),
+                    colour);
+            }
+        }
     }
 
     private void DrawParticles(ParticleSystem system)

@@ -14,6 +14,11 @@ public abstract class Component
     private Entity? entity;
     private bool enabled = true;
 
+    protected Component()
+    {
+        Hooks = ComponentHookTable.Of(GetType());
+    }
+
     /// <summary>The owning entity. Valid from the moment the component is added.</summary>
     public Entity Entity => entity ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an entity.");
 
@@ -63,6 +68,8 @@ public abstract class Component
     internal bool StartQueued { get; set; }
 
     internal long Sequence { get; set; }
+
+    internal ComponentHooks Hooks { get; }
 
     public static bool IsAlive(Component? component) => component is not null && !component.IsDestroyed && component.entity is not null && !component.entity.IsDestroyed;
 

@@ -84,6 +84,11 @@ public sealed class Entity
 
         component.Attach(this);
         components.Add(component);
+        if (component is UI.RectTransform rect && FirstRectTransform is null)
+        {
+            FirstRectTransform = rect;
+        }
+
         Engine?.OnComponentAdded(component);
         return component;
     }
@@ -270,7 +275,25 @@ public sealed class Entity
 
     public override string ToString() => Name;
 
-    internal void RemoveComponentInternal(Component component) => components.Remove(component);
+    /// <summary>Same as GetComponent of RectTransform, which the layout asks for every element every frame.</summary>
+    internal UI.RectTransform? FirstRectTransform { get; private set; }
+
+    internal void RemoveComponentInternal(Component component)
+    {
+        components.Remove(component);
+        if (ReferenceEquals(component, FirstRectTransform))
+        {
+            FirstRectTransform = null;
+            foreach (var other in components)
+            {
+                if (other is UI.RectTransform rect)
+                {
+                    FirstRectTransform = rect;
+                    break;
+                }
+            }
+        }
+    }
 
     internal void SetParentInternal(Transform? parent, bool worldPositionStays)
     {

@@ -8,7 +8,10 @@ namespace OrbitalSentinel.Engine.Entities;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> children = new();
+    // Shared by every transform without children (most of them); never written to.
+    private static readonly List<Transform> NoChildren = new(0);
+
+    private List<Transform> children = NoChildren;
     private Vector2 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
@@ -28,7 +31,8 @@ public sealed class Transform
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children in order; a struct view, so walking it with foreach allocates nothing.</summary>
+    public ChildList Children => new(children);
 
     /// <summary>Bumped whenever this transform or an ancestor moves; lets readers cache derived data.</summary>
     public int Version { get; private set; }
@@ -252,7 +256,15 @@ public sealed class Transform
         var scale = LossyScale;
         Parent?.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null)
+        {
+            if (ReferenceEquals(parent.children, NoChildren))
+            {
+                parent.children = new List<Transform>();
+            }
+
+            parent.children.Add(this);
+        }
         if (worldPositionStays)
         {
             if (parent is null)
@@ -329,5 +341,26 @@ public sealed class Transform
         }
 
         dirty = false;
+    }
+
+    /// <summary>A read-only view of a transform's children whose enumerator is a struct.</summary>
+    public readonly struct ChildList : IReadOnlyList<Transform>
+    {
+        private readonly List<Transform> items;
+
+        internal ChildList(List<Transform> items)
+        {
+            this.items = items;
+        }
+
+        public int Count => items.Count;
+
+        public Transform this[int index] => items[index];
+
+        public List<Transform>.Enumerator GetEnumerator() => items.GetEnumerator();
+
+        IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => items.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => items.GetEnumerator();
     }
 }

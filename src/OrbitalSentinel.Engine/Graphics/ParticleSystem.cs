@@ -262,6 +262,14 @@ public sealed class ParticleSystem : Renderer
         Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
     }
 
+    protected internal override void OnDestroy()
+    {
+        // Whatever the buffer held is never read again: the next system overwrites before it reads.
+        Engine.ParticleBuffers.Return(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     private void Age(float dt)
     {
         float keep = drag > 0f ? MathF.Max(0f, 1f - (drag * dt)) : 1f;
@@ -367,7 +375,11 @@ public sealed class ParticleSystem : Renderer
         if (count == particles.Length)
         {
             int grown = Math.Min(Math.Max(16, particles.Length * 2), Math.Max(1, maxParticles));
-            Array.Resize(ref particles, grown);
+            var pool = Engine.ParticleBuffers;
+            var larger = pool.Rent(grown);
+            particles.AsSpan(0, count).CopyTo(larger);
+            pool.Return(particles);
+            particles = larger;
         }
 
         Vector2 offset;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace OrbitalSentinel.Engine.Graphics;
@@ -8,6 +9,8 @@ namespace OrbitalSentinel.Engine.Graphics;
 /// </summary>
 public static class VectorRasterizer
 {
+    // The loops below are marked for full optimisation at once: they run mostly at start-up,
+    // before tiered compilation would have promoted them, and the first frame waits for them.
     /// <summary>Sub-scanlines per pixel row: vertical anti-aliasing steps (horizontal coverage is exact).</summary>
     private const int SubScanlines = 5;
 
@@ -18,6 +21,7 @@ public static class VectorRasterizer
     public const int MaximumSide = 2048;
 
     /// <summary>Rasterises <paramref name="art"/> at <paramref name="pixelsPerUnit"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static VectorImage Rasterize(VectorArt art, float pixelsPerUnit)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -86,6 +90,7 @@ public static class VectorRasterizer
     /// A soft halo of <paramref name="image"/>: the picture blurred over about
     /// <paramref name="radius"/> pixels, on a canvas grown by the radius so the halo fits.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static VectorImage Glow(VectorImage image, int radius)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -121,6 +126,7 @@ public static class VectorRasterizer
     private static Vector2 ToPixels(Vector2 local, Vector2 origin, float pixelsPerUnit) =>
         new(origin.X + (local.X * pixelsPerUnit), origin.Y - (local.Y * pixelsPerUnit));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FillCoverage(List<Edge> edges, List<Crossing> crossings, float[] coverage, int width, int firstRow, int lastRow)
     {
         const float weight = 1f / SubScanlines;
@@ -165,6 +171,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSpan(float[] coverage, int rowStart, int width, float from, float to, float weight)
     {
         from = Math.Clamp(from, 0f, width);
@@ -194,6 +201,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Composite(Colour colour, float[] coverage, float[] target, int width, int firstRow, int lastRow)
     {
         float alpha = colour.A / 255f;
@@ -219,6 +227,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxBlur(float[] source, float[] target, int width, int height, int radius, bool horizontal)
     {
         int lines = horizontal ? height : width;
@@ -258,6 +267,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static byte[] ToBytes(float[] channels)
     {
         var bytes = new byte[channels.Length];

@@ -244,12 +244,18 @@ public sealed partial class PhysicsWorld
     {
         var components = entity.Components;
         int count = components.Count;
+        var hook = phase switch
+        {
+            TriggerPhase.Enter => ComponentHooks.TriggerEnter,
+            TriggerPhase.Stay => ComponentHooks.TriggerStay,
+            _ => ComponentHooks.TriggerExit,
+        };
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
 
-            // The engine's own physics parts never listen; skipping them saves most calls.
-            if (component is Rigidbody2D or Collider2D || !component.Awoken || component.IsDestroyed)
+            // Most components (the physics parts among them) never listen; skipping them saves most calls.
+            if ((component.Hooks & hook) == 0 || !component.Awoken || component.IsDestroyed)
             {
                 continue;
             }

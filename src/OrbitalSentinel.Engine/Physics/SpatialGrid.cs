@@ -116,11 +116,11 @@ internal sealed class SpatialGrid
             if (IsFinite(proxy) && extent <= cut)
             {
                 Measure(proxy, extent);
+                extentSum += extent;
+                extentCount++;
             }
         }
 
-        extentSum = sum;
-        extentCount = finite;
         PlanLayout(proxies.Length);
     }
 
@@ -190,8 +190,15 @@ internal sealed class SpatialGrid
                 continue;
             }
 
-            extentSum += extent;
-            extentCount++;
+            // The mean that sets the next threshold leaves out the shapes already too big for the
+            // grid: a few huge ones (the boundary, turret ranges) would otherwise pull every
+            // middling shape in and the cells up to its size.
+            if (extent <= threshold)
+            {
+                extentSum += extent;
+                extentCount++;
+            }
+
             if (extent > threshold || extent > cell * CellFill)
             {
                 proxyCell[i] = -1;

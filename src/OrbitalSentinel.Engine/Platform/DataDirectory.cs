@@ -42,6 +42,63 @@ public sealed class DataDirectory
 
     public override string ToString() => Path;
 
+    /// <summary>
+    /// True when <paramref name="path"/> names one of the files the game keeps here (progress,
+    /// settings, their backups and temporary files, the side files of the services, the logs),
+    /// directly or through a link. Outputs a player asks for must not overwrite them.
+    /// </summary>
+    public bool IsOwnFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = System.IO.Path.GetFullPath(path);
+        if (IsOwnName(full))
+        {
+            return true;
+        }
+
+        try
+        {
+            return File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target && IsOwnName(target.FullName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static readonly string[] OwnPrefixes = ["progress.", "settings.", "analytics.", "profile.json", "leaderboards.json"];
+
+    private bool IsOwnName(string full)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        string? folder = System.IO.Path.GetDirectoryName(full);
+        if (folder is null)
+        {
+            return false;
+        }
+
+        if (string.Equals(folder, System.IO.Path.TrimEndingDirectorySeparator(LogsPath), comparison))
+        {
+            return true;
+        }
+
+        if (!string.Equals(folder, System.IO.Path.TrimEndingDirectorySeparator(Path), comparison))
+        {
+            return false;
+        }
+
+        string name = System.IO.Path.GetFileName(full);
+        foreach (string prefix in OwnPrefixes)
+        {
+            if (name.StartsWith(prefix, comparison))
+            {
+                return true;
+            }
+        }
+
+        return string.Equals(name, LogsFolderName, comparison);
+    }
+
     /// <summary>The default place on <paramref name="platform"/>, from the given environment.</summary>
     internal static string DefaultPath(OSPlatform platform, Func<string, string?> environment, string home, string applicationData)
     {

@@ -10,14 +10,14 @@ public sealed partial class FileKeyValueStore
     {
         RemoveStrayTemp();
 
-        (ProgressFileContents? main, string? mainError) = Read(FilePath);
+        (ProgressFileContents? main, string? mainError, byte[]? mainBytes) = Read(FilePath);
         if (main is not null && main.IsClean)
         {
             Fill(main.Entries);
             return;
         }
 
-        (ProgressFileContents? backup, string? backupError) = Read(BackupPath);
+        (ProgressFileContents? backup, string? backupError, _) = Read(BackupPath);
         bool backupIsGood = backup is not null && backup.IsClean;
         if (main is null && mainError is null)
         {
@@ -30,9 +30,12 @@ public sealed partial class FileKeyValueStore
             return;
         }
 
-        string problem = mainError ?? "is damaged: " + string.Join("; ", main!.Problems);
-        string? keptAs = MoveAside(FilePath);
-        fileIsGood = keptAs is not null;
+        string problem = mainError ?? "is damaged: " + Summarise(main!.Problems);
+        string? keptAs = KeepAside(FilePath, mainBytes);
+
+        // The damaged file stays in place until the repaired one replaces it, and never becomes
+        // the backup: a kill at any moment of the repair leaves the same start for the next run.
+        fileIsGood = false;
         ProgressFileContents? salvaged = main is not null && main.HeaderIsValid ? main : null;
         Recover(problem, keptAs, salvaged, backupIsGood ? backup : null, backupIsGood ? null : backupError ?? Describe(backup));
     }
@@ -52,6 +55,7 @@ public sealed partial class FileKeyValueStore
         int fromDamaged = 0;
         var lost = new List<string>();
         int unreadable = 0;
+        int dropped = 0;
         if (salvaged is not null)
         {
             foreach (KeyValuePair<string, int> entry in salvaged.Entries)
@@ -70,6 +74,7 @@ public sealed partial class FileKeyValueStore
 
             lost.Sort(StringComparer.Ordinal);
             unreadable = salvaged.UnreadableLines;
+            dropped = salvaged.DroppedEntries;
         }
 
         int fromBackup = backup?.Entries.Count ?? 0;
@@ -83,7 +88,7 @@ public sealed partial class FileKeyValueStore
         }
         else if (salvaged is not null || problem != "is missing")
         {
-            log.Append(" It could not be moved aside; it will be overwritten.");
+            log.Append(" It could not be kept aside; it will be overwritten.");
         }
 
         if (backup is not null)
@@ -104,6 +109,11 @@ public sealed partial class FileKeyValueStore
         if (unreadable > 0)
         {
             log.Append(", ").Append(unreadable.ToString(CultureInfo.InvariantCulture)).Append(" unreadable lines dropped");
+        }
+
+        if (dropped > 0)
+        {
+            log.Append(", ").Append(dropped.ToString(CultureInfo.InvariantCulture)).Append(" values beyond the limit dropped");
         }
 
         log.Append('.');
@@ -134,6 +144,11 @@ public sealed partial class FileKeyValueStore
             notice.Append(' ').Append(salvaged.UnreadableLines.ToString(CultureInfo.InvariantCulture)).Append(" unreadable lines were dropped.");
         }
 
+        if (salvaged.DroppedEntries > 0)
+        {
+            notice.Append(' ').Append(salvaged.DroppedEntries.ToString(CultureInfo.InvariantCulture)).Append(" values beyond what the file may hold were dropped.");
+        }
+
         if (!salvaged.IsComplete && !salvaged.HasTrailingContent)
         {
             notice.Append(usedBackup
@@ -144,7 +159,7 @@ public sealed partial class FileKeyValueStore
         {
             notice.Append(" Lines after the end of the file were ignored.");
         }
-        else if (lost.Count == 0 && salvaged.UnreadableLines == 0)
+        else if (lost.Count == 0 && salvaged.UnreadableLines == 0 && salvaged.DroppedEntries == 0)
         {
             notice.Append(" Nothing went missing.");
         }
@@ -153,23 +168,40 @@ public sealed partial class FileKeyValueStore
     }
 
     private static string? Describe(ProgressFileContents? contents) =>
-        contents is null ? null : "damaged: " + string.Join("; ", contents.Problems);
+        contents is null ? null : "damaged: " + Summarise(contents.Problems);
 
-    /// <summary>Null contents and null error: the file does not exist.</summary>
-    private static (ProgressFileContents? Contents, string? Error) Read(string path)
+    private static string Summarise(List<string> problems)
+    {
+        const int Shown = 5;
+        return problems.Count <= Shown
+            ? string.Join("; ", problems)
+            : string.Join("; ", problems.Take(Shown)) + "; and " + (problems.Count - Shown).ToString(CultureInfo.InvariantCulture) + " more";
+    }
+
+    /// <summary>Null contents and null error: the file does not exist. Only the first <see cref="ProgressFile.MaximumFileBytes"/> are read.</summary>
+    private static (ProgressFileContents? Contents, string? Error, byte[]? Bytes) Read(string path)
     {
         try
         {
-            if (!File.Exists(path))
+            byte[]? bytes = SafeFile.ReadBounded(path, ProgressFile.MaximumFileBytes, out bool tooLarge);
+            if (bytes is null)
             {
-                return (null, null);
+                return (null, null, null);
             }
 
-            return (ProgressFile.Parse(File.ReadAllBytes(path)), null);
+            var contents = ProgressFile.Parse(bytes);
+            if (tooLarge)
+            {
+                // A file this size was never written by the game; what the first part holds can still be salvaged.
+                contents.IsComplete = false;
+                contents.Problems.Add($"it is larger than {ProgressFile.MaximumFileBytes.ToString(CultureInfo.InvariantCulture)} bytes; the rest was not read");
+            }
+
+            return (contents, null, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return (null, "cannot be read (" + ex.Message + ")");
+            return (null, "cannot be read (" + ex.Message + ")", null);
         }
     }
 
@@ -181,21 +213,74 @@ public sealed partial class FileKeyValueStore
         }
     }
 
-    /// <summary>A temp file is a save that never reached its rename: the caller was never told it succeeded.</summary>
+    /// <summary>
+    /// A temp file is a save that never reached its rename: the caller was never told it
+    /// succeeded. Only regular files of our own naming go; a link or folder of that name is not ours.
+    /// </summary>
     private void RemoveStrayTemp()
     {
+        string[] candidates;
         try
         {
-            if (File.Exists(TempPath))
-            {
-                File.Delete(TempPath);
-                logger.LogInformation("FileKeyValueStore.Load: removed '{TempFile}' left by an interrupted save.", TempFileName);
-            }
+            candidates = Directory.GetFiles(DirectoryPath, FileName + ".*" + SafeFile.TempExtension);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            logger.LogWarning("FileKeyValueStore.Load: could not remove '{TempFile}': {Reason}", TempFileName, ex.Message);
+            logger.LogWarning("FileKeyValueStore.Load: could not look for temporary files: {Reason}", ex.Message);
+            return;
         }
+
+        foreach (string path in candidates.Append(Path.Combine(DirectoryPath, TempFileName)))
+        {
+            if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
+            {
+                continue;
+            }
+
+            string name = Path.GetFileName(path);
+            if (SafeFile.DeleteIfRegular(path))
+            {
+                logger.LogInformation("FileKeyValueStore.Load: removed '{TempFile}' left by an interrupted save.", name);
+            }
+            else
+            {
+                logger.LogWarning("FileKeyValueStore.Load: left '{TempFile}' alone: it is not a regular file the game wrote, or it cannot be removed.", name);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A copy of the damaged file under a new name; the file itself stays until the repaired one
+    /// is renamed over it. A file that could not be read is moved aside instead.
+    /// </summary>
+    private string? KeepAside(string path, byte[]? bytes)
+    {
+        if (bytes is null)
+        {
+            return MoveAside(path);
+        }
+
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 0; attempt < 100; attempt++)
+        {
+            string suffix = attempt == 0 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            string target = Path.Combine(DirectoryPath, CorruptFilePrefix + stamp + suffix + ".txt");
+            try
+            {
+                SafeFile.WriteNew(target, bytes);
+                return target;
+            }
+            catch (IOException) when (Path.Exists(target) || new FileInfo(target).LinkTarget is not null)
+            {
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                logger.LogWarning("FileKeyValueStore.Load: could not keep a copy of the damaged file: {Reason}", ex.Message);
+                return null;
+            }
+        }
+
+        return null;
     }
 
     private string? MoveAside(string path)

@@ -13,6 +13,7 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "progress.txt";
     public const string BackupFileName = "progress.bak";
+    /// <summary>The temporary file's name in older versions; one left by a crash is still cleared away.</summary>
     public const string TempFileName = "progress.tmp";
     public const string LockFileName = "progress.lock";
 
@@ -28,20 +29,29 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     // aside): then a save must not turn it into the backup.
     private bool fileIsGood = true;
 
+    /// <summary>Runs before every write; a test makes it throw to stand for a full or failing disk.</summary>
+    internal Action? WriteFault { get; set; }
+
     private int batchDepth;
     private bool batchChanged;
 
     /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
     /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
     public FileKeyValueStore(string directory, ILogger logger)
+        : this(directory, logger, writeFault: null)
     {
+    }
+
+    /// <param name="writeFault">Runs before every write, the load's repair included; see <see cref="WriteFault"/>.</param>
+    internal FileKeyValueStore(string directory, ILogger logger, Action? writeFault)
+    {
+        WriteFault = writeFault;
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(logger);
         this.logger = logger;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = Path.Combine(DirectoryPath, BackupFileName);
-        TempPath = Path.Combine(DirectoryPath, TempFileName);
         Directory.CreateDirectory(DirectoryPath);
         lockStream = AcquireLock(DirectoryPath);
         try
@@ -61,8 +71,6 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     public string FilePath { get; }
 
     public string BackupPath { get; }
-
-    internal string TempPath { get; }
 
     public int Count
     {
@@ -104,13 +112,19 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    /// <exception cref="ArgumentException">The key holds a lone surrogate and cannot be written as text.</exception>
+    /// <exception cref="ArgumentException">The key holds a lone surrogate and cannot be written as text, or it is longer than a file may hold.</exception>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!ProgressFile.IsStorable(key))
         {
             throw new ArgumentException("The key contains a broken surrogate pair and cannot be stored as text.", nameof(key));
+        }
+
+        // The next load would drop it as an unreadable line.
+        if (key.Length > ProgressFile.MaximumKeyLength)
+        {
+            throw new ArgumentException($"The key is longer than {ProgressFile.MaximumKeyLength} characters.", nameof(key));
         }
 
         lock (gate)
@@ -146,6 +160,18 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             values.Clear();
             SaveOrHoldBack();
+        }
+    }
+
+    /// <inheritdoc />
+    public void SaveHeldChanges()
+    {
+        lock (gate)
+        {
+            if (lockStream is not null && batchDepth == 0 && HasUnsavedChanges)
+            {
+                Save();
+            }
         }
     }
 
@@ -186,6 +212,14 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     private static FileStream AcquireLock(string directory)
     {
         string path = Path.Combine(directory, LockFileName);
+
+        // The game's lock file is a plain file; a link there would have it create or lock a file
+        // somewhere else. Removing the link touches only the link.
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            File.Delete(path);
+        }
+
         try
         {
             return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);

@@ -14,6 +14,14 @@ public interface IKeyValueStore
 
     void DeleteAll();
 
+    /// <summary>True while a change could not be made durable (a full or failing disk); it is kept in memory and written as soon as it can be.</summary>
+    bool HasUnsavedChanges => false;
+
+    /// <summary>Tries again to write what a failed save held back; nothing to do when all is on disk.</summary>
+    void SaveHeldChanges()
+    {
+    }
+
     /// <summary>
     /// Holds back the writes of every change made until the result is disposed, then makes them
     /// durable in one go: a crash meanwhile loses all of them or none, never half of a purchase

@@ -17,6 +17,16 @@ internal static class ProgressFile
     public const int Version = 1;
     public const string EndMarker = "end";
 
+    /// <summary>
+    /// Bounds on what a file may hold. The game writes a few dozen short keys; a file beyond these
+    /// was not written by it, and carrying it would cost memory and time on every save.
+    /// </summary>
+    public const int MaximumFileBytes = 256 * 1024;
+
+    public const int MaximumEntries = 1024;
+
+    public const int MaximumKeyLength = 128;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static string Write(IReadOnlyDictionary<string, int> values)
@@ -104,7 +114,7 @@ internal static class ProgressFile
             }
 
             int split = line.IndexOf('=', StringComparison.Ordinal);
-            if (split < 0 || !TryDecodeKey(line.AsSpan(0, split).Trim(), out string key))
+            if (split < 0 || split > MaximumKeyLength * 12 || !TryDecodeKey(line.AsSpan(0, split).Trim(), out string key) || key.Length > MaximumKeyLength)
             {
                 result.Problems.Add($"line {lineNumber.ToString(CultureInfo.InvariantCulture)} is not a key=value line");
                 result.UnreadableLines++;
@@ -117,6 +127,16 @@ internal static class ProgressFile
                 result.Problems.Add($"line {lineNumber.ToString(CultureInfo.InvariantCulture)}: '{Shorten(raw)}' for '{key}' is not a whole number between {int.MinValue.ToString(CultureInfo.InvariantCulture)} and {int.MaxValue.ToString(CultureInfo.InvariantCulture)}");
                 result.RejectedKeys.Add(key);
                 result.Entries.Remove(key);
+                continue;
+            }
+
+            if (result.Entries.Count >= MaximumEntries && !result.Entries.ContainsKey(key))
+            {
+                if (result.DroppedEntries++ == 0)
+                {
+                    result.Problems.Add($"it holds more than {MaximumEntries.ToString(CultureInfo.InvariantCulture)} values");
+                }
+
                 continue;
             }
 

@@ -18,5 +18,8 @@ internal sealed class ProgressFileContents
 
     public int UnreadableLines { get; set; }
 
+    /// <summary>Values beyond the most a file may hold, not taken.</summary>
+    public int DroppedEntries { get; set; }
+
     public bool IsClean => HeaderIsValid && IsComplete && Problems.Count == 0;
 }

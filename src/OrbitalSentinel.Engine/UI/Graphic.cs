@@ -14,7 +14,7 @@ public abstract class Graphic : Component
     /// <summary>The colour a button or toggle multiplies in (hover, press, disabled); white leaves the colour as it is.</summary>
     public Colour Tint { get; internal set; } = Colour.White;
 
-    public RectTransform RectTransform => Entity.GetComponent<RectTransform>() ?? Entity.Add(new RectTransform());
+    public RectTransform RectTransform => Entity.FirstRectTransform ?? Entity.Add(new RectTransform());
 
     /// <summary>The colour to draw, before group alpha: <see cref="colour"/> times <see cref="Tint"/>.</summary>
     public Colour DrawColour => Multiply(colour, Tint);

@@ -229,7 +229,7 @@ public sealed class RectTransform : Component
     internal static bool TryRootLayout(Canvas canvas, out ElementLayout layout)
     {
         var engine = canvas.Engine;
-        var rectTransform = canvas.Entity.GetComponent<RectTransform>();
+        var rectTransform = canvas.Entity.FirstRectTransform;
         if (canvas.renderMode == CanvasRenderMode.WorldSpace)
         {
             var camera = engine.MainCamera;
@@ -314,7 +314,7 @@ public sealed class RectTransform : Component
             return false;
         }
 
-        var rectTransform = entity.GetComponent<RectTransform>();
+        var rectTransform = entity.FirstRectTransform;
         layout = rectTransform is null ? parentLayout with { PivotInParent = Vector2.Zero } : rectTransform.LayoutIn(parentLayout);
         return true;
     }

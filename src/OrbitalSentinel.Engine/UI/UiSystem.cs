@@ -196,7 +196,7 @@ public sealed partial class UiSystem : IEngineSystem
                 continue;
             }
 
-            var childRect = child.GetComponent<RectTransform>();
+            var childRect = child.FirstRectTransform;
             var childLayout = childRect is null ? layout with { PivotInParent = Vector2.Zero } : childRect.LayoutIn(layout);
             WalkEntity(canvas, child, childLayout, alpha, blocks, hasClip, clip, notify);
         }

@@ -3,15 +3,35 @@ namespace OrbitalSentinel.Autoplay;
 /// <summary>One level as the scripted player saw it end: the level's own statistics at that moment and what it paid.</summary>
 public sealed class AutoplayLevelRecord
 {
+    public const string StalledOutcome = "Stalled";
+
     public int Level { get; init; }
 
-    /// <summary>"Won", "Lost", or "Stalled" for a level given up at the time limit.</summary>
-    public string Outcome { get; set; } = "Stalled";
+    public const string Won = "Won";
+    public const string Lost = "Lost";
+
+    /// <summary>Given up at the time limit while enemies were still closing on the planet: a slow level, not a stuck one.</summary>
+    public const string TimeLimit = "time limit";
+
+    /// <summary>Given up at the time limit with nothing closing on the planet: the level could not end.</summary>
+    public const string Stalled = "Stalled";
+
+    /// <summary><see cref="Won"/>, <see cref="Lost"/>, or for a level given up at the time limit <see cref="TimeLimit"/> or <see cref="Stalled"/>.</summary>
+    public string Outcome { get; set; } = Stalled;
 
     /// <summary>Credits added to the store by the level's end.</summary>
     public int CreditsPaid { get; set; }
 
     public int EnemiesSpawned { get; set; }
+
+    /// <summary>Of <see cref="EnemiesSpawned"/>, those put into play by the level's end.</summary>
+    public int EnemiesReleased { get; set; }
+
+    /// <summary>The credits the result window showed; none when it never opened.</summary>
+    public int? CreditsShown { get; set; }
+
+    /// <summary>How many times the planet reported its destruction during the level.</summary>
+    public int PlanetDestroyedReports { get; set; }
 
     public int EnemiesKilled { get; set; }
 
@@ -45,4 +65,7 @@ public sealed class AutoplayLevelRecord
 
     /// <summary>Enemies killed by the turrets' shots.</summary>
     public int TurretKills { get; set; }
+
+    /// <summary>The process's resident memory as the level ended, in bytes.</summary>
+    public long ResidentBytes { get; set; }
 }

@@ -9,9 +9,6 @@ public sealed class AutoplayOptions
     /// <summary>Written into the stored progress before the run; null plays the stored level.</summary>
     public int? StartLevel { get; set; }
 
-    /// <summary>Where the JSON summary goes; null writes none.</summary>
-    public string? ReportPath { get; set; }
-
     /// <summary>A level that runs longer than this many seconds of game time is given up and ends the run.</summary>
     public float LevelTimeLimitSeconds { get; set; } = 1800f;
 }

@@ -1,8 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -196,7 +198,7 @@ public sealed class AutoplayPlayer
             creditsAtStart = Credits;
         }
 
-        if (current.Outcome == "Stalled" && controller.LevelOutcome != LevelOutcome.Playing)
+        if (!IsRecorded(current) && controller.LevelOutcome != LevelOutcome.Playing)
         {
             // Paid without a store write seen (a store that was swapped under the run).
             EndLevel(statistics, Credits - creditsAtStart);
@@ -205,14 +207,49 @@ public sealed class AutoplayPlayer
         {
             Snapshot(current, statistics);
             current.TurretKills = consumables.TurretKills;
+            current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
+            current.Outcome = AnyEnemyClosing() ? AutoplayLevelRecord.TimeLimit : AutoplayLevelRecord.Stalled;
             levels.Add(current);
             IsFinished = true;
         }
     }
 
+    private bool IsRecorded(AutoplayLevelRecord record) => levels.Count > 0 && levels[^1] == record;
+
+    // Whether anything on the field is still on its way in, alone or riding its formation.
+    private bool AnyEnemyClosing()
+    {
+        if (spawnSystem is null)
+        {
+            return false;
+        }
+
+        var children = spawnSystem.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var offset = child.Position;
+            if (Vector2.Dot(VelocityOf(child), offset) < 0f)
+            {
+                return true;
+            }
+
+            var members = child.Children;
+            for (int m = 0; m < members.Count; m++)
+            {
+                if (Vector2.Dot(VelocityOf(members[m]), members[m].Position) < 0f)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private void StoreWritten(string key, int before, int after)
     {
-        if (key != PlayerProgressManager.AmountOfCreditsPrefKey || controller is null || current is null || current.Outcome != "Stalled")
+        if (key != PlayerProgressManager.AmountOfCreditsPrefKey || controller is null || current is null || IsRecorded(current))
         {
             return;
         }
@@ -227,8 +264,9 @@ public sealed class AutoplayPlayer
     {
         Snapshot(current!, statistics);
         current!.TurretKills = consumables.TurretKills;
-        current.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? "Won" : "Lost";
+        current.Outcome = controller!.LevelOutcome == LevelOutcome.Won ? AutoplayLevelRecord.Won : AutoplayLevelRecord.Lost;
         current.CreditsPaid = creditsPaid;
+        current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
         levels.Add(current);
     }
 
@@ -239,6 +277,7 @@ public sealed class AutoplayPlayer
     private static void Snapshot(AutoplayLevelRecord record, LevelStatistics statistics)
     {
         record.EnemiesSpawned = statistics.totalEnemiesSpawned;
+        record.EnemiesReleased = statistics.enemiesReleased;
         record.EnemiesKilled = statistics.enemiesKilled;
         record.ShotsFired = statistics.shotsFired;
         record.ShotsOnTarget = statistics.shotsFoundTarget;
@@ -295,6 +334,7 @@ public sealed class AutoplayPlayer
         Target = null;
         IsTurningView = false;
         var window = PanelManager.Instance?.levelSuccessMessageWindow;
+        RecordWhatTheEndShowed(window);
         var button = window is not null && window.IsShown ? window.Entity.FindChild("Panel")?.FindChild(ContinueButtonName) : null;
         var rect = button?.GetComponent<RectTransform>();
         if (rect is null || !button!.ActiveInHierarchy)
@@ -315,6 +355,22 @@ public sealed class AutoplayPlayer
         input.PointerPresent = true;
         input.PointerHeld = continueFrames % 3 == 1;
         continueFrames++;
+    }
+
+    // The window opens after the pay and the planet may still report in the meantime: both are
+    // read up to the moment the player leaves the level.
+    private void RecordWhatTheEndShowed(LevelFinishActions? window)
+    {
+        if (current is null || controller is null || !IsRecorded(current))
+        {
+            return;
+        }
+
+        current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
+        if (window is not null && window.IsShown && int.TryParse(window.CreditsResult, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
+        {
+            current.CreditsShown = shown;
+        }
     }
 
     private bool IsLastLevelDone() => options.Levels is { } wanted && levels.Count >= wanted;
@@ -397,7 +453,7 @@ public sealed class AutoplayPlayer
 
             var position = enemy.Transform.Position;
             var velocity = VelocityOf(enemy);
-            float timeToImpact = TimeToImpact(position, velocity);
+            float timeToImpact = TimeToImpact(position, velocity, DeadlineRadius(enemy, position));
             var aimPoint = Lead(position, velocity, muzzle);
             float desired = cannon.DesiredAngleFor(aimPoint);
             var screen = camera.WorldToScreenPoint(aimPoint);
@@ -549,7 +605,14 @@ public sealed class AutoplayPlayer
         return hit is not null && UiSystem.FindHandler<RotateViewOnScreenEdge>(hit) is not null;
     }
 
-    private float TimeToImpact(Vector2 position, Vector2 velocity)
+    // Hits inside its ring push a push-back enemy away and only drag the fight out, so its
+    // deadline is the ring while it is still outside, and the planet once it is in.
+    private float DeadlineRadius(Enemy enemy, Vector2 position) =>
+        enemy.movement is MovesTowardPlanetPushBack push && position.Length() >= push.maxPushDistance
+            ? push.maxPushDistance
+            : planetRadius;
+
+    private static float TimeToImpact(Vector2 position, Vector2 velocity, float deadlineRadius)
     {
         float distance = position.Length();
         if (distance < 1e-4f)
@@ -558,7 +621,7 @@ public sealed class AutoplayPlayer
         }
 
         float closing = -Vector2.Dot(velocity, position / distance);
-        float gap = MathF.Max(0f, distance - planetRadius);
+        float gap = MathF.Max(0f, distance - deadlineRadius);
         return gap / MathF.Max(closing, 0.05f);
     }
 
@@ -580,10 +643,12 @@ public sealed class AutoplayPlayer
         return point;
     }
 
+    private static Vector2 VelocityOf(Enemy enemy) => VelocityOf(enemy.Transform);
+
     // Members ride kinematic on their formation's body; the formation's velocity is theirs.
-    private static Vector2 VelocityOf(Enemy enemy)
+    private static Vector2 VelocityOf(Transform transform)
     {
-        for (var t = enemy.Transform; t is not null; t = t.Parent)
+        for (var t = transform; t is not null; t = t.Parent)
         {
             var body = t.Entity.GetComponent<Rigidbody2D>();
             if (body is not null && body.BodyType == RigidbodyType2D.Dynamic)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using OrbitalSentinel.Engine.Storage;
 
 namespace OrbitalSentinel.Autoplay;
 
@@ -33,6 +34,15 @@ public sealed class AutoplayReport
 
     public int Lost => Count("Lost");
 
+    /// <summary>Levels given up at the time limit: the run could not finish them.</summary>
+    public int Stalled => Count(AutoplayLevelRecord.StalledOutcome);
+
+    /// <summary>Set by the host when the progress could still not be written at the end of the run.</summary>
+    public bool ProgressUnsaved { get; set; }
+
+    /// <summary>No level stalled, no error was logged and the progress is on disk.</summary>
+    public bool WentCleanly => Stalled == 0 && LoggedErrors == 0 && !ProgressUnsaved;
+
     public string ToJson()
     {
         using var stream = new MemoryStream();
@@ -47,6 +57,7 @@ public sealed class AutoplayReport
                 json.WriteString("outcome", level.Outcome);
                 json.WriteNumber("creditsPaid", level.CreditsPaid);
                 json.WriteNumber("enemiesSpawned", level.EnemiesSpawned);
+                json.WriteNumber("enemiesReleased", level.EnemiesReleased);
                 json.WriteNumber("enemiesKilled", level.EnemiesKilled);
                 json.WriteNumber("shotsFired", level.ShotsFired);
                 json.WriteNumber("shotsOnTarget", level.ShotsOnTarget);
@@ -61,6 +72,17 @@ public sealed class AutoplayReport
                 json.WriteNumber("megapulsesUsed", level.MegapulsesUsed);
                 json.WriteNumber("shieldRechargesUsed", level.ShieldRechargesUsed);
                 json.WriteNumber("turretKills", level.TurretKills);
+                json.WriteNumber("residentBytes", level.ResidentBytes);
+                if (level.CreditsShown is { } shown)
+                {
+                    json.WriteNumber("creditsShown", shown);
+                }
+                else
+                {
+                    json.WriteNull("creditsShown");
+                }
+
+                json.WriteNumber("planetDestroyedReports", level.PlanetDestroyedReports);
                 json.WriteEndObject();
             }
 
@@ -68,6 +90,8 @@ public sealed class AutoplayReport
             json.WriteStartObject("run");
             json.WriteNumber("levelsWon", Won);
             json.WriteNumber("levelsLost", Lost);
+            json.WriteNumber("levelsStalled", Stalled);
+            json.WriteBoolean("progressSaved", !ProgressUnsaved);
             json.WriteNumber("frames", FrameUpdate.Frames);
             json.WriteStartObject("frameUpdateMs");
             json.WriteNumber("median", Round(FrameUpdate.MedianMilliseconds, 4));
@@ -92,7 +116,10 @@ public sealed class AutoplayReport
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the JSON next to itself first and moves it into place, so a reader never sees half a report.</summary>
+    /// <summary>
+    /// Writes the JSON to a fresh temporary file beside the target and renames it into place, so
+    /// a reader never sees half a report and a link at either name is replaced, not followed.
+    /// </summary>
     public void WriteTo(string path)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
@@ -102,9 +129,7 @@ public sealed class AutoplayReport
             Directory.CreateDirectory(directory);
         }
 
-        string temporary = full + ".tmp";
-        File.WriteAllText(temporary, ToJson() + Environment.NewLine);
-        File.Move(temporary, full, overwrite: true);
+        SafeFile.WriteAtomically(full, Encoding.UTF8.GetBytes(ToJson() + Environment.NewLine));
     }
 
     private int Count(string outcome)

@@ -15,12 +15,14 @@ public sealed class AutoplaySession
     private readonly GameEngine engine;
     private readonly AutoplayOptions options;
     private readonly Func<int> loggedErrors;
-    private readonly List<double> updateMilliseconds = new(1 << 16);
+    // A fixed-size structure: a run of any length keeps its frame times in the same memory.
+    private readonly FrameTimeHistogram updateMilliseconds = new();
     private readonly int[] gcAtStart = new int[3];
     private long allocatedAtStart;
     private long wallStart;
     private double gameSecondsAtStart;
     private int peakEntities;
+    private int levelsMeasured;
     private bool started;
 
     /// <param name="loggedErrors">How many errors the game has logged so far; the report carries the count.</param>
@@ -64,6 +66,13 @@ public sealed class AutoplaySession
         this.updateMilliseconds.Add(updateMilliseconds);
         peakEntities = Math.Max(peakEntities, engine.CountEntities());
         Player.FrameDone();
+        if (Player.Levels.Count > levelsMeasured)
+        {
+            // What the process holds as each level ends: a long run shows whether memory creeps.
+            Player.Levels[^1].ResidentBytes = Environment.WorkingSet;
+            levelsMeasured = Player.Levels.Count;
+        }
+
         if (Player.IsFinished)
         {
             engine.App.Quit();
@@ -92,7 +101,7 @@ public sealed class AutoplaySession
         return Finish();
     }
 
-    /// <summary>The report of the run so far, also written to the report path when one was given.</summary>
+    /// <summary>The report of the run so far; the host writes it where it was asked to.</summary>
     public AutoplayReport Finish()
     {
         var gc = new int[3];
@@ -104,7 +113,7 @@ public sealed class AutoplaySession
         var report = new AutoplayReport
         {
             Levels = Player.Levels.ToArray(),
-            FrameUpdate = FrameTimeSummary.Of(updateMilliseconds),
+            FrameUpdate = updateMilliseconds.Summary(),
             PeakLiveEntities = peakEntities,
             GcCollections = gc,
             AllocatedBytes = started ? GC.GetTotalAllocatedBytes() - allocatedAtStart : 0L,
@@ -112,11 +121,6 @@ public sealed class AutoplaySession
             GameSeconds = engine.Time.UnscaledTime - gameSecondsAtStart,
             WallSeconds = started ? Stopwatch.GetElapsedTime(wallStart).TotalSeconds : 0d,
         };
-
-        if (options.ReportPath is { } path)
-        {
-            report.WriteTo(path);
-        }
 
         return report;
     }

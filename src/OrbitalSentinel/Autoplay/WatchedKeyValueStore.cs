@@ -31,4 +31,8 @@ internal sealed class WatchedKeyValueStore : IKeyValueStore
     public void DeleteAll() => Inner.DeleteAll();
 
     public IDisposable BeginBatch() => Inner.BeginBatch();
+
+    public bool HasUnsavedChanges => Inner.HasUnsavedChanges;
+
+    public void SaveHeldChanges() => Inner.SaveHeldChanges();
 }

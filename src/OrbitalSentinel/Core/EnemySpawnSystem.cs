@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Timing;
 using OrbitalSentinel.Engine.UI;
@@ -29,6 +30,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public float anglesWithinSpawn = 60f;
     public float formationInWaveTimer = 1.66f;
     public float formationWhileBossTimer = 1.66f;
+
+    /// <summary>
+    /// How far from the spawn system an enemy may go before it counts as lost to the field;
+    /// strafers coast out to about 24 between their runs.
+    /// </summary>
+    public float playfieldRadius = 30f;
+
     public float waveRandomDegreesOnCircle;
     public EnemyFormationWithWeight[] allEnemyFormations = [];
     public Template[] allBosses = [];
@@ -44,6 +52,10 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
+    // Waves that still have formations to release: while one has, an empty field is only a
+    // lull, never the level's end.
+    private int wavesReleasing;
+
     /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
     public string WaveText { get; private set; } = string.Empty;
 
@@ -52,6 +64,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
     /// <summary>The field is empty when no enemy, formation or boss is left below the spawn system.</summary>
     public bool IsPlayfieldEmpty => Transform.ChildCount == 0;
+
+    /// <summary>True once every wave that has started has released all of its formations.</summary>
+    public bool AllStartedWavesReleased => wavesReleasing == 0;
+
+    private static bool LevelHasEnded(GameController? controller) => controller is not null && controller.LevelOutcome != LevelOutcome.Playing;
 
     public void SpawnEnemiesForNormalLevel(int currentGameLevel)
     {
@@ -102,7 +119,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
 
         callbackOnWaveClear = onAllEnemiesDied;
-        return Instantiate(enemy, position, 0f, Transform);
+        var instance = Instantiate(enemy, position, 0f, Transform);
+        if (statistics is not null)
+        {
+            statistics.enemiesReleased += count;
+        }
+
+        return instance;
     }
 
     /// <summary>Called by every enemy as it dies, after it has left the field.</summary>
@@ -127,6 +150,35 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     {
         ArgumentNullException.ThrowIfNull(enemy);
         enemy.Transform.Position = DegreesToVector2(Random.Range(0f, 360f));
+    }
+
+    /// <summary>
+    /// Brings an enemy that has left the playfield back in, on the spawn circle: one bound for
+    /// the planet heads in again at once, one that makes its own runs waits there for the next;
+    /// one without any movement could never come back and is taken off the field without a kill.
+    /// </summary>
+    internal void BringBackIntoPlay(Enemy enemy)
+    {
+        if (enemy.HasDied)
+        {
+            return;
+        }
+
+        if (enemy.movement is not { } movement)
+        {
+            log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it", enemy.Entity.Name);
+            enemy.EnemyDied(false);
+            return;
+        }
+
+        TeleportEnemyToRandomStartingPosition(enemy);
+        movement.InstantCompleteStop();
+        if (movement is MovesTowardsPlanet planetBound)
+        {
+            planetBound.PlotCourseToEarth();
+        }
+
+        log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is back on the spawn circle", enemy.Entity.Name);
     }
 
     /// <summary>Draws one formation; weights are relative, a weight of 0 is never drawn.</summary>
@@ -184,13 +236,26 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
     internal void StartWaveIfAvailableOrFinishLevel()
     {
+        var controller = GameController.Instance;
+        if (LevelHasEnded(controller))
+        {
+            return;
+        }
+
         if (wholeEnemyLevel is not null && currentWaveIndex < wholeEnemyLevel.EnemyWavesInLevel.Count)
         {
             var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
             waveRandomDegreesOnCircle = Random.Range(0f, 360f);
+            wavesReleasing++;
             StartCoroutine(SpawnEnemiesForWave(wave));
             currentWaveIndex++;
             log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
+            return;
+        }
+
+        // The level (or the tutorial's round) ends only once nothing is left to come.
+        if (wavesReleasing > 0)
+        {
             return;
         }
 
@@ -201,7 +266,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
         else
         {
-            GameController.Instance?.AllWavesCompletedSuccessfully();
+            controller?.AllWavesCompletedSuccessfully();
         }
 
         log.LogInformation("All waves cleared");
@@ -270,6 +335,22 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
     }
 
+    // Nothing may leave the field for good: it could never be killed, and the level never end.
+    protected override void FixedUpdate()
+    {
+        var centre = Transform.Position;
+        float edgeSquared = playfieldRadius * playfieldRadius;
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if ((child.Position - centre).LengthSquared() > edgeSquared && child.Entity.GetComponent<Enemy>() is { } enemy)
+            {
+                BringBackIntoPlay(enemy);
+            }
+        }
+    }
+
     private List<EnemyFormationWithWeight> FormationsAllowedAt(int level)
     {
         var available = new List<EnemyFormationWithWeight>(allEnemyFormations.Length);
@@ -292,12 +373,40 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             yield return StartCoroutine(panels.DisplayMessageForWave());
         }
 
-        foreach (var formation in enemyWave.EnemyFormationsInWave)
+        var formations = enemyWave.EnemyFormationsInWave;
+        var interval = new WaitForSeconds(formationInWaveTimer);
+        for (int i = 0; i < formations.Count; i++)
         {
+            if (i > 0)
+            {
+                yield return interval;
+            }
+
+            // A level that has ended, won or lost, gets nothing more behind its result window.
+            var controller = GameController.Instance;
+            if (LevelHasEnded(controller))
+            {
+                break;
+            }
+
+            var formation = formations[i];
             SpawnFormationInWave(formation);
-            currentEnemiesSpawnedInWholeLevel += EnemyTemplates.EnemyCount(formation);
+            int members = EnemyTemplates.EnemyCount(formation);
+            currentEnemiesSpawnedInWholeLevel += members;
+            if (controller is not null)
+            {
+                controller.LevelStatistics.enemiesReleased += members;
+            }
+
             UpdateEnemyHealthBar();
-            yield return new WaitForSeconds(formationInWaveTimer);
+        }
+
+        wavesReleasing--;
+
+        // A last formation that was gone at once leaves an empty field that no death reports.
+        if (IsPlayfieldEmpty)
+        {
+            StartWaveIfAvailableOrFinishLevel();
         }
     }
 
@@ -334,7 +443,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private IEnumerator StartSpawningRandomFormationsUntilBossDies(int levelWeAreSpawningEnemiesFor)
     {
         var available = FormationsAllowedAt(levelWeAreSpawningEnemiesFor);
-        while (!IsBossDead())
+        while (!IsBossDead() && !LevelHasEnded(GameController.Instance))
         {
             Template formation;
             try

@@ -43,6 +43,12 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>Whether the running level has been won or lost; the first end report decides it.</summary>
     public LevelOutcome LevelOutcome { get; private set; }
 
+    /// <summary>What the level's end paid and the shares it was paid for; none while the level is in play.</summary>
+    public LevelResult? LevelResult { get; private set; }
+
+    /// <summary>How many times the planet has reported its destruction in this level, heeded or not.</summary>
+    public int PlanetDestroyedReports { get; private set; }
+
     /// <summary>The text of the level label, "LEVEL 7".</summary>
     public string LevelText { get; private set; } = string.Empty;
 
@@ -101,10 +107,15 @@ public sealed class GameController : Singleton<GameController>
 
         var store = Progress;
 
+        // Counters may still move after the end (a shot in flight); the result window shows
+        // what was paid, so both come from this instant.
+        int reward = LevelStatistics.CreditsEarnedIfLevelCompleted;
+        LevelResult = Core.LevelResult.Of(LevelOutcome.Won, reward, LevelStatistics);
+
         // The pay and the next level reach the disk together: a crash cannot keep one without the other.
         using (store.BeginBatch())
         {
-            store.ModifyCreditsBy(LevelStatistics.CreditsEarnedIfLevelCompleted);
+            store.ModifyCreditsBy(reward);
             SendAnalyticsForLevelSuccess();
             store.IncrementGameLevel();
         }
@@ -120,6 +131,7 @@ public sealed class GameController : Singleton<GameController>
     /// </summary>
     public void EarthWasDestroyed()
     {
+        PlanetDestroyedReports++;
         if (LevelOutcome != LevelOutcome.Playing)
         {
             log.LogInformation("GameController.EarthWasDestroyed ignored: the level already ended ({Outcome})", LevelOutcome);
@@ -128,7 +140,9 @@ public sealed class GameController : Singleton<GameController>
 
         LevelOutcome = LevelOutcome.Lost;
         LevelStatistics.shieldsAtEndOFLevel = 0f;
-        Progress.ModifyCreditsBy(LevelStatistics.CreditsEarnedIfDefeated);
+        int reward = LevelStatistics.CreditsEarnedIfDefeated;
+        LevelResult = Core.LevelResult.Of(LevelOutcome.Lost, reward, LevelStatistics);
+        Progress.ModifyCreditsBy(reward);
         PauseGame();
         SendAnalyticsForLevelFail();
         FindMusic()?.PlayLevelLostMusic();

@@ -61,20 +61,23 @@ public sealed class LevelFinishActions : Component
             }
 
             Services.SocialServicesManager.Instance?.PostUserLevel(statistics.statsGameLevel);
-            KillsResult = Percent(statistics.EnemiesKilled01);
-            AccuracyResult = Percent(statistics.Accuracy01);
-            ShieldsResult = Percent(statistics.ShieldsLeft01);
+
+            // What the level's end paid, not a sum of counters that kept moving since.
+            var result = GameController.Instance?.LevelResult;
+            KillsResult = Percent(result?.EnemiesKilled01 ?? statistics.EnemiesKilled01);
+            AccuracyResult = Percent(result?.Accuracy01 ?? statistics.Accuracy01);
+            ShieldsResult = Percent(result?.ShieldsLeft01 ?? statistics.ShieldsLeft01);
             switch (value)
             {
                 case LevelFinishResult.Fail:
                     ResultImage = LevelFinishResult.Fail;
-                    CreditsResult = statistics.CreditsEarnedIfDefeated.ToString(CultureInfo.InvariantCulture);
+                    CreditsResult = (result?.CreditsPaid ?? statistics.CreditsEarnedIfDefeated).ToString(CultureInfo.InvariantCulture);
                     FinalWindowTitle = losingText;
                     ShieldsRowVisible = true;
                     break;
                 case LevelFinishResult.Success:
                     ResultImage = LevelFinishResult.Success;
-                    CreditsResult = statistics.CreditsEarnedIfLevelCompleted.ToString(CultureInfo.InvariantCulture);
+                    CreditsResult = (result?.CreditsPaid ?? statistics.CreditsEarnedIfLevelCompleted).ToString(CultureInfo.InvariantCulture);
                     int storedLevel = Engine.Preferences.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, PlayerProgressManager.DefaultCurrentGameLevel);
                     FinalWindowTitle = string.Format(CultureInfo.InvariantCulture, completingLevelText, storedLevel - 1);
                     ShieldsRowVisible = true;

@@ -18,6 +18,9 @@ public sealed class LevelStatistics
 
     public int enemiesKilled;
     public int totalEnemiesSpawned;
+
+    /// <summary>Of the enemies counted as spawned, those actually put into play so far.</summary>
+    public int enemiesReleased;
     public int shotsFired;
     public int shotsFoundTarget;
     public int shieldRechargesUsed;

@@ -29,6 +29,7 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
     public const string AegisFireRateLevelPrefKey = "AegisFireRateLevel";
     public const string AegisRadiusLevelPrefKey = "AegisRadiusLevel";
     public const string TutorialPlayedPrefKey = "TutorialPlayed_";
+    public const string TutorialAwardGivenPrefKey = "TutorialAwardGiven_";
     public const string AegisUnlockedPrefKey = "AegisUnlocked";
     public const string AmountOfICBMsPrefKey = "AmountOfICBMs";
     public const string AmountOfFightersPrefKey = "AmountOfFighters";
@@ -53,9 +54,12 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
 
     public long GetAmountOfCredits() => Store.GetInt(AmountOfCreditsPrefKey, 0);
 
-    /// <summary>Adds (or with a negative amount takes) credits; the balance is stored as 32 bits and may go negative.</summary>
+    /// <summary>
+    /// Adds (or with a negative amount takes) credits; the balance is stored as 32 bits and may go
+    /// negative. At either end of the 32-bit range it stops there instead of wrapping round.
+    /// </summary>
     public void ModifyCreditsBy(long credits) =>
-        Store.SetInt(AmountOfCreditsPrefKey, unchecked((int)(Store.GetInt(AmountOfCreditsPrefKey, 0) + credits)));
+        Store.SetInt(AmountOfCreditsPrefKey, (int)Int128.Clamp((Int128)Store.GetInt(AmountOfCreditsPrefKey, 0) + credits, int.MinValue, int.MaxValue));
 
     public int GetCurrentGameLevel() => Store.GetInt(CurrentGameLevelPrefKey, DefaultCurrentGameLevel);
 
@@ -161,6 +165,13 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
 
     public void DecreaseAmountOfShieldRecharges() => Decrease(AmountOfShieldRechargesPrefKey);
 
+    /// <summary>The mark that a tutorial's gift was handed out: "TutorialAwardGiven_ICBM".</summary>
+    public static string TutorialAwardKey(TutorialType tutorial) => TutorialAwardGivenPrefKey + tutorial.ToString();
+
+    public bool GetTutorialAwardIsGiven(TutorialType tutorial) => Store.GetInt(TutorialAwardKey(tutorial), 0) == 1;
+
+    public void SetTutorialAwardIsGiven(TutorialType tutorial) => Store.SetInt(TutorialAwardKey(tutorial), 1);
+
     public bool GetTutorialIsPlayed(TutorialType tutorial) => Store.GetInt(TutorialKey(tutorial), 0) == 1;
 
     public void SetTutorialIsPlayed(TutorialType tutorial) => Store.SetInt(TutorialKey(tutorial), 1);
@@ -190,7 +201,16 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
 
     private void IncrementUpgrade(string key) => Increment(key, DefaultUpgradeLevel);
 
-    private void Increment(string key, int defaultValue) => Store.SetInt(key, unchecked(Store.GetInt(key, defaultValue) + 1));
+    // Counts stop at the ends of the 32-bit range: one more of int.MaxValue must not become a debt.
+    private void Increment(string key, int defaultValue)
+    {
+        int stored = Store.GetInt(key, defaultValue);
+        Store.SetInt(key, stored == int.MaxValue ? stored : stored + 1);
+    }
 
-    private void Decrease(string key) => Store.SetInt(key, unchecked(Store.GetInt(key, 0) - 1));
+    private void Decrease(string key)
+    {
+        int stored = Store.GetInt(key, 0);
+        Store.SetInt(key, stored == int.MinValue ? stored : stored - 1);
+    }
 }

@@ -33,6 +33,13 @@ public sealed class EarthShields : Damageable, IEarthShields
 
     public override void TakeDamage(float amountOfDamage)
     {
+        // Once the level is decided the planet is out of play: a shot still in flight neither
+        // loses a won level nor destroys a lost planet again.
+        if (GameController.Instance is { LevelOutcome: not LevelOutcome.Playing })
+        {
+            return;
+        }
+
         // A recharge in progress keeps the same distance to its target.
         shieldsAmount -= amountOfDamage;
         desiredShieldsAmount -= amountOfDamage;

@@ -184,16 +184,18 @@ public sealed class SentinelShootsProjectiles : Component
     private void ShootProjectile()
     {
         float now = Time.Time;
-        if (now - lastTimeProjectileWasShot > realTimeToRepeatShooting)
+
+        // A rate above the frame rate fires several shots a frame, each on its own moment.
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, now, Time.DeltaTime, out float moment))
         {
             SetTargetingLineVisible(true);
             animator?.SetBool(IsShootingParameter, true);
-            SpawnProjectileWithDirection();
-            lastTimeProjectileWasShot = now;
+            SpawnProjectileWithDirection(moment);
         }
     }
 
-    private void SpawnProjectileWithDirection()
+    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
+    private void SpawnProjectileWithDirection(float moment)
     {
         sounds.Play(Engine, fireSound, Transform.Position);
         if (sentinelProjectile is null)
@@ -206,6 +208,7 @@ public sealed class SentinelShootsProjectiles : Component
         var copy = Instantiate(sentinelProjectile, muzzle.Position, rotation);
         FeedbackManager.Raise(FeedbackEvent.CannonShot, muzzle.Position, rotation);
         copy.GetComponent<Rigidbody2D>()?.AddForce(copy.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+        ShotTimer.CatchUp(copy, moment, Time.FixedTime);
         var projectile = copy.GetComponent<AllyProjectile>();
         if (projectile is not null)
         {

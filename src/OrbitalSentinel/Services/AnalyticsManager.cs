@@ -35,6 +35,7 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
     private volatile bool analyticsInitialised;
     private IAnalyticsService? service;
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private readonly ServiceCallGuard guard = new(nameof(AnalyticsManager), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
     private bool initialisationStarted;
 
     /// <summary>True once the service reported that it is ready; never false again.</summary>
@@ -52,9 +53,9 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
 
     public void LogUserSignedInGameServices()
     {
-        if (analyticsInitialised && service is not null)
+        if (analyticsInitialised && service is { } analytics && guard.Get(nameof(LogUserSignedInGameServices), () => analytics.LoginEventName, null) is { Length: > 0 } login)
         {
-            Send(service.LoginEventName, NoParameters);
+            Send(login, NoParameters);
         }
     }
 
@@ -101,6 +102,7 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
     {
         base.SingletonAwake();
         log = Engine.GetLogger(nameof(AnalyticsManager));
+        guard.Log = log;
     }
 
     protected override void Start() => InitialiseAnalytics();
@@ -164,14 +166,8 @@ public sealed class AnalyticsManager : PersistentSingleton<AnalyticsManager>
             return;
         }
 
-        try
-        {
-            service.LogEvent(eventName, parameters);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            // A failing event is the service's concern; the game goes on.
-            log.LogWarning(ex, "AnalyticsManager: event {Event} was not sent", eventName);
-        }
+        // A failing event is the service's concern; the game goes on.
+        var analytics = service;
+        guard.Run(eventName, () => analytics.LogEvent(eventName, parameters));
     }
 }

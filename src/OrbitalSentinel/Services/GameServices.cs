@@ -28,7 +28,7 @@ public static class GameServices
 
     /// <summary>
     /// Adds the analytics, game-services and advert managers, the main-thread dispatcher, the
-    /// leaderboard view and the advert player to a scene. Whichever scene loads first keeps them
+    /// leaderboard view, the advert player and the notice of unsaved progress to a scene. Whichever scene loads first keeps them
     /// for the whole run; the copies of later scenes remove themselves.
     /// </summary>
     public static void AddManagers(SceneBuilder scene)
@@ -48,5 +48,6 @@ public static class GameServices
         ads.AddComponent<HalvornAdsManager>();
         scene.Add(ads);
         scene.Add(RewardedAdvertPlayer.Create());
+        scene.Add(UI.Widgets.ShowsUnsavedProgressNotice.Create());
     }
 }

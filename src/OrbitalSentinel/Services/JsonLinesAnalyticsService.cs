@@ -47,8 +47,11 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(DataDirectory);
-            using (new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            lock (gate)
             {
+                using (OpenForAppend())
+                {
+                }
             }
 
             return AnalyticsDependencyStatus.Available;
@@ -70,7 +73,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
             try
             {
                 RotateIfFull(line.Length);
-                using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                using var stream = OpenForAppend();
                 stream.Write(line);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -78,6 +81,28 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
                 log.LogWarning("JsonLinesAnalyticsService: event {Event} was not written: {Reason}", eventName, ex.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// The event file, opened to add to its end. A link at its name points somewhere the game did
+    /// not choose: it is set aside (the link itself renamed) and a new file begins. A missing
+    /// file is created new, never through a link that appeared in the meantime.
+    /// </summary>
+    private FileStream OpenForAppend()
+    {
+        var info = new FileInfo(FilePath);
+        if (info.LinkTarget is not null)
+        {
+            string aside = FilePath + ".damaged";
+            File.Move(FilePath, aside, overwrite: true);
+            log.LogWarning("JsonLinesAnalyticsService: {File} was a link, not the game's file; set aside as {Aside}", FileName, Path.GetFileName(aside));
+        }
+        else if (info.Exists)
+        {
+            return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+
+        return new FileStream(FilePath, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite);
     }
 
     private void RotateIfFull(int lineBytes)

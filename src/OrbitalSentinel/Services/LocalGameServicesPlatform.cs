@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
+using OrbitalSentinel.Engine.Storage;
 
 namespace OrbitalSentinel.Services;
 
@@ -15,6 +16,18 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     public const string ProfileFileName = "profile.json";
     public const string LeaderboardsFileName = "leaderboards.json";
     public const int MaximumDisplayNameLength = 32;
+
+    /// <summary>
+    /// Bounds on the side files. The game writes one entry per local player and a handful of
+    /// boards; anything beyond these was not written by it and is treated as a damaged file.
+    /// </summary>
+    public const int MaximumFileBytes = 256 * 1024;
+
+    public const int MaximumBoards = 16;
+
+    public const int MaximumEntriesPerBoard = 256;
+
+    public const int MaximumIdLength = 64;
 
     private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
@@ -150,37 +163,45 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         LeaderboardViewRequested(view);
     }
 
+    // Stops as soon as it has all the characters it can keep: a long name is never read to its end.
     private static string CleanName(string name)
     {
-        var cleaned = new string(name.Where(static c => !char.IsControl(c)).ToArray()).Trim();
-        if (cleaned.Length == 0)
+        var cleaned = new System.Text.StringBuilder(MaximumDisplayNameLength);
+        foreach (char c in name)
         {
-            cleaned = "Player";
+            if (cleaned.Length == MaximumDisplayNameLength)
+            {
+                break;
+            }
+
+            if (!char.IsControl(c) && (cleaned.Length > 0 || !char.IsWhiteSpace(c)))
+            {
+                cleaned.Append(c);
+            }
         }
 
-        return cleaned.Length <= MaximumDisplayNameLength ? cleaned : cleaned[..MaximumDisplayNameLength];
+        // A cut in the middle of a surrogate pair would leave half a character.
+        if (cleaned.Length > 0 && char.IsHighSurrogate(cleaned[^1]))
+        {
+            cleaned.Length--;
+        }
+
+        string result = cleaned.ToString().TrimEnd();
+        return result.Length == 0 ? "Player" : result;
     }
 
     private static void WriteAtomically(string path, byte[] contents)
     {
-        var directory = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(directory);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        SafeFile.WriteAtomically(path, contents);
     }
 
     private Profile LoadOrCreateProfile()
     {
-        if (File.Exists(ProfilePath))
+        if (Path.Exists(ProfilePath) || new FileInfo(ProfilePath).LinkTarget is not null)
         {
-            var stored = TryRead<Profile>(ProfilePath);
-            if (stored is not null && !string.IsNullOrWhiteSpace(stored.PlayerId))
+            var stored = TryRead<Profile>(ProfilePath, static p => IsValidId(p.PlayerId) && p.DisplayName is { Length: <= MaximumDisplayNameLength });
+            if (stored is not null)
             {
                 stored.DisplayName = string.IsNullOrWhiteSpace(stored.DisplayName) ? requestedDisplayName : CleanName(stored.DisplayName);
                 return stored;
@@ -194,44 +215,95 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
 
     private Dictionary<string, List<StoredEntry>> LoadLeaderboards()
     {
-        if (!File.Exists(LeaderboardsPath))
+        if (!Path.Exists(LeaderboardsPath) && new FileInfo(LeaderboardsPath).LinkTarget is null)
         {
             return new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal);
         }
 
-        var boards = TryRead<Dictionary<string, List<StoredEntry>>>(LeaderboardsPath);
-        if (boards is null)
-        {
-            return new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal);
-        }
-
-        foreach (var entries in boards.Values)
-        {
-            entries.RemoveAll(static e => e is null || string.IsNullOrEmpty(e.PlayerId));
-        }
-
-        return new Dictionary<string, List<StoredEntry>>(boards, StringComparer.Ordinal);
+        var boards = TryRead<Dictionary<string, List<StoredEntry>>>(LeaderboardsPath, IsValidBoards);
+        return boards is null
+            ? new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal)
+            : new Dictionary<string, List<StoredEntry>>(boards, StringComparer.Ordinal);
     }
 
-    // A damaged file is kept aside for the player to look at, and the game starts that file afresh.
-    private T? TryRead<T>(string path)
+    private static bool IsValidId(string? id) => !string.IsNullOrWhiteSpace(id) && id.Length <= MaximumIdLength;
+
+    private static bool IsValidBoards(Dictionary<string, List<StoredEntry>> boards)
+    {
+        if (boards.Count > MaximumBoards)
+        {
+            return false;
+        }
+
+        foreach (var (id, entries) in boards)
+        {
+            if (!IsValidId(id) || entries is null || entries.Count > MaximumEntriesPerBoard)
+            {
+                return false;
+            }
+
+            foreach (var entry in entries)
+            {
+                if (entry is null || !IsValidId(entry.PlayerId) || entry.DisplayName is not { Length: <= MaximumDisplayNameLength } || entry.Score < 0)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The file's contents when it is valid JSON of the right shape and size. Anything else (a
+    /// null where a list belongs, a wrong type, a missing or negative field, a link, too many
+    /// bytes) is a damaged file: kept aside for the player to look at, and started afresh.
+    /// </summary>
+    private T? TryRead<T>(string path, Func<T, bool> isValid)
         where T : class
     {
+        string reason;
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllBytes(path), JsonOptions);
+            byte[]? bytes = SafeFile.ReadBounded(path, MaximumFileBytes, out bool tooLarge);
+            if (bytes is null)
+            {
+                return null;
+            }
+
+            if (tooLarge)
+            {
+                reason = $"it is larger than {MaximumFileBytes} bytes";
+            }
+            else
+            {
+                var read = JsonSerializer.Deserialize<T>(bytes, JsonOptions);
+                if (read is not null && isValid(read))
+                {
+                    return read;
+                }
+
+                reason = "its contents are not what the game writes";
+            }
         }
         catch (JsonException ex)
         {
-            var aside = path + ".damaged";
-            File.Move(path, aside, overwrite: true);
-            log.LogWarning("LocalGameServicesPlatform: {File} could not be read ({Reason}); kept as {Aside}", Path.GetFileName(path), ex.Message, Path.GetFileName(aside));
-            return null;
+            reason = ex.Message;
         }
+        catch (IOException ex) when (new FileInfo(path).LinkTarget is not null)
+        {
+            reason = ex.Message;
+        }
+
+        var aside = path + ".damaged";
+        File.Move(path, aside, overwrite: true);
+        log.LogWarning("LocalGameServicesPlatform: {File} could not be used ({Reason}); kept as {Aside} and started afresh", Path.GetFileName(path), reason, Path.GetFileName(aside));
+        return null;
     }
 
     private sealed class Profile
     {
+        [System.Text.Json.Serialization.JsonRequired]
         public string PlayerId { get; set; } = string.Empty;
 
         public string DisplayName { get; set; } = string.Empty;
@@ -239,10 +311,13 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
 
     private sealed class StoredEntry
     {
+        [System.Text.Json.Serialization.JsonRequired]
         public string PlayerId { get; set; } = string.Empty;
 
+        [System.Text.Json.Serialization.JsonRequired]
         public string DisplayName { get; set; } = string.Empty;
 
+        [System.Text.Json.Serialization.JsonRequired]
         public long Score { get; set; }
     }
 }

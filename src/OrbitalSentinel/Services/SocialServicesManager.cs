@@ -11,6 +11,7 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
 {
     private IGameServicesPlatform? platform;
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private readonly ServiceCallGuard guard = new(nameof(SocialServicesManager), Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
     private bool started;
 
     /// <summary>Posts the level just played, won or lost. Not checked against the sign-in: a post while signed out is lost.</summary>
@@ -24,7 +25,7 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
         }
 
         var logger = log;
-        services.SubmitScore(GameServicesIds.leaderboard_highest_level, level, submitted =>
+        guard.Run(nameof(PostUserLevel), () => services.SubmitScore(GameServicesIds.leaderboard_highest_level, level, submitted =>
         {
             if (submitted)
             {
@@ -34,7 +35,7 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
             {
                 logger.LogWarning("SocialServicesManager.PostUserLevel: level {Level} was not submitted", level);
             }
-        });
+        }));
     }
 
     /// <summary>Opens the leaderboard view, signing in first when needed; a failed sign-in shows nothing.</summary>
@@ -47,19 +48,20 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
             return;
         }
 
-        if (services.IsSignedIn)
+        if (IsSignedIn(services))
         {
-            services.ShowLeaderboardView();
+            guard.Run(nameof(ShowLeaderboard), services.ShowLeaderboardView);
             return;
         }
 
-        AuthenticateIfNotAuthenticated(services.ShowLeaderboardView);
+        AuthenticateIfNotAuthenticated(() => guard.Run(nameof(ShowLeaderboard), services.ShowLeaderboardView));
     }
 
     protected override void SingletonAwake()
     {
         base.SingletonAwake();
         log = Engine.GetLogger(nameof(SocialServicesManager));
+        guard.Log = log;
     }
 
     protected override void Start()
@@ -86,19 +88,19 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
             return;
         }
 
-        services.Activate(GameServicesIds.leaderboard_highest_level);
+        guard.Run(nameof(ActivateSocialPlatform), () => services.Activate(GameServicesIds.leaderboard_highest_level));
     }
 
     private void AuthenticateIfNotAuthenticated(Action? executeOnSuccessfulLogin)
     {
         var services = Platform;
-        if (services is null || services.IsSignedIn)
+        if (services is null || IsSignedIn(services))
         {
             return;
         }
 
         var logger = log;
-        services.SignIn(success =>
+        guard.Run(nameof(AuthenticateIfNotAuthenticated), () => services.SignIn(success =>
         {
             if (success)
             {
@@ -109,6 +111,9 @@ public sealed class SocialServicesManager : PersistentSingleton<SocialServicesMa
             {
                 logger.LogInformation("SocialServicesManager.AuthenticateIfNotAuthenticated: sign-in failed");
             }
-        });
+        }));
     }
+
+    // A platform that cannot say counts as signed out: a sign-in is then asked for, and guarded too.
+    private bool IsSignedIn(IGameServicesPlatform services) => guard.Get(nameof(IsSignedIn), () => services.IsSignedIn, false);
 }

@@ -2,7 +2,7 @@ using OrbitalSentinel.Defences.Consumables;
 
 namespace OrbitalSentinel.Upgrades;
 
-/// <summary>The damage of each Megapulse, written as the pulse is created. Its level has no top, so it is used as stored.</summary>
+/// <summary>The damage of each Megapulse, written as the pulse is created. Its level has no top; below 1 it is played as 1.</summary>
 public sealed class LoadUpgradesForMegapulse : BaseUpgradesLoader
 {
     public MegapulseUpgrades megapulseUpgrades = new();
@@ -23,7 +23,8 @@ public sealed class LoadUpgradesForMegapulse : BaseUpgradesLoader
             return;
         }
 
-        megapulseDamageLevel = Progress?.GetMegapulseDamageLevel() ?? 1;
+        // A level below 1 would give the pulse negative damage, which heals.
+        megapulseDamageLevel = Math.Max(BaseUpgrades.minUpgradeLevel, Progress?.GetMegapulseDamageLevel() ?? 1);
         megapulse.damage = megapulseUpgrades.GetDamageForLevel(megapulseDamageLevel);
     }
 }

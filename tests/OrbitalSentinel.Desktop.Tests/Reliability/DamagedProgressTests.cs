@@ -22,7 +22,6 @@ public class DamagedProgressTests
         { "random bytes", new byte[] { 0x8f, 0x00, 0xff, 0x13, 0x37, 0x0a, 0xc3, 0x28, 0x00, 0x00, 0x7f }, null, 1, 0, "could not be recovered" },
         { "a word where a number belongs", Encoding.UTF8.GetBytes(Latest.Replace("AmountOfCredits=3000", "AmountOfCredits=lots", StringComparison.Ordinal)), Backup, 6, 1200, "repaired with the help of the last good copy" },
         { "a number too big for the store", Encoding.UTF8.GetBytes(Latest.Replace("3000", "99999999999", StringComparison.Ordinal)), null, 6, 0, "Back to their starting values: AmountOfCredits" },
-        { "negative and extreme numbers the store can hold", Encoding.UTF8.GetBytes("OrbitalSentinelProgress 1\nAmountOfCredits=-500\nAmountOfICBMs=-2\nCurrentGameLevel=3\nPlanetAmountOfShieldsLevel=2147483647\nSentinelDamageLevel=-4\nSentinelFireRateLevel=0\nend\n"), null, 3, -500, null },
         { "saved by a text editor", Encoding.UTF8.GetBytes("\uFEFFOrbitalSentinelProgress 1\r\n# my credits\r\n  AmountOfCredits = 250  \r\n\r\nCurrentGameLevel=2\r\nend\r\n"), null, 2, 250, null },
     };
 
@@ -73,5 +72,32 @@ public class DamagedProgressTests
         Assert.DoesNotContain(storeLog.Lines, static l => !l.StartsWith("info", StringComparison.Ordinal));
         Assert.Equal(creditsBefore + level.GetProperty("creditsPaid").GetInt32(), store.GetInt("AmountOfCredits"));
         Assert.Equal(levelPlayed + (won ? 1 : 0), store.GetInt("CurrentGameLevel", 1));
+    }
+
+    [Fact]
+    public void NumbersOutOfTheirRangeAreBroughtIntoItSaidAndPlayedFrom()
+    {
+        // Numbers the store can hold but the game never writes: a debt, negative stocks and levels, a level 0.
+        using var data = new TempDirectory();
+        File.WriteAllText(
+            Path.Combine(data.Path, FileKeyValueStore.FileName),
+            "OrbitalSentinelProgress 1\nAmountOfCredits=-500\nAmountOfICBMs=-2\nCurrentGameLevel=0\nPlanetAmountOfShieldsLevel=2147483647\nSentinelDamageLevel=-4\nSentinelFireRateLevel=0\nend\n");
+        string report = data.File("report.json");
+        var console = new StringWriter();
+
+        int code = DesktopApp.Run(new[] { "--headless", "--autoplay", "--levels", "1", "--seed", "4", "--data-dir", data.Path, "--report", report }, new StringWriter(), console);
+
+        Assert.True(code == 0, $"exit {code}\n{console}");
+        Assert.Contains("CurrentGameLevel was 0, now 1", console.ToString(), StringComparison.Ordinal);
+        Assert.Contains("AmountOfCredits was -500, now 0", console.ToString(), StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var level = json.RootElement.GetProperty("levels")[0];
+        Assert.Equal(1, level.GetProperty("level").GetInt32());
+        Assert.Contains(level.GetProperty("outcome").GetString(), new[] { "Won", "Lost" });
+        Assert.True(level.GetProperty("creditsPaid").GetInt32() > 0);
+
+        using var store = new FileKeyValueStore(data.Path, new ListLogger());
+        Assert.Equal(level.GetProperty("creditsPaid").GetInt32(), store.GetInt("AmountOfCredits"));
+        Assert.Equal((0, 99, 1, 1), (store.GetInt("AmountOfICBMs"), store.GetInt("PlanetAmountOfShieldsLevel"), store.GetInt("SentinelDamageLevel"), store.GetInt("SentinelFireRateLevel")));
     }
 }

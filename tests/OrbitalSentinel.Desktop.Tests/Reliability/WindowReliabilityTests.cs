@@ -50,6 +50,9 @@ public sealed class WindowReliabilityTests : IClassFixture<PrivateDisplay>
 
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Single(Lines(run.Error, "no audio device could be opened; the game runs silent"));
+
+        // ALSA's own complaints about the missing card are the game's business to keep quiet.
+        Assert.Empty(Lines(run.Error, "ALSA lib"));
         Assert.Contains("Closed after 120 frames", run.Error, StringComparison.Ordinal);
         Assert.Empty(Lines(run.Error, " fail "));
         Assert.Empty(Lines(run.Error, " crit "));

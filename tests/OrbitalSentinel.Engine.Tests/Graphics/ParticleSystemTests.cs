@@ -323,6 +323,26 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AnEffectAfterAFinishedOneTakesOverItsParticleBuffer()
+    {
+        var first = Spawn(s => s.playOnAwake = false);
+        Host.Advance();
+        first.Emit(200);
+        engine.Destroy(first.Entity);
+        Host.Advance();
+
+        var next = Spawn(s => s.playOnAwake = false);
+        Host.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        next.Emit(200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(200, next.ParticleCount);
+        Assert.Equal(0, first.ParticleCount);
+    }
+
+    [Fact]
     public void FiringTheBurstsByHandEmitsThemAllAtOnceWhereTheEffectNowIs()
     {
         var system = Spawn(s =>

@@ -23,7 +23,7 @@ public sealed class FileKeyValueStoreBatchTests
         }
 
         Assert.Equal((400, 2), OnDisk(dir, s => (s.GetInt("AmountOfCredits"), s.GetInt("SentinelDamageLevel", 1))));
-        Assert.False(File.Exists(dir.TempFile));
+        Assert.Empty(dir.TempFiles());
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class FileKeyValueStoreTests
         Assert.False(OnDisk(dir, s => s.HasKey("A")));
         store.DeleteAll();
         Assert.Equal(0, OnDisk(dir, s => s.Count));
-        Assert.False(File.Exists(dir.TempFile));
+        Assert.Empty(dir.TempFiles());
     }
 
     [Fact]
@@ -174,15 +174,15 @@ public sealed class FileKeyValueStoreTests
         {
             store.SetInt("CurrentGameLevel", 2);
 
-            // A directory where the temp file should go makes every save fail.
-            Directory.CreateDirectory(dir.TempFile);
+            // A full disk makes every save fail.
+            store.WriteFault = DiskFull;
             store.SetInt("AmountOfCredits", 900);
             Assert.Equal(900, store.GetInt("AmountOfCredits"));
             Assert.True(store.HasUnsavedChanges);
             Assert.Contains("could not write", Assert.Single(dir.Log.Errors).Message, StringComparison.Ordinal);
             Assert.False(OnDisk(dir, s => s.HasKey("AmountOfCredits")));
 
-            Directory.Delete(dir.TempFile);
+            store.WriteFault = null;
             store.SetInt("CurrentGameLevel", 3);
             Assert.False(store.HasUnsavedChanges);
         }
@@ -197,14 +197,17 @@ public sealed class FileKeyValueStoreTests
         using var dir = new StoreDirectory();
         using (var store = dir.Open())
         {
-            Directory.CreateDirectory(dir.TempFile);
+            store.WriteFault = DiskFull;
             store.SetInt("AmountOfICBMs", 4);
-            Directory.Delete(dir.TempFile);
+            store.WriteFault = null;
         }
 
         using var reopened = dir.Open();
         Assert.Equal(4, reopened.GetInt("AmountOfICBMs"));
     }
+
+    /// <summary>What a write on a full disk throws (ENOSPC).</summary>
+    internal static void DiskFull() => throw new IOException("No space left on device", 28);
 
     private static T OnDisk<T>(StoreDirectory dir, Func<FileKeyValueStore, T> read)
     {

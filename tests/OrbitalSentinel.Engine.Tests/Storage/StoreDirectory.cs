@@ -20,6 +20,7 @@ internal sealed class StoreDirectory : IDisposable
 
     public string BackupFile => System.IO.Path.Combine(Path, FileKeyValueStore.BackupFileName);
 
+    /// <summary>The temporary name older versions used; a crash could leave it behind.</summary>
     public string TempFile => System.IO.Path.Combine(Path, FileKeyValueStore.TempFileName);
 
     public FileKeyValueStore Open() => new(Path, Log.CreateLogger("Storage"));
@@ -33,6 +34,9 @@ internal sealed class StoreDirectory : IDisposable
             store.SetInt(key, value);
         }
     }
+
+    /// <summary>Every temporary file in the directory, whatever its name.</summary>
+    public string[] TempFiles() => Directory.GetFiles(Path, "*.tmp");
 
     public string[] CorruptFiles() => Directory.GetFiles(Path, FileKeyValueStore.CorruptFilePrefix + "*");
 

@@ -37,13 +37,14 @@ public class ArsenalContentTests
     [InlineData(20, "BossDreadnought")]
     [InlineData(30, "BossHerald")]
     [InlineData(40, "BossBastion")]
-    [InlineData(50, "BossCarrier")]
-    [InlineData(70, "BossHerald")]
-    [InlineData(80, "BossBastion")]
-    [InlineData(120, "BossBastion")]
-    [InlineData(130, "BossCarrier")]
-    [InlineData(200, "BossBastion")]
-    public void TheBossesTakeTurnsInACycleOfForty(int level, string boss)
+    [InlineData(50, "Overseer")]
+    [InlineData(60, "BossCarrier")]
+    [InlineData(70, "BossDreadnought")]
+    [InlineData(90, "BossBastion")]
+    [InlineData(100, "Overseer")]
+    [InlineData(130, "BossHerald")]
+    [InlineData(200, "Overseer")]
+    public void TheBossesTakeTurnsInACycleOfFifty(int level, string boss)
     {
         var spawner = new EnemySpawnSystem { allBosses = EnemyTables.Bosses() };
 
@@ -62,6 +63,24 @@ public class ArsenalContentTests
         }
 
         Assert.Equal(new[] { 10, 20, 30, 40 }, BossRoster.All.Select(EnemyTemplates.MinimumLevel));
+    }
+
+    [Fact]
+    public void EveryBossOfTheTableComesAtSomeBossLevel()
+    {
+        Assert.Empty(BossesThatNeverCome(EnemyTables.Bosses(), bossEveryLevels: 10));
+    }
+
+    [Theory]
+    [InlineData(new[] { 10, 10 }, 10, new[] { "B1" })]
+    [InlineData(new[] { 10, 15, 20 }, 10, new[] { "B1" })]
+    [InlineData(new[] { 10, 20, 40 }, 20, new[] { "B0" })]
+    [InlineData(new[] { 10, 20, 30, 40, 50 }, 10, new string[0])]
+    public void TheBossCheckFindsABossThatCanNeverCome(int[] minimumLevels, int bossEveryLevels, string[] neverCome)
+    {
+        var bosses = minimumLevels.Select((min, i) => new Template("B" + i, root => root.AddComponent<Enemy>().minimumLevel = min)).ToArray();
+
+        Assert.Equal(neverCome, BossesThatNeverCome(bosses, bossEveryLevels));
     }
 
     [Fact]
@@ -336,6 +355,24 @@ public class ArsenalContentTests
         var collection = Assert.IsType<AudioCollection>(sound);
         Assert.NotEmpty(collection.audioCollection);
         Assert.All(collection.audioCollection, static clip => Assert.True(clip.Samples > 0));
+    }
+
+    // The choice repeats once the level passes the highest minimum level, so a run over that
+    // many boss levels sees every boss that can ever come.
+    private static List<string> BossesThatNeverCome(Template[] bosses, int bossEveryLevels)
+    {
+        var spawner = new EnemySpawnSystem { allBosses = bosses };
+        int highest = bosses.Max(EnemyTemplates.MinimumLevel);
+        var seen = new HashSet<Template>();
+        for (int level = bossEveryLevels; level <= 2 * highest * bossEveryLevels; level += bossEveryLevels)
+        {
+            if (spawner.GetBossForThisLevel(level) is { } boss)
+            {
+                seen.Add(boss);
+            }
+        }
+
+        return bosses.Where(b => !seen.Contains(b)).Select(static b => b.Name).ToList();
     }
 
     private static Template Boss(string name) => BossRoster.All.Single(b => b.Name == name);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies;
@@ -265,27 +266,136 @@ public class EnemySpawnSystemWaveTests
     }
 
     [Fact]
-    public void TheLevelIsWonAtTheFirstEmptyFieldAfterTheLastWaveStarted()
+    public void AFieldClearedBeforeTheLastWaveIsOutIsALullNotAWin()
     {
         var world = new EnemyWorld();
         world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Solo", 1, [EnemyWorld.Enemy(health: 1f)]))];
         world.SpawnSystem.SpawnEnemiesForNormalLevel(1);
 
+        // Each kill empties the field and starts the next wave early, the pace it always had.
         for (int wave = 1; wave <= 3; wave++)
         {
             world.Advance();
-            Assert.Equal(LevelOutcome.Playing, world.Controller.LevelOutcome);
-            foreach (var enemy in world.Children(world.SpawnSystem.Entity))
+            KillEverything(world);
+            Assert.Equal(wave == 3 ? 3 : wave + 1, world.SpawnSystem.currentWaveIndex);
+        }
+
+        // Three waves started, three of fifteen formations out and killed: twelve are still to come.
+        Assert.Equal(3, world.Statistics.enemiesReleased);
+        Assert.False(world.SpawnSystem.AllStartedWavesReleased);
+        Assert.Equal(LevelOutcome.Playing, world.Controller.LevelOutcome);
+
+        while (world.Controller.LevelOutcome == LevelOutcome.Playing)
+        {
+            Assert.True(world.Host.RunUntil(() => !world.SpawnSystem.IsPlayfieldEmpty || world.Controller.LevelOutcome != LevelOutcome.Playing, 600), "the waves stopped releasing");
+            if (world.Controller.LevelOutcome == LevelOutcome.Playing)
             {
-                world.InFrame(() => enemy.GetComponent<Enemy>()!.TakeDamage(1f));
+                KillEverything(world);
             }
         }
 
-        Assert.Equal(3, world.SpawnSystem.currentWaveIndex);
         Assert.Equal(LevelOutcome.Won, world.Controller.LevelOutcome);
-        Assert.Contains(world.Log.Entries, e => e.Message == "All waves cleared");
-        Assert.Contains(world.Log.Entries, e => e.Message == "New Wave spawned : 3");
-        Assert.Equal(3, world.Statistics.enemiesKilled);
+        Assert.Equal(15, world.Statistics.enemiesReleased);
+        Assert.Equal(15, world.Statistics.enemiesKilled);
+        Assert.Equal(world.Statistics.totalEnemiesSpawned, world.Statistics.enemiesReleased);
+        Assert.Single(world.Log.Entries, e => e.Message == "All waves cleared");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NoFormationIsReleasedOnceTheLevelHasEnded(bool won)
+    {
+        var world = new EnemyWorld();
+        world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Parked", 1, [EnemyWorld.Enemy(speed: 0f)], speed: 0f))];
+        world.SpawnSystem.SpawnEnemiesForNormalLevel(1);
+        world.Advance(84);
+        Assert.Equal(2, world.Statistics.enemiesReleased);
+
+        world.InFrame(() =>
+        {
+            if (won)
+            {
+                world.Controller.AllWavesCompletedSuccessfully();
+            }
+            else
+            {
+                world.Controller.EarthWasDestroyed();
+            }
+        });
+        world.Controller.ResumeGame();
+        world.Advance(60 * 20);
+
+        Assert.Equal(2, world.Statistics.enemiesReleased);
+        Assert.Equal(2, world.SpawnSystem.Entity.Transform.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(25f, false)]
+    [InlineData(31f, true)]
+    [InlineData(300f, true)]
+    public void AnEnemyBoundForThePlanetThatLeavesThePlayfieldStartsAgainFromTheSpawnCircle(float distance, bool broughtBack)
+    {
+        var world = new EnemyWorld();
+        var entity = world.SpawnBelowSpawnSystem(EnemyWorld.Enemy(speed: 1f), new System.Numerics.Vector2(0f, distance));
+        world.Advance();
+        var body = entity.GetComponent<OrbitalSentinel.Engine.Physics.Rigidbody2D>()!;
+
+        // Flying away from the planet, as a hard push or a wild launch might leave it.
+        body.Velocity = new System.Numerics.Vector2(0f, 2f);
+        world.Advance();
+
+        Assert.Same(world.SpawnSystem.Transform, entity.Transform.Parent);
+        Assert.Equal(0, world.Statistics.enemiesKilled);
+        if (broughtBack)
+        {
+            Assert.Equal(world.SpawnSystem.distanceFromCenter, entity.Transform.Position.Length(), 1);
+            Assert.True(System.Numerics.Vector2.Dot(body.Velocity, entity.Transform.Position) < 0f, "it does not head for the planet");
+        }
+        else
+        {
+            Assert.True(entity.Transform.Position.Y > distance);
+        }
+    }
+
+    [Fact]
+    public void AStraferThatLeavesThePlayfieldWaitsOnTheSpawnCircleForItsNextRun()
+    {
+        var world = new EnemyWorld();
+        var entity = world.SpawnBelowSpawnSystem(EnemyWorld.Build("Strafer", 1f, 10f, 1, static () => new PassesByPlanet()), new System.Numerics.Vector2(0f, 40f));
+
+        world.Advance(2);
+
+        Assert.Same(world.SpawnSystem.Transform, entity.Transform.Parent);
+        Assert.Equal(world.SpawnSystem.distanceFromCenter, entity.Transform.Position.Length(), 1);
+        Assert.Equal(System.Numerics.Vector2.Zero, entity.GetComponent<OrbitalSentinel.Engine.Physics.Rigidbody2D>()!.Velocity);
+    }
+
+    [Fact]
+    public void AnEnemyThatCannotMoveBackIsTakenOffThePlayfieldWithoutAKill()
+    {
+        var world = new EnemyWorld();
+        var drifter = new Template("Drifter", static root =>
+        {
+            root.Add(new OrbitalSentinel.Engine.Physics.Rigidbody2D());
+            root.Add(new Enemy());
+            root.Add(new Health { healthCalculator = new Health.HealthCalculator { baseHealth = 10f } });
+        });
+        var enemy = world.SpawnBelowSpawnSystem(drifter, new System.Numerics.Vector2(0f, 40f)).GetComponent<Enemy>()!;
+
+        world.Advance(2);
+
+        Assert.True(enemy.HasDied);
+        Assert.True(world.SpawnSystem.IsPlayfieldEmpty);
+        Assert.Equal(0, world.Statistics.enemiesKilled);
+    }
+
+    private static void KillEverything(EnemyWorld world)
+    {
+        foreach (var enemy in world.Children(world.SpawnSystem.Entity))
+        {
+            world.InFrame(() => enemy.GetComponent<Enemy>()!.TakeDamage(1f));
+        }
     }
 
     [Fact]

@@ -80,6 +80,28 @@ public class GameControllerTests
         scene.Game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AtTheTopOfTheRangeTheLevelAndTheBalanceStopThereInsteadOfWrapping(bool won)
+    {
+        // A level-2147483647 run once ended with a debt of millions and a negative next level.
+        var scene = new GameSceneFixture(storedLevel: int.MaxValue).StartAndRunBanner();
+        scene.Game.Store.SetInt(PlayerProgressManager.AmountOfCreditsPrefKey, int.MaxValue - 10);
+
+        if (won)
+        {
+            scene.Controller.AllWavesCompletedSuccessfully();
+        }
+        else
+        {
+            scene.Controller.EarthWasDestroyed();
+        }
+
+        Assert.Equal(int.MaxValue, scene.StoredCredits);
+        Assert.Equal(int.MaxValue, scene.StoredLevel);
+    }
+
     [Fact]
     public void LossAtLevelSevenKeepsTheLevelPaysTheDefeatRewardAndStaysPaused()
     {

@@ -234,6 +234,32 @@ public class PanelManagerTests
         Assert.True(window.shieldsResultText.Entity.Parent.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResultWindowOpensEvenWhenTheLeaderboardThrows(bool won)
+    {
+        var scene = new GameSceneFixture(storedLevel: 3).StartAndRunBanner();
+        scene.Platform.Fault = new NullReferenceException("a board of the side file is null");
+        if (won)
+        {
+            scene.Controller.AllWavesCompletedSuccessfully();
+        }
+        else
+        {
+            scene.Controller.EarthWasDestroyed();
+        }
+
+        scene.Game.AdvanceSeconds(2.1f);
+
+        Assert.True(scene.ResultWindow.IsShown);
+        Assert.Equal(won ? "Wave 3 Defeated!" : "GAME OVER", scene.ResultWindow.finalWindowTitle!.text);
+        scene.ResultWindow.ContinueOnLevelSuccessWindowClicked();
+        scene.Game.Advance();
+        Assert.Equal(SceneNames.UpgradeScene, scene.Game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, scene.TimeScale);
+    }
+
     [Fact]
     public void ResultWindowContinueButtonIsClickableWhilePaused()
     {

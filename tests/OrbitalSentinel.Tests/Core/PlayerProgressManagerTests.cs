@@ -129,11 +129,31 @@ public class PlayerProgressManagerTests
         Assert.False(progress.IsAegisUnlocked(3));
     }
 
+    public static TheoryData<string, Action<PlayerProgressManager>, int, int> CountsAtTheirEnds => new()
+    {
+        { "AmountOfShieldRecharges", p => p.IncrementAmountOfShieldRecharges(), int.MaxValue, int.MaxValue },
+        { "AmountOfICBMs", p => p.DecreaseAmountOfICBMs(), int.MinValue, int.MinValue },
+        { "CurrentGameLevel", p => p.IncrementGameLevel(), int.MaxValue, int.MaxValue },
+        { "SentinelDamageLevel", p => p.IncrementSentinelDamageLevel(), int.MaxValue - 1, int.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountsAtTheirEnds))]
+    public void CountsStopAtTheEndsOfTheirRangeInsteadOfWrapping(string key, Action<PlayerProgressManager> change, int stored, int expected)
+    {
+        game.Store.SetInt(key, stored);
+        change(progress);
+        Assert.Equal(expected, game.Store.GetInt(key));
+    }
+
     [Theory]
     [InlineData(300, -500, -200)]
     [InlineData(0, 5334, 5334)]
-    [InlineData(int.MaxValue, 1, int.MinValue)]
-    public void CreditsAddIn32Bits(int stored, long change, long expected)
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MinValue, -1, int.MinValue)]
+    [InlineData(2_000_000_000, 2_000_000_000, int.MaxValue)]
+    [InlineData(5, long.MinValue, int.MinValue)]
+    public void CreditsAddIn32BitsAndStopAtTheEndsInsteadOfWrapping(int stored, long change, long expected)
     {
         game.Store.SetInt(PlayerProgressManager.AmountOfCreditsPrefKey, stored);
         progress.ModifyCreditsBy(change);

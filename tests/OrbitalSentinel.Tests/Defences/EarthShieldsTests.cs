@@ -40,16 +40,34 @@ public class EarthShieldsTests
     }
 
     [Fact]
-    public void EveryFatalHitPlaysTheDestructionSoundAgainAndTheFirstResultStands()
+    public void APlanetDestroyedOnceIsNotDestroyedAgainByTheHitsThatFollow()
     {
         var world = new DefenceWorld();
         world.Shields.TakeDamage(100f);
         world.Shields.TakeDamage(5f);
+        world.Shields.TakeDamage01(2f);
 
-        Assert.Equal(2, world.Sounds.Played.Count(p => p.Sound == world.DestroyedSound));
+        Assert.Equal(1, world.Sounds.Played.Count(p => p.Sound == world.DestroyedSound));
         Assert.All(world.Sounds.Played, p => Assert.Equal(System.Numerics.Vector2.Zero, p.Position));
-        Assert.Equal(-5f, world.Shields.shieldsAmount);
+        Assert.Equal(0f, world.Shields.shieldsAmount);
+        Assert.Equal(1, world.Controller.PlanetDestroyedReports);
         Assert.Equal(LevelOutcome.Lost, world.Controller.LevelOutcome);
+    }
+
+    [Fact]
+    public void AfterAWinAShotStillInFlightCannotDestroyThePlanet()
+    {
+        var world = new DefenceWorld();
+        world.Shields.TakeDamage(30f);
+        world.Controller.AllWavesCompletedSuccessfully();
+
+        world.Shields.TakeDamage(500f);
+
+        Assert.Equal(70f, world.Shields.shieldsAmount);
+        Assert.DoesNotContain(world.Sounds.Played, p => p.Sound == world.DestroyedSound);
+        Assert.Equal(0, world.Controller.PlanetDestroyedReports);
+        Assert.Equal(LevelOutcome.Won, world.Controller.LevelOutcome);
+        Assert.Equal(0.7f, world.Controller.LevelResult!.Value.ShieldsLeft01, Tolerance);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class AutoplayConsumablesTests
         var level = Assert.Single(report.Levels);
         output.WriteLine(report.ToJson());
         Assert.Equal(12, level.Level);
-        Assert.NotEqual("Stalled", level.Outcome);
+        Assert.Contains(level.Outcome, new[] { AutoplayLevelRecord.Won, AutoplayLevelRecord.Lost });
         Assert.Equal(Stock - level.ICBMsUsed, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, -1));
         Assert.Equal(Stock - level.FightersLaunched, game.Store.GetInt(PlayerProgressManager.AmountOfFightersPrefKey, -1));
         Assert.Equal(Stock - level.MegapulsesUsed, game.Store.GetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, -1));

@@ -44,15 +44,24 @@ public class AutoplayLevelTests
         Assert.Equal(100f, level.ShieldsAtStart);
         Assert.InRange(level.ShieldsAtEnd, 0.01f, level.ShieldsAtStart);
         Assert.True(level.GameSeconds > 20f, $"the level took {level.GameSeconds} s");
+
+        // Won with every enemy out, the window showing the pay, the planet never lost.
+        Assert.Equal(level.EnemiesSpawned, level.EnemiesReleased);
+        Assert.Equal(level.CreditsPaid, level.CreditsShown);
+        Assert.Equal(0, level.PlanetDestroyedReports);
+        string json = report.ToJson();
+        Assert.Contains($"\"enemiesReleased\": {level.EnemiesReleased}", json);
+        Assert.Contains($"\"creditsShown\": {level.CreditsShown}", json);
+        Assert.Contains("\"planetDestroyedReports\": 0", json);
         game.AssertNoErrors();
     }
 
     [Fact]
     public void ALostLevelPaysTheDefeatRewardKeepsTheStoredLevelAndIsPlayedAgain()
     {
-        // Far beyond what the cannon without upgrades can hold.
+        // Far beyond what the cannon without upgrades, or with what one defeat pays, can hold.
         var game = new HeadlessGame(seed: 2);
-        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 25);
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 45);
         GameScenes.RegisterAll(game.Engine);
         var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 2 }, () => game.Log.ErrorCount);
 
@@ -62,7 +71,7 @@ public class AutoplayLevelTests
         int paid = 0;
         foreach (var level in report.Levels)
         {
-            Assert.Equal(25, level.Level);
+            Assert.Equal(45, level.Level);
             Assert.Equal("Lost", level.Outcome);
             Assert.Equal(0f, level.ShieldsAtEnd);
             var atTheEnd = new LevelStatistics(level.Level)
@@ -73,10 +82,13 @@ public class AutoplayLevelTests
                 shotsFoundTarget = level.ShotsOnTarget,
             };
             Assert.Equal(2 * atTheEnd.CreditsEarnedIfDefeated, level.CreditsPaid);
+            Assert.Equal(level.CreditsPaid, level.CreditsShown);
+            Assert.Equal(1, level.PlanetDestroyedReports);
+            Assert.InRange(level.EnemiesReleased, 1, level.EnemiesSpawned);
             paid += level.CreditsPaid;
         }
 
-        Assert.Equal(25, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
+        Assert.Equal(45, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
         Assert.True(game.Store.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0) <= paid, "more credits than the two defeats paid");
         Assert.Equal(0, report.LoggedErrors);
         game.AssertNoErrors();

@@ -34,6 +34,29 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
         Assert.NotEqual(AnalyticsDependencyStatus.Available, await service.CheckAndFixDependenciesAsync());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AnEventFileThatIsALinkIsSetAsideNotWrittenThrough(bool targetExists)
+    {
+        Directory.CreateDirectory(directory);
+        string victim = Path.Combine(directory, "victim.txt");
+        if (targetExists)
+        {
+            File.WriteAllText(victim, "not the game's");
+        }
+
+        var service = new JsonLinesAnalyticsService(directory);
+        File.CreateSymbolicLink(service.FilePath, victim);
+        await service.CheckAndFixDependenciesAsync();
+
+        service.LogEvent("enterGame", Array.Empty<AnalyticsParameter>());
+
+        Assert.Equal(targetExists ? "not the game's" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
+        Assert.Null(new FileInfo(service.FilePath).LinkTarget);
+        Assert.Contains("enterGame", await File.ReadAllTextAsync(service.FilePath), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task EventsAreAppendedAsOneJsonObjectPerLineWithTypedParameters()
     {

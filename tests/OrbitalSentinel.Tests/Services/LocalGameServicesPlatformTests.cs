@@ -83,6 +83,88 @@ public sealed class LocalGameServicesPlatformTests : IDisposable
         Assert.Equal("{ this is not json", File.ReadAllText(platform.LeaderboardsPath + ".damaged"));
     }
 
+    [Theory]
+    [InlineData("{\"os_highest_level\": null}")]
+    [InlineData("{\"os_highest_level\": [null]}")]
+    [InlineData("{\"os_highest_level\": \"twelve\"}")]
+    [InlineData("{\"os_highest_level\": [{\"PlayerId\": \"p\", \"DisplayName\": \"Bo\"}]}")]
+    [InlineData("{\"os_highest_level\": [{\"PlayerId\": \"p\", \"DisplayName\": \"Bo\", \"Score\": -4}]}")]
+    [InlineData("{\"os_highest_level\": [{\"PlayerId\": \"\", \"DisplayName\": \"Bo\", \"Score\": 4}]}")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
+    public void ValidJsonOfTheWrongShapeIsKeptAsideAndTheBoardStartsAfresh(string contents)
+    {
+        var platform = SignedIn("Ada");
+        var board = contents.Replace("os_highest_level", Board, StringComparison.Ordinal);
+        File.WriteAllText(platform.LeaderboardsPath, board);
+
+        Assert.Empty(platform.GetScores(Board));
+        bool? answer = null;
+        platform.SubmitScore(Board, 3, a => answer = a);
+
+        Assert.True(answer);
+        Assert.Equal(3, Assert.Single(platform.GetScores(Board)).Score);
+        Assert.Equal(board, File.ReadAllText(platform.LeaderboardsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void ABoardFileBeyondItsLimitsIsNotCarried()
+    {
+        var platform = SignedIn("Ada");
+        var entries = Enumerable.Range(0, LocalGameServicesPlatform.MaximumEntriesPerBoard + 1)
+            .Select(i => $"{{\"PlayerId\": \"p{i}\", \"DisplayName\": \"P{i}\", \"Score\": {i}}}");
+        File.WriteAllText(platform.LeaderboardsPath, $"{{\"{Board}\": [{string.Join(", ", entries)}]}}");
+
+        Assert.Empty(platform.GetScores(Board));
+        Assert.True(File.Exists(platform.LeaderboardsPath + ".damaged"));
+    }
+
+    [Fact]
+    public void AnOversizedProfileIsKeptAsideAndAFreshOneMade()
+    {
+        Directory.CreateDirectory(directory);
+        string profile = Path.Combine(directory, LocalGameServicesPlatform.ProfileFileName);
+        File.WriteAllText(profile, "{\"PlayerId\": \"abc\", \"DisplayName\": \"" + new string('n', LocalGameServicesPlatform.MaximumFileBytes) + "\"}");
+
+        var platform = SignedIn("Ada");
+
+        Assert.NotEqual("abc", platform.PlayerId);
+        Assert.Equal("Ada", platform.DisplayName);
+        Assert.True(File.Exists(profile + ".damaged"));
+    }
+
+    [Theory]
+    [InlineData("\u0007  Ada\nLovelace  ", "AdaLovelace")]
+    [InlineData("   ", "Player")]
+    [InlineData("long", "")]
+    public void NamesAreCleanedAndCutToTheirLimit(string given, string expected)
+    {
+        if (given == "long")
+        {
+            given = new string('x', 10_000_000);
+            expected = new string('x', LocalGameServicesPlatform.MaximumDisplayNameLength);
+        }
+
+        Assert.Equal(expected, SignedIn(given).DisplayName);
+    }
+
+    [Theory]
+    [InlineData(LocalGameServicesPlatform.LeaderboardsFileName + ".tmp")]
+    [InlineData(LocalGameServicesPlatform.ProfileFileName + ".tmp")]
+    public void APlantedTemporaryLinkIsNotFollowed(string plantedName)
+    {
+        Directory.CreateDirectory(directory);
+        string victim = Path.Combine(directory, "victim.txt");
+        File.WriteAllText(victim, "not the game's");
+        File.CreateSymbolicLink(Path.Combine(directory, plantedName), victim);
+
+        var platform = SignedIn("Ada");
+        platform.SubmitScore(Board, 8, _ => { });
+
+        Assert.Equal("not the game's", File.ReadAllText(victim));
+        Assert.Equal(8, Assert.Single(platform.GetScores(Board)).Score);
+    }
+
     [Fact]
     public void ViewShowsTheDefaultBoardToWhoeverListens()
     {

@@ -120,6 +120,21 @@ public class SocialServicesManagerTests
         Assert.Single(platform.Submitted);
     }
 
+    [Fact]
+    public void AThrowingPlatformIsLoggedOnceAndEveryOperationReturns()
+    {
+        platform.Fault = new InvalidOperationException("board is null");
+        var manager = StartedManager();
+
+        manager.PostUserLevel(3);
+        manager.PostUserLevel(4);
+        manager.ShowLeaderboard();
+
+        Assert.Empty(platform.Submitted);
+        Assert.Single(game.Log.Entries, e => e.Level == Microsoft.Extensions.Logging.LogLevel.Warning && e.Message.Contains("PostUserLevel", StringComparison.Ordinal));
+        game.AssertNoErrors();
+    }
+
     private SocialServicesManager StartedManager()
     {
         var manager = game.SpawnWith<SocialServicesManager>();

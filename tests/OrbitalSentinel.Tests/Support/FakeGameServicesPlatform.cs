@@ -6,8 +6,16 @@ namespace OrbitalSentinel.Tests.Support;
 public sealed class FakeGameServicesPlatform : IGameServicesPlatform
 {
     private readonly List<Action> heldAnswers = new();
+    private bool signedIn;
 
-    public bool IsSignedIn { get; set; }
+    public bool IsSignedIn
+    {
+        get => Fault is null ? signedIn : throw Fault;
+        set => signedIn = value;
+    }
+
+    /// <summary>When set, every call throws it, as a broken platform would.</summary>
+    public Exception? Fault { get; set; }
 
     /// <summary>What the next sign-in answers.</summary>
     public bool SignInSucceeds { get; set; } = true;
@@ -25,10 +33,15 @@ public sealed class FakeGameServicesPlatform : IGameServicesPlatform
 
     public List<(string LeaderboardId, long Score)> Submitted { get; } = new();
 
-    public void Activate(string defaultLeaderboardId) => ActivatedWith = defaultLeaderboardId;
+    public void Activate(string defaultLeaderboardId)
+    {
+        ThrowIfFaulty();
+        ActivatedWith = defaultLeaderboardId;
+    }
 
     public void SignIn(Action<bool> onAnswer)
     {
+        ThrowIfFaulty();
         SignInRequests++;
         Answer(() =>
         {
@@ -39,11 +52,16 @@ public sealed class FakeGameServicesPlatform : IGameServicesPlatform
 
     public void SubmitScore(string leaderboardId, long score, Action<bool> onAnswer)
     {
+        ThrowIfFaulty();
         Submitted.Add((leaderboardId, score));
         Answer(() => onAnswer(SubmitSucceeds));
     }
 
-    public void ShowLeaderboardView() => ViewsShown++;
+    public void ShowLeaderboardView()
+    {
+        ThrowIfFaulty();
+        ViewsShown++;
+    }
 
     public void ReleaseAnswers()
     {
@@ -52,6 +70,14 @@ public sealed class FakeGameServicesPlatform : IGameServicesPlatform
         foreach (var answer in answers)
         {
             answer();
+        }
+    }
+
+    private void ThrowIfFaulty()
+    {
+        if (Fault is not null)
+        {
+            throw Fault;
         }
     }
 

@@ -39,15 +39,17 @@ public class UpgradeLoadersTests
     [Theory]
     [InlineData(null, 40f)]
     [InlineData(3, 60f)]
-    [InlineData(0, 30f)]
+    [InlineData(0, 40f)]
+    [InlineData(-7, 40f)]
     [InlineData(150, 1530f)]
-    public void TheMegapulseLevelHasNoTopAndIsUsedAsStored(int? stored, float damage)
+    public void TheMegapulseLevelHasNoTopAndBelowOneIsPlayedAsOne(int? stored, float damage)
     {
         Store(PlayerProgressManager.MegapulseDamageLevelPrefKey, stored);
 
         var (megapulse, loader) = SpawnLoaded<Megapulse, LoadUpgradesForMegapulse>();
 
-        Assert.Equal(stored ?? 1, loader.megapulseDamageLevel);
+        // A level below 1 would give negative damage, which heals what it hits.
+        Assert.Equal(Math.Max(stored ?? 1, 1), loader.megapulseDamageLevel);
         Assert.Equal(damage, megapulse.damage);
     }
 
@@ -138,7 +140,7 @@ public class UpgradeLoadersTests
         Assert.Equal(110f, world.Shields.shieldsAmount);
         Assert.Equal(60f, world.Shields.rechargingSpeed);
         Assert.Equal(11f, world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true)[3].projectileDamage);
-        Assert.Equal(12.625f, world.Fighters.fuel);
+        Assert.Equal(17.625f, world.Fighters.fuel);
         Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("no progress store", StringComparison.Ordinal));
     }
 

@@ -12,6 +12,11 @@ public static class SoundSynthesizer
 {
     private static readonly ConditionalWeakTable<ISoundRecipe, AudioClip> Cache = new();
 
+    // A few workers, taking recipes in the order they were asked for: a start-up asks for every
+    // sound at once, and a thread per recipe crowded out the thread that draws the first frame.
+    private static readonly TaskScheduler Workers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 4, 1, 3)).ConcurrentScheduler;
+
     /// <summary>The clip of <paramref name="recipe"/>, rendered in the background the first time it is asked for.</summary>
     public static AudioClip Synthesize(ISoundRecipe recipe)
     {
@@ -19,7 +24,7 @@ public static class SoundSynthesizer
         return Cache.GetValue(recipe, static r =>
         {
             var clip = AudioClip.CreatePending(r.Name, Math.Max(0, r.SampleCount), r.SampleRate);
-            _ = Task.Run(() => RenderInto(r, clip));
+            _ = Task.Factory.StartNew(() => RenderInto(r, clip), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Workers);
             return clip;
         });
     }

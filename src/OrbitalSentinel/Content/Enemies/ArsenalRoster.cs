@@ -41,7 +41,7 @@ public static class ArsenalRoster
         bombs.projectileSpeed = 1.6f;
         bombs.projectileDamage = 4f;
         bombs.projectileHealth = 1f;
-        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f);
+        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.19f);
         Effects(enemy, ArsenalEffects.StrikerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Striker);
     });
@@ -58,7 +58,7 @@ public static class ArsenalRoster
         movement.retreatTimeFrame = 2f;
         movement.timeBeforeReappearing = 3f;
         Missiles(enemy, count: 3, damage: 3f, speed: 2.2f);
-        HitPoints(enemy, baseHealth: 7f, healthBonus: 0.05f);
+        HitPoints(enemy, baseHealth: 7f, healthBonus: 0.32f);
         Effects(enemy, ArsenalEffects.LancerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Lancer);
     });
@@ -77,7 +77,7 @@ public static class ArsenalRoster
         movement.teleportInDistance = 0.8f;
         movement.teleportSound = ArsenalSounds.Teleport;
         Ram(enemy, 12f);
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f);
         Effects(enemy, ArsenalEffects.BlinkerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Blinker);
     });
@@ -97,7 +97,7 @@ public static class ArsenalRoster
         movement.zigzagRotationSpeed = 0.45f;
         movement.pointToEarthRotationSpeed = 90f;
         Ram(enemy, 10f);
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f);
         Effects(enemy, ArsenalEffects.WeaverExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Weaver);
     });
@@ -114,7 +114,7 @@ public static class ArsenalRoster
         movement.orbitDuration = 4f;
         movement.orbitingSpeed = 14f;
         Missiles(enemy, count: 2, damage: 3f, speed: 2f);
-        HitPoints(enemy, baseHealth: 9f, healthBonus: 0.06f);
+        HitPoints(enemy, baseHealth: 9f, healthBonus: 0.38f);
         Effects(enemy, ArsenalEffects.SentryExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Sentry);
     });
@@ -125,7 +125,7 @@ public static class ArsenalRoster
         Hub(enemy, minimumLevel: 16, radius: 0.7f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = HarbingerSpeed;
         enemy.AddComponent<DestroysPlanetOnCollision>();
-        HitPoints(enemy, baseHealth: 30f, healthBonus: 0.2f);
+        HitPoints(enemy, baseHealth: 30f, healthBonus: 1.26f);
         Effects(enemy, ArsenalEffects.HarbingerExplosion, ArsenalSounds.LargeExplosion);
         var sprite = Picture(enemy, ArsenalArt.Harbinger);
         sprite.glowIntensity = 1f;
@@ -148,7 +148,7 @@ public static class ArsenalRoster
     }
 
     private static void HitPoints(Entity enemy, float baseHealth, float healthBonus) =>
-        enemy.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = 2f };
+        enemy.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = EnemyRoster.HitPointExponent };
 
     private static void Ram(Entity enemy, float damageToPlanet) => enemy.AddComponent<DamagesPlanetOnCollision>().damageToPlanet = damageToPlanet;
 

@@ -13,7 +13,8 @@ using OrbitalSentinel.Feedback;
 namespace OrbitalSentinel.Content.Enemies;
 
 /// <summary>
-/// The four bosses, one for each tenth level of a cycle of forty: the carrier (10) holds
+/// The arsenal's four bosses, one for each tenth level of a cycle that the first roster's
+/// overseer closes at fifty: the carrier (10) holds
 /// position and releases formations, the dreadnought (20) circles with its killstar cannon, the
 /// herald (30) circles, fires missiles and knocks the radar out, and the bastion (40) hides its
 /// killstar behind a turning shield ring. Each arrives with its own sound and flash; the spawn
@@ -30,6 +31,12 @@ public static class BossRoster
     /// <summary>Charge per second of the killstar and the bastion's cannon: a shot every 6.67 s without hits.</summary>
     public const float KillstarChargingSpeed = 0.12f;
 
+    /// <summary>
+    /// Seconds between two escort formations while a boss lives. The escorts come from anywhere on
+    /// the circle; any faster and they, not the boss, decide the fight.
+    /// </summary>
+    public const float EscortSeconds = 3.3f;
+
     /// <summary>Charge per second of the EMP: a pulse every 8 s without hits.</summary>
     public const float EmpChargingSpeed = 0.1f;
 
@@ -41,7 +48,7 @@ public static class BossRoster
 
     public static readonly Template Carrier = new("BossCarrier", boss =>
     {
-        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 3f);
+        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 19f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -69,7 +76,7 @@ public static class BossRoster
 
     public static readonly Template Dreadnought = new("BossDreadnought", boss =>
     {
-        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 3.5f);
+        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 22f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -82,7 +89,7 @@ public static class BossRoster
 
     public static readonly Template Herald = new("BossHerald", boss =>
     {
-        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 3.5f);
+        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 22f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1.1f;
         movement.distanceStartSpecialMovement = 10f;
@@ -109,7 +116,8 @@ public static class BossRoster
 
     public static readonly Template Bastion = new("BossBastion", boss =>
     {
-        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 3.5f);
+        // Its ring already spends most shots, so it carries fewer hit points than its rank suggests.
+        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 10f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 0.8f;
         movement.distanceStartSpecialMovement = 9f;
@@ -119,11 +127,11 @@ public static class BossRoster
         var shields = boss.AddComponent<Shields>();
         shields.rotatingShields = BastionRing;
         shields.scaleModifier = 1f;
-        Killstar(boss, BossArt.BastionOrb, new Vector2(0f, 1.25f), baseDamage: 29f, new Colour(255, 200, 70), new Colour(255, 250, 225));
+        Killstar(boss, BossArt.BastionOrb, new Vector2(0f, 1.25f), baseDamage: 12f, new Colour(255, 200, 70), new Colour(255, 250, 225));
         Presence(boss, BossArt.Bastion, BastionEffects, ArsenalSounds.BastionArrival);
     });
 
-    /// <summary>The bastion's ring: six pieces on the shield layer that spend the player's shots; the gaps are the way in.</summary>
+    /// <summary>The bastion's ring: four pieces on the shield layer that spend the player's shots; the gaps are the way in.</summary>
     public static readonly Template BastionRing = new("BastionShieldRing", ring =>
     {
         ring.Layer = GameLayers.EnemyShield;
@@ -150,7 +158,7 @@ public static class BossRoster
         }
     });
 
-    public const int BastionRingPieces = 6;
+    public const int BastionRingPieces = 4;
 
     /// <summary>Every boss, in the order of their levels.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Carrier, Dreadnought, Herald, Bastion };
@@ -164,7 +172,7 @@ public static class BossRoster
         body.linearDamping = 0f;
         body.angularDamping = 0f;
         boss.Add(new CircleCollider2D { radius = radius, isTrigger = true });
-        boss.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = 2f };
+        boss.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = EnemyRoster.HitPointExponent };
     }
 
     private static void Killstar(Entity boss, VectorArt orb, Vector2 orbAt, float baseDamage, Colour beamColour, Colour coreColour)

@@ -32,7 +32,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 1, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
-        Bar(enemy, HitPoints(enemy, baseHealth: 4f, healthBonus: 0.025f, levelModifier: 2f), 0.34f, EnemyArt.DartColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f), 0.34f, EnemyArt.DartColour);
         Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
@@ -46,7 +46,7 @@ public static class EnemyRoster
         movement.speed = SpinnerSpeed;
         movement.angularSpeedMin = 90f;
         movement.angularSpeedMax = 240f;
-        Bar(enemy, HitPoints(enemy, baseHealth: 3f, healthBonus: 0.03f, levelModifier: 2f), 0.4f, EnemyArt.SpinnerColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 3f, healthBonus: 0.19f), 0.4f, EnemyArt.SpinnerColour);
         Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
@@ -61,9 +61,9 @@ public static class EnemyRoster
         movement.maxPushDistance = 10f;
         movement.pushbackDecreaseSpeed = 1f;
 
-        // The push is measured in the cannon's damage; it stays a nudge however strong the cannon grows.
+        // The push is measured in the cannon's damage, up to the movement's cap.
         movement.damageToPushRatio = 0.14285715f;
-        Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 0.15f, levelModifier: 2f), 0.58f, EnemyArt.BulwarkColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 0.95f), 0.58f, EnemyArt.BulwarkColour);
         Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
@@ -74,7 +74,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 6, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
-        Bar(enemy, HitPoints(enemy, baseHealth: 5f, healthBonus: 0.03f, levelModifier: 2f), 0.34f, EnemyArt.WardenColour, below: (EnemyArt.ShieldRingRadius * Size) + 0.3f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 5f, healthBonus: 0.19f), 0.34f, EnemyArt.WardenColour, below: (EnemyArt.ShieldRingRadius * Size) + 0.3f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = Size;
@@ -84,17 +84,20 @@ public static class EnemyRoster
     });
 
     /// <summary>
-    /// The first boss: a slow mothership behind a wide shield ring that hits push back. It takes
-    /// the wave bar for its health bar; should it reach the planet, the planet is lost.
+    /// The fifth boss, closing the cycle at level 50: a slow mothership behind a wide shield ring
+    /// that hits push back. It takes the wave bar for its health bar; should it reach the planet,
+    /// the planet is lost.
     /// </summary>
     public static readonly Template Overseer = new("Overseer", enemy =>
     {
-        Hub(enemy, minimumLevel: 10, radius: 1.05f);
+        Hub(enemy, minimumLevel: OverseerLevel, radius: 1.05f);
         var movement = enemy.AddComponent<MovesTowardPlanetPushBack>();
         movement.speed = OverseerSpeed;
-        movement.maxPushDistance = 12f;
+
+        // Pushed no farther than the top of the screen.
+        movement.maxPushDistance = 9.5f;
         movement.damageToPushRatio = 0.05f;
-        HitPoints(enemy, baseHealth: 300f, healthBonus: 3f, levelModifier: 2f);
+        HitPoints(enemy, baseHealth: 300f, healthBonus: 19f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = 2.1f * Size;
@@ -114,6 +117,9 @@ public static class EnemyRoster
 
     public const float OverseerSpeed = 0.35f;
 
+    /// <summary>The Overseer's boss level: after the four bosses of the arsenal, one of its own.</summary>
+    public const int OverseerLevel = 50;
+
     /// <summary>Every single enemy of the roster, for the formations and the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Dart, Spinner, Bulwark, Warden };
 
@@ -128,14 +134,21 @@ public static class EnemyRoster
         enemy.Add(new CircleCollider2D { radius = radius * Size, isTrigger = true });
     }
 
-    private static Health HitPoints(Entity enemy, float baseHealth, float healthBonus, float levelModifier)
+    /// <summary>
+    /// Hit points grow as base + bonus times the level to this power, for every enemy and boss. The
+    /// cannon's damage, bought with what the levels pay, grows a little slower than the level itself;
+    /// hit points that grew with its square overtook it near level 90 and walled the player in.
+    /// </summary>
+    public const float HitPointExponent = 1.5f;
+
+    private static Health HitPoints(Entity enemy, float baseHealth, float healthBonus)
     {
         var health = enemy.AddComponent<Health>();
         health.healthCalculator = new Health.HealthCalculator
         {
             baseHealth = baseHealth,
             healthBonus = healthBonus,
-            levelModifier = levelModifier,
+            levelModifier = HitPointExponent,
         };
         return health;
     }

@@ -23,6 +23,7 @@ public static partial class GameScene
         var spawnSystem = entity.AddComponent<EnemySpawnSystem>();
         spawnSystem.allEnemyFormations = EnemyTables.Formations();
         spawnSystem.allBosses = EnemyTables.Bosses();
+        spawnSystem.formationWhileBossTimer = BossRoster.EscortSeconds;
         spawnSystem.bossEnteringSound = EnemySounds.BossEntrance;
         context.EnemySpawnSystem = spawnSystem;
         ArsenalScene.AddRadar(context);

@@ -281,13 +281,15 @@ public sealed partial class Fighter : Component
         Transform.Position = targetPosition + (around * distance);
         Transform.LookAt(targetPosition);
 
-        if (Time.Time - lastTimeProjectileWasShot > realTimeToRepeatShooting)
+        // A rate above the frame rate fires several shots a frame, each on its own moment.
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, Time.Time, Time.DeltaTime, out float moment))
         {
-            Fire();
+            Fire(moment);
         }
     }
 
-    private void Fire()
+    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
+    private void Fire(float moment)
     {
         soundPlayer.Play(Engine, fireSound, Transform.Position);
         if (fighterProjectile is not null)
@@ -300,8 +302,7 @@ public sealed partial class Fighter : Component
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+            ShotTimer.CatchUp(shot, moment, Time.FixedTime);
         }
-
-        lastTimeProjectileWasShot = Time.Time;
     }
 }

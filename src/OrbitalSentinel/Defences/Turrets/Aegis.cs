@@ -103,9 +103,11 @@ public sealed class Aegis : Component
 
         timeNow = Time.Time;
         Transform.LookAt(first.Transform.Position);
-        if (timeNow - lastTimeProjectileWasShot >= realTimeToRepeatShooting)
+
+        // A rate above the physics step fires several shots a step, each on its own moment.
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, timeNow, Time.DeltaTime, out float moment))
         {
-            Shoot();
+            Shoot(moment);
         }
     }
 
@@ -118,7 +120,8 @@ public sealed class Aegis : Component
         rotationReadyToLockAndShoot = MathF.Abs(RotationLerp.DeltaAngle(turned, towards)) <= maximumDegreesToLockEnemy;
     }
 
-    private void Shoot()
+    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
+    private void Shoot(float moment)
     {
         soundPlayer.Play(Engine, fireSound, Transform.Position);
         if (aegisProjectile is not null)
@@ -133,9 +136,8 @@ public sealed class Aegis : Component
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+            ShotTimer.CatchUp(shot, moment, Time.FixedTime);
         }
-
-        lastTimeProjectileWasShot = Time.Time;
     }
 
     private void ShotKilledEnemy(AllyProjectile shot, Enemy enemy)

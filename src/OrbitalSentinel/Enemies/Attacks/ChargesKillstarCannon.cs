@@ -70,7 +70,13 @@ public partial class ChargesKillstarCannon : BaseSpaceCannon
 
         earthDamageable?.TakeDamage(totalDamageCannon);
         ShowImpact();
-        yield return new WaitForSeconds(secondsToLeftFiring);
+
+        // The hold follows the orb too: a boss that orbits carries the beam along with it.
+        for (float held = 0f; held < secondsToLeftFiring; held += Time.DeltaTime)
+        {
+            ShowBeam(width);
+            yield return null;
+        }
 
         t = 0f;
         while (width > startWidth)

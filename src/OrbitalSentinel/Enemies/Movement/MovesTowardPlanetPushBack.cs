@@ -9,6 +9,13 @@ public class MovesTowardPlanetPushBack : MovesTowardsPlanetWithRotation
     public float maxPushDistance = 10f;
     public float pushbackDecreaseSpeed = 1f;
     public float damageToPushRatio = 0.14285715f;
+
+    /// <summary>
+    /// The strongest push, in the same measure as <see cref="pushBackAmount"/>: at 1 a push only
+    /// holds the enemy, at 2 it backs off at its own speed.
+    /// </summary>
+    public float maxPushBackAmount = 2f;
+
     public bool pushBackIsActive;
     public float pushBackAmount;
 
@@ -33,23 +40,37 @@ public class MovesTowardPlanetPushBack : MovesTowardsPlanetWithRotation
         if (pushBackAmount > SmallestPush && enemyRigidBody2d is not null)
         {
             float step = Time.FixedDeltaTime;
-            enemyRigidBody2d.MovePosition(enemyRigidBody2d.Position + (enemyRigidBody2d.Velocity * (-pushBackAmount) * step));
+            var pushedTo = enemyRigidBody2d.Position + (enemyRigidBody2d.Velocity * (-pushBackAmount) * step);
+
+            // A push never carries the enemy out of the ring where hits push it, so it stays in sight and in reach.
+            if ((pushedTo - earthPosition).Length() >= maxPushDistance)
+            {
+                EndPush();
+                return;
+            }
+
+            enemyRigidBody2d.MovePosition(pushedTo);
             pushBackAmount -= step * pushbackDecreaseSpeed;
         }
         else
         {
-            pushBackAmount = 0f;
-            pushBackIsActive = false;
+            EndPush();
         }
+    }
+
+    private void EndPush()
+    {
+        pushBackAmount = 0f;
+        pushBackIsActive = false;
     }
 
     private void EnemyIsDamaged(float damage)
     {
-        // A new hit replaces what is left of the last push.
+        // A new hit replaces what is left of the last push; however strong the cannon, it stays a nudge.
         if (DistanceFromEarth < maxPushDistance)
         {
             pushBackIsActive = true;
-            pushBackAmount = damageToPushRatio * damage;
+            pushBackAmount = MathF.Min(damageToPushRatio * damage, maxPushBackAmount);
         }
     }
 }

@@ -23,6 +23,7 @@ public sealed class HalvornAdsManager : PersistentSingleton<HalvornAdsManager>, 
     private HalvornMainThreadDispatcher? dispatcher;
     private GameEngine? engine;
     private ILogger log = NullLogger.Instance;
+    private readonly ServiceCallGuard guard = new(nameof(HalvornAdsManager), NullLogger.Instance);
     private int mainThreadId;
     private bool started;
     private bool subscribedToSceneLoads;
@@ -39,7 +40,8 @@ public sealed class HalvornAdsManager : PersistentSingleton<HalvornAdsManager>, 
             return;
         }
 
-        service.Load(RewardedVideoId, this);
+        var adverts = service;
+        guard.Run(nameof(HalvornRequestRewardBasedVideo), () => adverts.Load(RewardedVideoId, this));
     }
 
     /// <summary>Shows the rewarded placement; <paramref name="successfulRewardCallback"/> replaces any earlier one and runs once, on the main thread, when the advert is watched to the end.</summary>
@@ -52,7 +54,8 @@ public sealed class HalvornAdsManager : PersistentSingleton<HalvornAdsManager>, 
             return;
         }
 
-        service.Show(RewardedVideoId, this);
+        var adverts = service;
+        guard.Run(nameof(HalvornShowRewardBasedVideo), () => adverts.Show(RewardedVideoId, this));
     }
 
     /// <summary>Loads an advert when <paramref name="sceneName"/> is the free-credits screen.</summary>
@@ -140,6 +143,7 @@ public sealed class HalvornAdsManager : PersistentSingleton<HalvornAdsManager>, 
     {
         base.SingletonAwake();
         log = Engine.GetLogger(nameof(HalvornAdsManager));
+        guard.Log = log;
     }
 
     protected override void Start()
@@ -160,8 +164,12 @@ public sealed class HalvornAdsManager : PersistentSingleton<HalvornAdsManager>, 
             return;
         }
 
-        service.AddListener(this);
-        service.Initialize(GameId, TestModeForAds, enablePerPlacementLoad: true, this);
+        var adverts = service;
+        guard.Run(nameof(Start), () =>
+        {
+            adverts.AddListener(this);
+            adverts.Initialize(GameId, TestModeForAds, enablePerPlacementLoad: true, this);
+        });
     }
 
     protected override void OnDestroy()

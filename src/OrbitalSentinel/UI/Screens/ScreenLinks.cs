@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
+using OrbitalSentinel.Services;
 using OrbitalSentinel.Services.Links;
 
 namespace OrbitalSentinel.UI.Screens;
@@ -16,6 +17,6 @@ internal static class ScreenLinks
             return;
         }
 
-        opener.OpenLink(link);
+        new ServiceCallGuard(nameof(ScreenLinks), log).Run(nameof(Open), () => opener.OpenLink(link));
     }
 }

@@ -3,6 +3,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Enemies.Attacks;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies.Movement;
 using OrbitalSentinel.UI.Radar;
@@ -90,6 +91,30 @@ public class BossCannonTests
 
         Assert.Equal(cannon.killStartCannonInstance!.Transform.Position, cannon.killstarCannonLine!.GetPosition(0), new VectorComparer(1e-4f));
         Assert.Equal(Vector2.Zero, cannon.killstarCannonLine.GetPosition(1), new VectorComparer(1e-4f));
+    }
+
+    [Fact]
+    public void TheBeamStaysOnTheOrbOfAMovingBossAllThroughTheShotItsHoldIncluded()
+    {
+        var (world, _, _) = AttackWorld.Create(shields: 1000f);
+        var boss = world.SpawnBelowSpawnSystem(Killstar(1f, 0f), new Vector2(3f, 7f));
+        world.Advance();
+        var cannon = boss.GetComponent<ChargesKillstarCannon>()!;
+        var beam = cannon.killstarCannonLine!;
+        var seen = new List<(float Width, float Gap)>();
+        world.Engine.Spawn(new Entity("Look")).Add(new EveryFrame
+        {
+            look = () => seen.Add((beam.widthMultiplier, Vector2.Distance(beam.GetPosition(0), cannon.killStartCannonInstance!.Transform.Position))),
+        });
+
+        // Drifting sideways as an orbiting boss does.
+        boss.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(3f, 0f);
+        boss.GetComponent<Enemy>()!.OpportunityToAttack(3f);
+        world.Host.AdvanceSeconds(1.6f);
+
+        var shown = seen.Where(static f => f.Width > 0f).ToList();
+        Assert.True(shown.Count(static f => f.Width == 2f) >= 15, "the beam never held");
+        Assert.All(shown, static f => Assert.True(f.Gap < 1e-3f, $"the beam is {f.Gap} off the orb at width {f.Width}"));
     }
 
     [Fact]

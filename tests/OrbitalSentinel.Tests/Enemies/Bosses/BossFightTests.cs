@@ -76,7 +76,7 @@ public class BossFightTests
 
     [Theory]
     [InlineData(20, 25f)]
-    [InlineData(40, 30f)]
+    [InlineData(40, 13f)]
     public void AKillstarLeftAloneBurnsAFixedShareOfTheShieldsEveryCharge(int level, float shot)
     {
         var fight = new BossFight(level, shields: 1000f);
@@ -89,6 +89,32 @@ public class BossFightTests
         float first = fight.Game.UnscaledTime;
         Assert.True(fight.Game.RunUntil(() => fight.Shields.shieldsAmount < start - shot, 20f));
         Assert.Equal(BossRoster.FullCharge / BossRoster.KillstarChargingSpeed, fight.Game.UnscaledTime - first, 0);
+        fight.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void EscortsComeAtTheBossFightsOwnPaceNotAtTheWaves()
+    {
+        var fight = new BossFight(20, keepEscorts: true);
+        var spawner = fight.Spawner;
+        var seen = new HashSet<Entity>();
+        var arrivals = new List<float>();
+        bool NewEscort()
+        {
+            foreach (var child in spawner.Transform.Children)
+            {
+                // New on the spawn circle: an escort, not the members of one breaking up nearer in.
+                if (child.Entity != fight.Boss && MathF.Abs(child.Position.Length() - spawner.distanceFromCenter) < 0.5f && seen.Add(child.Entity))
+                {
+                    arrivals.Add(fight.Game.UnscaledTime);
+                }
+            }
+
+            return arrivals.Count >= 3;
+        }
+
+        Assert.True(fight.Game.RunUntil(NewEscort, 20f), $"{arrivals.Count} escorts came");
+        Assert.Equal(BossRoster.EscortSeconds, arrivals[2] - arrivals[1], 1);
         fight.Game.AssertNoErrors();
     }
 
@@ -113,7 +139,7 @@ public class BossFightTests
     {
         private readonly HashSet<AudioClip> heard = new();
 
-        public BossFight(int level, float shields = 0f)
+        public BossFight(int level, float shields = 0f, bool keepEscorts = false)
         {
             Game = new HeadlessGame(seed: level);
             Game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
@@ -142,6 +168,11 @@ public class BossFightTests
             Game.Advance();
             Listen();
             Boss = Spawner.currentBossInstanceHealth!.Entity;
+
+            if (keepEscorts)
+            {
+                return;
+            }
 
             // The escorts are not tried either; the first came with the boss.
             Spawner.StopAllCoroutines();

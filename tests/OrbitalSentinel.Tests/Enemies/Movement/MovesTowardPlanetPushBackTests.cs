@@ -85,6 +85,52 @@ public class MovesTowardPlanetPushBackTests
         Assert.Equal(pushed ? 1f : 0f, push.pushBackAmount, 5);
     }
 
+    [Theory]
+    [InlineData(6f, 5f, 0.6f)]
+    [InlineData(50f, 5f, 1.5f)]
+    [InlineData(199f, 5f, 1.5f)]
+    [InlineData(900f, 5f, 1.5f)]
+    [InlineData(199f, 9.5f, 0.5f)]
+    public void HoweverHardTheHitThePushStaysANudgeInsideThePushingRing(float damage, float distance, float farthestBack)
+    {
+        // A bulwark's pace, hit once.
+        var (world, entity, push) = Pusher(new Vector2(0f, distance), speed: 0.75f);
+        entity.GetComponent<Enemy>()!.TakeDamage(damage);
+        float farthest = distance;
+
+        for (int step = 0; step < 500 && push.pushBackIsActive; step++)
+        {
+            world.Advance();
+            farthest = MathF.Max(farthest, entity.Transform.Position.Length());
+        }
+
+        Assert.False(push.pushBackIsActive);
+        Assert.True(farthest < push.maxPushDistance, $"pushed out to {farthest}");
+        Assert.InRange(farthest - distance, 0f, farthestBack);
+    }
+
+    [Fact]
+    public void UnderSteadyHeavyFireThePushHoldsTheEnemyInsideThePushingRing()
+    {
+        var (world, entity, push) = Pusher(new Vector2(0f, 8f), speed: 0.75f);
+        var enemy = entity.GetComponent<Enemy>()!;
+        float farthest = 0f;
+
+        // Ten heavy hits a second for half a minute.
+        for (int step = 0; step < 1500; step++)
+        {
+            if (step % 5 == 0)
+            {
+                enemy.TakeDamage(199f);
+            }
+
+            world.Advance();
+            farthest = MathF.Max(farthest, entity.Transform.Position.Length());
+        }
+
+        Assert.True(farthest < push.maxPushDistance, $"pushed out to {farthest}");
+    }
+
     private static (EnemyWorld World, Entity Entity, MovesTowardPlanetPushBack Push) Pusher(Vector2 position, float speed)
     {
         var world = new EnemyWorld();

@@ -120,7 +120,7 @@ public sealed class NewPlayerTests : IDisposable
 
     private void CheckTheStoreAfter(AutoplayLevelRecord level, int creditsAtStart, int[] stocksAtStart)
     {
-        Assert.NotEqual("Stalled", level.Outcome);
+        Assert.Contains(level.Outcome, new[] { AutoplayLevelRecord.Won, AutoplayLevelRecord.Lost });
         bool won = level.Outcome == "Won";
         var atTheEnd = new LevelStatistics(level.Level)
         {

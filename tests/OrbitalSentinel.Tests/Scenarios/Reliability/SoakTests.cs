@@ -89,7 +89,7 @@ public class SoakTests
         var levels = player.Levels;
         Assert.True(player.IsFinished, $"the run stopped after {levels.Count} levels");
         Assert.Equal(Levels, levels.Count);
-        Assert.DoesNotContain(levels, static l => l.Outcome == "Stalled");
+        Assert.All(levels, static l => Assert.Contains(l.Outcome, new[] { AutoplayLevelRecord.Won, AutoplayLevelRecord.Lost }));
         Assert.True(levels.Count(static l => l.Level % 10 == 0) >= 4, "fewer than four boss fights in the run");
         game.AssertNoErrors();
 

@@ -131,6 +131,9 @@ public class ShowsEnemiesOnRadarTests
     private static (EnemyWorld World, ShowsEnemiesOnRadar Radar, Camera Camera) Field()
     {
         var world = new EnemyWorld();
+
+        // Dots far beyond the radar's range are the point here; the field lets them stay out there.
+        world.SpawnSystem.playfieldRadius = 100f;
         var camera = world.Engine.Spawn(new Entity("PivotPoint")).Add(new Camera { orthographicSize = 10f });
         var canvas = UiFactory.Canvas("Interface");
         world.Engine.Spawn(canvas);

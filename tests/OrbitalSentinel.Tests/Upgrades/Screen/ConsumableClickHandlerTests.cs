@@ -33,6 +33,26 @@ public class ConsumableClickHandlerTests
         Assert.Equal(new[] { ScreenSounds.Click }, ScreenSounds.Played());
     }
 
+    [Theory]
+    [InlineData(16_777_219, 16_777_220, false)]
+    [InlineData(16_777_220, 16_777_220, true)]
+    [InlineData(int.MaxValue, int.MaxValue, true)]
+    public void PricesAreComparedAsWholeNumbersSoALargeBalanceCannotOverdraw(int balance, int price, bool bought)
+    {
+        // In single precision 16,777,219 rounds up to 16,777,220 and would pass for the price.
+        world.PlayAllTutorials();
+        world.Credits = balance;
+        world.Start();
+        world.Click(ScreenScenes.ICBMItemName);
+        world.Handler<ICBMClicked>().buyCost = price;
+
+        world.Click("ICBMBuyBar", ScreenScenes.UpgradeBuyButtonName);
+
+        Assert.Equal(bought ? balance - price : balance, world.Credits);
+        Assert.Equal(bought ? 1 : 0, world.Stored(AmountOfICBMsPrefKey, 0));
+        Assert.True(world.Credits >= 0);
+    }
+
     [Fact]
     public void BuyingAUnitChangesStockBalanceMarksAndRedDotsButNotTheRows()
     {
