@@ -103,6 +103,37 @@ public class FeedbackInPlayTests
     }
 
     [Fact]
+    public void AStreamOfPingsOnAShieldIsHeardAtMostTwentyFiveTimesASecond()
+    {
+        var world = FeedbackWorld.Start();
+        var manager = world.Game.Engine.FindFirstOfType<OrbitalSentinel.Audio.AudioManager>()!;
+        var clips = OrbitalSentinel.Content.Sounds.GameSounds.ShieldPing.audioCollection;
+        var heard = new HashSet<OrbitalSentinel.Engine.Audio.AudioSource>();
+
+        // Four pings a frame for half a second, as a turret and the cannon on one shield might.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                world.Feedback.Play(FeedbackEvent.ShieldPieceHit, new Vector2(3f, 3f));
+            }
+
+            foreach (var source in manager.Entity.GetComponentsInChildren<OrbitalSentinel.Engine.Audio.AudioSource>())
+            {
+                if (source.clip is { } clip && clips.Contains(clip))
+                {
+                    heard.Add(source);
+                }
+            }
+
+            world.Game.Advance();
+        }
+
+        Assert.Equal(120, world.Feedback.TimesPlayed(FeedbackEvent.ShieldPieceHit));
+        Assert.InRange(heard.Count, 8, 13);
+    }
+
+    [Fact]
     public void FiringAKeptEffectAgainAndAgainAllocatesNothing()
     {
         var world = FeedbackWorld.Start();
