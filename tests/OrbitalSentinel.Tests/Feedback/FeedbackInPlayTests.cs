@@ -78,6 +78,7 @@ public class FeedbackInPlayTests
         var warning = world.Game.Engine.FindFirstOfType<WarnsOnLowShields>()!;
         float pool = world.Shields.startingShieldsAmount;
         var rest = warning.frame!.outlineColour;
+        float restWidth = warning.frame.outlineWidth;
 
         world.Shields.TakeDamage(pool * 0.5f);
         world.Game.Advance();
@@ -91,10 +92,12 @@ public class FeedbackInPlayTests
         Assert.True(warning.IsWarning);
         Assert.Equal(1, Warnings(world));
         Assert.NotEqual(rest, warning.frame.outlineColour);
+        Assert.True(warning.frame.outlineWidth > restWidth, "the frame did not pulse");
 
         world.Shields.ShieldsUpNow();
         Assert.True(world.Game.RunUntil(() => !warning.IsWarning, 10f), "the recharge never lifted the warning");
         Assert.Equal(rest, warning.frame.outlineColour);
+        Assert.Equal(restWidth, warning.frame.outlineWidth);
         Assert.True(world.Game.RunUntil(() => !world.Shields.useShield, 10f), "the recharge never ended");
         world.Shields.TakeDamage(world.Shields.shieldsAmount - (pool * 0.2f));
         world.Game.Advance();
