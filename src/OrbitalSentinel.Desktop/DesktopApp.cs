@@ -269,11 +269,12 @@ public static class DesktopApp
     {
         report.ProgressUnsaved = !ProgressSavedOrSaid(store, log, error);
         log.LogInformation(
-            "Autoplay: {Levels} levels ({Won} won, {Lost} lost, {Stalled} stalled); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
+            "Autoplay: {Levels} levels ({Won} won, {Lost} lost, {Stalled} stalled, {AtTimeLimit} at the time limit); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
             report.Levels.Count,
             report.Won,
             report.Lost,
             report.Stalled,
+            report.AtTimeLimit,
             report.FrameUpdate.MedianMilliseconds,
             report.FrameUpdate.Percentile99Milliseconds,
             report.FrameUpdate.MaxMilliseconds,
@@ -297,7 +298,7 @@ public static class DesktopApp
 
         if (!report.WentCleanly)
         {
-            error.WriteLine($"error: the run did not go cleanly: {report.Stalled} stalled levels, {report.LoggedErrors} errors logged{(report.ProgressUnsaved ? ", progress not saved" : string.Empty)}.");
+            error.WriteLine($"error: the run did not go cleanly: {report.Stalled} stalled levels, {report.AtTimeLimit} at the time limit, {report.LoggedErrors} errors logged{(report.ProgressUnsaved ? ", progress not saved" : string.Empty)}.");
             code = RunFailedExitCode;
         }
 

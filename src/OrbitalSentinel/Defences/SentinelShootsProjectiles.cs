@@ -269,18 +269,26 @@ public sealed class SentinelShootsProjectiles : Component
         float now = Time.Time;
 
         // A rate above the frame rate fires several shots a frame, each on its own moment.
+        int fired = 0;
         while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, now, Time.DeltaTime, out float moment))
         {
             SetTargetingLineVisible(true);
             animator?.SetBool(IsShootingParameter, true);
-            SpawnProjectileWithDirection(moment);
+            SpawnProjectileWithDirection(moment, withSound: fired++ == 0);
         }
     }
 
-    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
-    private void SpawnProjectileWithDirection(float moment)
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one frame share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void SpawnProjectileWithDirection(float moment, bool withSound)
     {
-        sounds.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            sounds.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (sentinelProjectile is null)
         {
             return;

@@ -8,7 +8,7 @@ namespace OrbitalSentinel.Defences;
 
 /// <summary>
 /// Warns when the shields fall under a quarter of the pool: the warning sounds once as they cross
-/// the line, and the bar's frame pulses red for as long as they stay below it. The warning is
+/// the line, and the bar's frame pulses red and thick for as long as they stay below it. The warning is
 /// heard again only after the shields have been above the line. The pulse is slow (well under
 /// three a second); with flashes turned off it stays red.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class WarnsOnLowShields : Component
 
     private ComfortOptions? comfort;
     private Colour restColour;
+    private float restWidth;
     private float pulseTime;
 
     /// <summary>True while the shields are under the line.</summary>
@@ -46,6 +47,7 @@ public sealed class WarnsOnLowShields : Component
         if (frame is not null)
         {
             restColour = frame.outlineColour;
+            restWidth = frame.outlineWidth;
         }
     }
 
@@ -68,7 +70,9 @@ public sealed class WarnsOnLowShields : Component
         float wave = 0.5f - (0.5f * MathF.Cos(pulseTime * PulseRate * MathF.Tau));
         // With flashes turned off the frame stays red instead of pulsing.
         float depth = comfort?.FlashScale ?? 1f;
-        frame.outlineColour = Colour.Lerp(restColour, warningColour, 1f - ((1f - wave) * depth));
+        float strength = 1f - ((1f - wave) * depth);
+        frame.outlineColour = Colour.Lerp(restColour, warningColour, strength);
+        frame.outlineWidth = restWidth + (3f * strength);
     }
 
     private void ShieldAmountChanged(float share)
@@ -89,6 +93,7 @@ public sealed class WarnsOnLowShields : Component
         else if (frame is not null)
         {
             frame.outlineColour = restColour;
+            frame.outlineWidth = restWidth;
         }
     }
 }

@@ -31,9 +31,9 @@ public sealed class FlashesWhenHit : EnemyEffect
         }
 
         // Its own pictures only: shield pieces and members of a formation answer for themselves.
-        var found = new List<SpriteRenderer>();
-        Collect(Entity, found, isRoot: true);
-        sprites = found.ToArray();
+        // Counted first, so each enemy makes one array and nothing else.
+        sprites = new SpriteRenderer[Collect(Entity, null, 0, isRoot: true)];
+        Collect(Entity, sprites, 0, isRoot: true);
     }
 
     protected override void Update()
@@ -52,24 +52,32 @@ public sealed class FlashesWhenHit : EnemyEffect
         }
     }
 
-    private static void Collect(Engine.Entities.Entity entity, List<SpriteRenderer> into, bool isRoot)
+    // Walks the enemy's own pictures, writing them into the array when there is one; returns the count so far.
+    private static int Collect(Engine.Entities.Entity entity, SpriteRenderer[]? into, int count, bool isRoot)
     {
         if (!isRoot && (entity.GetComponent<Damageable>() is not null))
         {
-            return;
+            return count;
         }
 
         var sprite = entity.GetComponent<SpriteRenderer>();
         if (sprite is not null && !sprite.additive)
         {
-            into.Add(sprite);
+            if (into is not null)
+            {
+                into[count] = sprite;
+            }
+
+            count++;
         }
 
         var transform = entity.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            Collect(transform.GetChild(i).Entity, into, isRoot: false);
+            count = Collect(transform.GetChild(i).Entity, into, count, isRoot: false);
         }
+
+        return count;
     }
 
     private void EnemyIsDamaged(float damage)

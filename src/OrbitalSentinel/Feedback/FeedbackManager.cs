@@ -14,6 +14,9 @@ namespace OrbitalSentinel.Feedback;
 /// </summary>
 public sealed class FeedbackManager : Singleton<FeedbackManager>
 {
+    /// <summary>Shortest real time between two plays of one moment's sound: a stream of pings on a shield is heard, not a drone of a hundred voices.</summary>
+    public const float MinimumSoundInterval = 0.04f;
+
     public IReadOnlyList<FeedbackRow> table = Array.Empty<FeedbackRow>();
     public ShakesCamera? cameraShake;
     public FlashesScreen? screenFlash;
@@ -24,6 +27,7 @@ public sealed class FeedbackManager : Singleton<FeedbackManager>
     private readonly Entity?[] effects = new Entity?[EventCount];
     private readonly ParticleSystem[]?[] systems = new ParticleSystem[]?[EventCount];
     private readonly int[] timesPlayed = new int[EventCount];
+    private readonly float[] lastSound = new float[EventCount];
     private SoundPlayerLookup sounds;
     private bool built;
 
@@ -64,8 +68,10 @@ public sealed class FeedbackManager : Singleton<FeedbackManager>
             }
         }
 
-        if (!row.SoundPlayedByEvent)
+        float now = Time.UnscaledTime;
+        if (!row.SoundPlayedByEvent && (timesPlayed[index] == 1 || now - lastSound[index] >= MinimumSoundInterval))
         {
+            lastSound[index] = now;
             sounds.Play(Engine, row.Sound, position);
         }
 

@@ -78,6 +78,7 @@ public class FeedbackInPlayTests
         var warning = world.Game.Engine.FindFirstOfType<WarnsOnLowShields>()!;
         float pool = world.Shields.startingShieldsAmount;
         var rest = warning.frame!.outlineColour;
+        float restWidth = warning.frame.outlineWidth;
 
         world.Shields.TakeDamage(pool * 0.5f);
         world.Game.Advance();
@@ -91,15 +92,48 @@ public class FeedbackInPlayTests
         Assert.True(warning.IsWarning);
         Assert.Equal(1, Warnings(world));
         Assert.NotEqual(rest, warning.frame.outlineColour);
+        Assert.True(warning.frame.outlineWidth > restWidth, "the frame did not pulse");
 
         world.Shields.ShieldsUpNow();
         Assert.True(world.Game.RunUntil(() => !warning.IsWarning, 10f), "the recharge never lifted the warning");
         Assert.Equal(rest, warning.frame.outlineColour);
+        Assert.Equal(restWidth, warning.frame.outlineWidth);
         Assert.True(world.Game.RunUntil(() => !world.Shields.useShield, 10f), "the recharge never ended");
         world.Shields.TakeDamage(world.Shields.shieldsAmount - (pool * 0.2f));
         world.Game.Advance();
         Assert.Equal(2, Warnings(world));
         world.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AStreamOfPingsOnAShieldIsHeardAtMostTwentyFiveTimesASecond()
+    {
+        var world = FeedbackWorld.Start();
+        var manager = world.Game.Engine.FindFirstOfType<OrbitalSentinel.Audio.AudioManager>()!;
+        var clips = OrbitalSentinel.Content.Sounds.GameSounds.ShieldPing.audioCollection;
+        var heard = new HashSet<OrbitalSentinel.Engine.Audio.AudioSource>();
+
+        // Four pings a frame for half a second, as a turret and the cannon on one shield might.
+        for (int frame = 0; frame < 30; frame++)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                world.Feedback.Play(FeedbackEvent.ShieldPieceHit, new Vector2(3f, 3f));
+            }
+
+            foreach (var source in manager.Entity.GetComponentsInChildren<OrbitalSentinel.Engine.Audio.AudioSource>())
+            {
+                if (source.clip is { } clip && clips.Contains(clip))
+                {
+                    heard.Add(source);
+                }
+            }
+
+            world.Game.Advance();
+        }
+
+        Assert.Equal(120, world.Feedback.TimesPlayed(FeedbackEvent.ShieldPieceHit));
+        Assert.InRange(heard.Count, 8, 13);
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public static partial class GameScene
     static partial void BuildConsumables(GameSceneContext context) => BuildConsumableParts(context);
 
     /// <summary>A shot of the player's weapons: it hits what it touches on the enemy layers and is removed at the playfield's edge.</summary>
-    private static Template AllyShot(string name, VectorArt art, float mass, Colour sparkColour, float trailLength = 0f)
+    private static Template AllyShot(string name, VectorArt art, float mass, Colour sparkColour)
     {
         var sparks = ShotSparks(sparkColour);
         return new(name, root =>
@@ -203,10 +203,6 @@ public static partial class GameScene
             root.Add(new CircleCollider2D { radius = 0.08f, isTrigger = true });
             root.Add(new SpriteRenderer { art = art, additive = true, glow = true, glowIntensity = 0.8f, glowSpread = 0.1f, sortingOrder = 23 });
             root.Add(new AllyProjectile { hittingParticles = sparks });
-            if (trailLength > 0f)
-            {
-                AddTrail(root, sparkColour, trailLength, 0.07f, 22);
-            }
         });
     }
 

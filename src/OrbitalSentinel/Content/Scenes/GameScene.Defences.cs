@@ -128,7 +128,7 @@ public static partial class GameScene
         shot.Add(new CircleCollider2D { radius = 0.12f });
         shot.Add(new SpriteRenderer
         {
-            art = ProjectileArt.Bolt,
+            art = ProjectileArt.TrailedBolt,
             sortingOrder = 20,
             additive = true,
             glow = true,
@@ -136,28 +136,6 @@ public static partial class GameScene
             glowSpread = 0.18f,
         });
         shot.Add(new AllyProjectile { hittingParticles = AllyHitEffect });
-        AddTrail(shot, ProjectileArt.Glow, length: 0.9f, width: 0.09f, order: 19);
-    }
-
-    /// <summary>
-    /// A fading streak behind a shot. It is drawn in the shot's own space, so it costs nothing per
-    /// frame: the shot's motion carries it.
-    /// </summary>
-    internal static void AddTrail(Entity shot, Colour colour, float length, float width, int order)
-    {
-        var trail = shot.CreateChild("Trail").Add(new LineRenderer
-        {
-            useWorldSpace = false,
-            startWidth = width,
-            endWidth = width * 0.2f,
-            startColour = colour.WithAlpha(0.75f),
-            endColour = colour.WithAlpha(0f),
-            additive = true,
-            sortingOrder = order,
-        });
-        trail.PositionCount = 2;
-        trail.SetPosition(0, Vector2.Zero);
-        trail.SetPosition(1, new Vector2(0f, -length));
     }
 
     private static void BuildAllyHitEffect(Entity effect)
