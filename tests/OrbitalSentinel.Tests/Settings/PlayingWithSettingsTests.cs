@@ -56,7 +56,11 @@ public class PlayingWithSettingsTests
     [Fact]
     public void AGamepadTurnsTheViewAimsWithTheRightStickFiresWithTheTriggerAndLaunchesWithItsButtons()
     {
-        var game = Start(store => store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 2));
+        var game = Start(store =>
+        {
+            store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 2);
+            store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 2);
+        });
         var engine = game.Engine;
         var pivot = engine.FindWithTag(RotateViewOnScreenEdge.PivotPointTag)!.Transform;
         var sentinel = engine.FindFirstOfType<SentinelShootsProjectiles>()!;
@@ -84,6 +88,16 @@ public class PlayingWithSettingsTests
 
         game.Host.PressButton(GamepadButton.Y);
         Assert.Equal(1, game.Store.GetInt(PlayerProgressManager.AmountOfFightersPrefKey));
+
+        // X drops the ICBM where the right stick aims, with no pointer involved.
+        game.Host.MovePointer(new Vector2(5f, 5f));
+        game.Host.SetSticks(Vector2.Zero, new Vector2(-1f, 0f));
+        game.Advance();
+        game.Host.PressButton(GamepadButton.X);
+        Assert.Equal(1, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey));
+        Assert.Single(engine.FindAllOfType<ICBMProjectile>());
+        var target = engine.MainCamera.ScreenToWorldPoint(sentinel.StickAimScreenPoint!.Value);
+        Assert.True(target.X < sentinel.sentinelTransform.Position.X - 3f, $"aimed at {target}");
         game.AssertNoErrors();
     }
 
