@@ -102,6 +102,28 @@ public class PlayingWithSettingsTests
     }
 
     [Fact]
+    public void APartPushOfTheRightStickAimsNearerThanAFullOne()
+    {
+        var game = Start();
+        var sentinel = game.Engine.FindFirstOfType<SentinelShootsProjectiles>()!;
+        var cannon = game.Engine.MainCamera!.WorldToScreenPoint(sentinel.sentinelTransform!.Position);
+        game.Host.SetGamepadConnected(true);
+
+        game.Host.SetSticks(Vector2.Zero, new Vector2(1f, 0f));
+        game.Advance();
+        float full = Vector2.Distance(cannon, sentinel.StickAimScreenPoint!.Value);
+        game.Host.SetSticks(Vector2.Zero, new Vector2(0.6f, 0f));
+        game.Advance();
+        float part = Vector2.Distance(cannon, sentinel.StickAimScreenPoint!.Value);
+        game.Host.SetSticks(Vector2.Zero, new Vector2(0.3f, 0f));
+        game.Advance();
+
+        Assert.Equal(720f / 3f, full, 1f);
+        Assert.Equal(0.6f * full, part, 1f);
+        Assert.Null(sentinel.StickAimScreenPoint);
+    }
+
+    [Fact]
     public void UnpluggingTheGamepadMidLevelPausesAndStartOpensTheMenuToo()
     {
         var game = Start();
