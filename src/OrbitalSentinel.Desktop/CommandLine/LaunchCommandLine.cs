@@ -49,6 +49,7 @@ public sealed class LaunchCommandLine
             {
                 o.Width = size.Width;
                 o.Height = size.Height;
+                o.SizeGiven = true;
             }
         });
         Add(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." }, (o, v) => o.Fullscreen = v);

@@ -29,6 +29,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>The size came from the command line, so it wins over the player's window size setting for this run.</summary>
+    public bool SizeGiven { get; set; }
+
     public bool Fullscreen { get; set; }
 
     /// <summary>Asks for 4x multisampling (smoother interface edges, slower on software renderers).</summary>

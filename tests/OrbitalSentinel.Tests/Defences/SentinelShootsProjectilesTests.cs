@@ -97,12 +97,21 @@ public class SentinelShootsProjectilesTests
         Assert.True(world.Host.RunUntil(() => world.Statistics.shotsFired > 0, 600));
 
         int before = world.Statistics.shotsFired;
+        int sounds = world.Sounds.Played.Count(p => p.Sound == world.FireSound);
         float from = world.GameTime;
-        world.Host.Advance((int)MathF.Round(3f * framesPerSecond));
-        float measured = (world.Statistics.shotsFired - before) / (world.GameTime - from);
+        int framesThatFired = 0;
+        for (int frame = 0; frame < (int)MathF.Round(3f * framesPerSecond); frame++)
+        {
+            int shots = world.Statistics.shotsFired;
+            world.Advance();
+            framesThatFired += world.Statistics.shotsFired > shots ? 1 : 0;
+        }
 
+        float measured = (world.Statistics.shotsFired - before) / (world.GameTime - from);
         Assert.InRange(measured, rate * 0.97f, rate * 1.03f);
-        Assert.Equal(world.Statistics.shotsFired, world.Sounds.Played.Count(p => p.Sound == world.FireSound));
+
+        // The shots of one frame share one sound.
+        Assert.Equal(framesThatFired, world.Sounds.Played.Count(p => p.Sound == world.FireSound) - sounds);
     }
 
     [Fact]

@@ -78,6 +78,54 @@ public class TutorialScenarioTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void AKeyEndsAnInstructionAsAClickDoes(Key key)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, () => Running(manager) == "Welcome"));
+
+        Assert.Equal(ControlsTutorial.WelcomeText, PanelManager.Instance!.messageWindow!.CustomMessage);
+
+        game.Host.PressKey(key);
+
+        // On to the next step, which shows the next instruction.
+        Assert.NotEqual("Welcome", Running(manager));
+        Assert.NotEqual(ControlsTutorial.WelcomeText, PanelManager.Instance.messageWindow.CustomMessage);
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.None)]
+    public void TurningTheViewEndsTheInstructionThatAsksForTheTurn(Key turnKey)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, () => Running(manager) == "ExplainTurning"), $"the tutorial stalled at '{Running(manager)}'");
+        Assert.True(PanelManager.Instance!.clickAnywhereOnScreen!.Entity.ActiveInHierarchy);
+        Assert.Contains("hold A or D", PanelManager.Instance.messageWindow!.CustomMessage, StringComparison.Ordinal);
+
+        // The stick counts as a turn as much as a key does.
+        if (turnKey == Key.None)
+        {
+            game.Host.SetGamepadConnected(true);
+            game.Host.SetSticks(new Vector2(0.8f, 0f), Vector2.Zero);
+        }
+        else
+        {
+            game.Host.HoldKey(turnKey);
+        }
+
+        game.Advance(3);
+
+        Assert.Equal("AwaitTurn", Running(manager));
+        Assert.False(PanelManager.Instance.clickAnywhereOnScreen.Entity.ActiveInHierarchy);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(GameTutorials.ICBMLevel, TutorialType.ICBM, PlayerProgressManager.AmountOfICBMsPrefKey, ICBMTutorial.AwardedMissiles)]
     [InlineData(GameTutorials.FightersLevel, TutorialType.Fighters, PlayerProgressManager.AmountOfFightersPrefKey, FightersTutorial.AwardedFighters)]
     [InlineData(GameTutorials.MegapulseLevel, TutorialType.Megapulse, PlayerProgressManager.AmountOfMegapulsesPrefKey, MegapulseTutorial.AwardedPulses)]

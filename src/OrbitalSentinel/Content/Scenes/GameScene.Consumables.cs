@@ -180,6 +180,7 @@ public static partial class GameScene
             fightersButton = fighters,
             megapulseButton = megapulse,
             shieldRechargeButton = recharge,
+            sentinel = context.Sentinel,
         });
         canvas.AddComponent<HideLockedConsumables>();
 

@@ -218,7 +218,8 @@ public static partial class ScreenScenes
         UpgradeScreenButton(root, UpgradeHomeButtonName, RectTransform.Anchored(Vector2.Zero, new Vector2(ScreenMargin, 28f), new Vector2(300f, 96f)), "HOME", primary: false, actions.HomeButtonClicked);
         var free = UpgradeScreenButton(root, UpgradeFreeCreditsButtonName, RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(380f, 96f)), "FREE CREDITS", primary: false, actions.GetMoreCreditesButtonClicked);
         free.outlineColour = UpgradeGold;
-        UpgradeScreenButton(root, UpgradeNextLevelButtonName, RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-ScreenMargin, 28f), new Vector2(380f, 96f)), "NEXT LEVEL", primary: true, actions.NextWaveButtonClicked);
+        var next = UpgradeScreenButton(root, UpgradeNextLevelButtonName, RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-ScreenMargin, 28f), new Vector2(380f, 96f)), "NEXT LEVEL", primary: true, actions.NextWaveButtonClicked);
+        root.Add(new FocusScope { firstSelected = next.Entity });
     }
 
     private static void AddUpgradeDetails(Entity details, UpgradeScreenTexts texts, UpgradeScreenActions actions)

@@ -282,16 +282,24 @@ public sealed partial class Fighter : Component
         Transform.LookAt(targetPosition);
 
         // A rate above the frame rate fires several shots a frame, each on its own moment.
+        int fired = 0;
         while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, Time.Time, Time.DeltaTime, out float moment))
         {
-            Fire(moment);
+            Fire(moment, withSound: fired++ == 0);
         }
     }
 
-    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
-    private void Fire(float moment)
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one frame share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void Fire(float moment, bool withSound)
     {
-        soundPlayer.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            soundPlayer.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (fighterProjectile is not null)
         {
             var shot = Instantiate(fighterProjectile, Transform.Position, Transform.Rotation);

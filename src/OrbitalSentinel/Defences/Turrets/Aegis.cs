@@ -105,9 +105,10 @@ public sealed class Aegis : Component
         Transform.LookAt(first.Transform.Position);
 
         // A rate above the physics step fires several shots a step, each on its own moment.
+        int fired = 0;
         while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, timeNow, Time.DeltaTime, out float moment))
         {
-            Shoot(moment);
+            Shoot(moment, withSound: fired++ == 0);
         }
     }
 
@@ -120,10 +121,17 @@ public sealed class Aegis : Component
         rotationReadyToLockAndShoot = MathF.Abs(RotationLerp.DeltaAngle(turned, towards)) <= maximumDegreesToLockEnemy;
     }
 
-    /// <summary>Launches one shot as if it had left at <paramref name="moment"/> of game time.</summary>
-    private void Shoot(float moment)
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one step share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void Shoot(float moment, bool withSound)
     {
-        soundPlayer.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            soundPlayer.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (aegisProjectile is not null)
         {
             var shot = Instantiate(aegisProjectile, Transform.Position, Transform.Rotation);

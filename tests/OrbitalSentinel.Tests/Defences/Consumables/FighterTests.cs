@@ -233,10 +233,13 @@ public class FighterTests
         var drone = Launch(world, fuel: 60f);
         Assert.True(world.RunUntil(() => world.Sounds.Played.Any(p => p.Sound == fire), 10f));
 
-        int before = world.Sounds.Played.Count(p => p.Sound == fire);
+        int sounds = world.Sounds.Played.Count(p => p.Sound == fire);
         float from = world.Engine.Time.Time;
-        world.Host.AdvanceSeconds(3f);
-        float measured = (world.Sounds.Played.Count(p => p.Sound == fire) - before) / (world.Engine.Time.Time - from);
+        int shots = world.ShotsLeavingIn(180);
+        float measured = shots / (world.Engine.Time.Time - from);
+
+        // One sound a frame at most, however many shots leave in it.
+        Assert.InRange(world.Sounds.Played.Count(p => p.Sound == fire) - sounds, 1, Math.Min(shots, 180));
 
         Assert.Equal(FighterStates.Attacking, drone.fighterState);
         Assert.InRange(measured, rate * 0.97f, rate * 1.03f);

@@ -139,11 +139,14 @@ public class AegisTests
         world.SpawnEnemy(turret.Transform.Position + new Vector2(1.5f, 1f));
         Assert.True(world.RunUntil(() => turret.lastTimeProjectileWasShot > 0f, 5f), "The turret never fired.");
 
-        int Fired() => world.Sounds.Played.Count(p => p.Sound == turret.fireSound);
-        int before = Fired();
+        int sounds = world.Sounds.Played.Count(p => p.Sound == turret.fireSound);
         float from = world.Engine.Time.Time;
-        world.Host.Advance((int)MathF.Round(3f * framesPerSecond));
-        float measured = (Fired() - before) / (world.Engine.Time.Time - from);
+        int shots = world.ShotsLeavingIn((int)MathF.Round(3f * framesPerSecond));
+        float measured = shots / (world.Engine.Time.Time - from);
+
+        // One sound a physics step at most, however many shots leave in it.
+        int played = world.Sounds.Played.Count(p => p.Sound == turret.fireSound) - sounds;
+        Assert.InRange(played, 1, Math.Min(shots, (int)MathF.Ceiling(3f / world.Engine.Time.FixedDeltaTime) + 1));
 
         float sold = turret.GetComponent<OrbitalSentinel.Upgrades.LoadUpgradesForAegis>()!.aegisUpgrades.GetFireRateForLevel(fireRateLevel);
         Assert.Equal(sold, turret.fireRatePerSecond);
