@@ -39,7 +39,9 @@ public static class ArsenalRoster
         bombs.enemyProjectile = ArsenalProjectiles.Bomb;
         bombs.missileSound = ArsenalSounds.BombDrop;
         bombs.projectileSpeed = 1.6f;
-        bombs.projectileDamage = 4f;
+        // Every ranged attacker of a level gets its turn now that a level lasts until all are out:
+        // their shots are light, or they alone wear the shields down.
+        bombs.projectileDamage = 1.6f;
         bombs.projectileHealth = 1f;
         HitPoints(enemy, baseHealth: 5f, healthBonus: 0.19f);
         Effects(enemy, ArsenalEffects.StrikerExplosion, ArsenalSounds.SmallExplosion);
@@ -57,7 +59,7 @@ public static class ArsenalRoster
         movement.attackTimeFrame = 3f;
         movement.retreatTimeFrame = 2f;
         movement.timeBeforeReappearing = 3f;
-        Missiles(enemy, count: 3, damage: 3f, speed: 2.2f);
+        Missiles(enemy, count: 3, damage: 1.2f, speed: 2.2f);
         HitPoints(enemy, baseHealth: 7f, healthBonus: 0.32f);
         Effects(enemy, ArsenalEffects.LancerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Lancer);
@@ -113,7 +115,7 @@ public static class ArsenalRoster
         movement.attackTimeFrame = 2.5f;
         movement.orbitDuration = 4f;
         movement.orbitingSpeed = 14f;
-        Missiles(enemy, count: 2, damage: 3f, speed: 2f);
+        Missiles(enemy, count: 2, damage: 1.2f, speed: 2f);
         HitPoints(enemy, baseHealth: 9f, healthBonus: 0.38f);
         Effects(enemy, ArsenalEffects.SentryExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Sentry);
