@@ -41,6 +41,11 @@ public static class Program
             return Game.LongRunMemoryCommand.Run(args, Console.Out);
         }
 
+        if (args.Length > 0 && args[0] == Game.FireRatesCommand.Verb)
+        {
+            return Game.FireRatesCommand.Run(args, Console.Out);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

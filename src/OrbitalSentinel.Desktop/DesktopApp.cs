@@ -12,6 +12,7 @@ using OrbitalSentinel.Engine.Platform;
 using OrbitalSentinel.Engine.Storage;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Services.Links;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Desktop;
 
@@ -20,6 +21,9 @@ public static class DesktopApp
 {
     /// <summary>Exit code when the game could not start (no display, data directory in use or unusable).</summary>
     public const int StartFailedExitCode = 1;
+
+    /// <summary>The settings files' name: settings.txt beside progress.txt.</summary>
+    public const string SettingsStem = "settings";
 
     /// <summary>Exit code when another copy of the game is using the same data directory.</summary>
     public const int DataInUseExitCode = 3;
@@ -131,6 +135,24 @@ public static class DesktopApp
             log.LogWarning("{Notice}", repaired);
         }
 
+        // The settings have their own file, so erasing the progress leaves them alone.
+        FileKeyValueStore settingsStore;
+        try
+        {
+            settingsStore = new FileKeyValueStore(dataDirectory.Path, gameLogs.CreateLogger("Storage"), SettingsStem);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.LogError("The settings in {DataDirectory} cannot be opened: {Reason}", dataDirectory.Path, ex.Message);
+            return StartFailedExitCode;
+        }
+
+        using var settingsLifetime = settingsStore;
+        if (settingsStore.RecoveryNotice is not null)
+        {
+            log.LogWarning("The settings file was damaged; what could not be read is back on its defaults");
+        }
+
         var outOfRange = ProgressRanges.BringIntoRange(store);
         if (outOfRange.Count > 0)
         {
@@ -141,6 +163,10 @@ public static class DesktopApp
 
         var engine = new GameEngine(new GameEngineOptions { Seed = options.Seed, LoggerFactory = gameLogs, Preferences = store });
         engine.App.Version = Version;
+        var settings = PlayerSettings.Register(engine, new PlayerSettings(settingsStore, gameLogs.CreateLogger("Settings")));
+
+        // Every setting in the file from the first start, so a player can find and edit it.
+        settings.WriteMissing();
         if (repaired is not null)
         {
             // The player hears it on the launch screen too, not only in the log.
@@ -243,11 +269,12 @@ public static class DesktopApp
     {
         report.ProgressUnsaved = !ProgressSavedOrSaid(store, log, error);
         log.LogInformation(
-            "Autoplay: {Levels} levels ({Won} won, {Lost} lost, {Stalled} stalled); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
+            "Autoplay: {Levels} levels ({Won} won, {Lost} lost, {Stalled} stalled, {AtTimeLimit} at the time limit); frame update median {Median:F3} ms, 99% {P99:F3} ms, max {Max:F3} ms; {SpeedUp:F0}x real time; {Errors} errors logged",
             report.Levels.Count,
             report.Won,
             report.Lost,
             report.Stalled,
+            report.AtTimeLimit,
             report.FrameUpdate.MedianMilliseconds,
             report.FrameUpdate.Percentile99Milliseconds,
             report.FrameUpdate.MaxMilliseconds,
@@ -271,7 +298,7 @@ public static class DesktopApp
 
         if (!report.WentCleanly)
         {
-            error.WriteLine($"error: the run did not go cleanly: {report.Stalled} stalled levels, {report.LoggedErrors} errors logged{(report.ProgressUnsaved ? ", progress not saved" : string.Empty)}.");
+            error.WriteLine($"error: the run did not go cleanly: {report.Stalled} stalled levels, {report.AtTimeLimit} at the time limit, {report.LoggedErrors} errors logged{(report.ProgressUnsaved ? ", progress not saved" : string.Empty)}.");
             code = RunFailedExitCode;
         }
 

@@ -49,11 +49,19 @@ public sealed class LaunchCommandLine
             {
                 o.Width = size.Width;
                 o.Height = size.Height;
+                o.SizeGiven = true;
             }
         });
         Add(new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." }, (o, v) => o.Fullscreen = v);
         Add(new Option<bool>("--msaa") { Description = "Smooth polygon edges with 4x multisampling (costly without a graphics card)." }, (o, v) => o.Multisampling = v);
         Add(new Option<bool>("--unlimited-fps") { Description = "Draw frames as fast as possible (for measurements).", Hidden = true }, (o, v) => o.UnlimitedFrameRate = v);
+        Add(new Option<string?>("--record") { Description = "Save frames as numbered PNGs in DIR, on a fixed 1/60 s step.", HelpName = "DIR", Hidden = true }, (o, v) => o.RecordDirectory = v);
+        var every = IntOption("--record-every", "With --record: keep every N-th frame.", "N", 1);
+        every.Hidden = true;
+        Add(every, (o, v) => o.RecordEvery = v ?? o.RecordEvery);
+        var from = IntOption("--record-from", "With --record: start at frame N.", "N", 0);
+        from.Hidden = true;
+        Add(from, (o, v) => o.RecordFrom = v ?? o.RecordFrom);
         Add(new Option<bool>("--autoplay") { Description = "Let the scripted player play, level after level, in the window or with --headless." }, (o, v) => o.Autoplay = v);
         Add(IntOption("--levels", "With --autoplay: stop after N finished levels.", "N", 1), (o, v) => o.Levels = v);
         Add(IntOption("--start-level", "With --autoplay and --data-dir: store level N before the run starts.", "N", 1), (o, v) => o.StartLevel = v);
@@ -139,6 +147,11 @@ public sealed class LaunchCommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             return "--screenshot needs a window; it cannot be combined with --headless.";
+        }
+
+        if (options.RecordDirectory is { } record && (string.IsNullOrWhiteSpace(record) || options.Headless))
+        {
+            return "--record needs a directory and a window.";
         }
 
         if (options.Headless && options.Fullscreen)

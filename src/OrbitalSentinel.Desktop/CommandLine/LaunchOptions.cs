@@ -29,6 +29,9 @@ public sealed class LaunchOptions
 
     public int Height { get; set; } = DefaultHeight;
 
+    /// <summary>The size came from the command line, so it wins over the player's window size setting for this run.</summary>
+    public bool SizeGiven { get; set; }
+
     public bool Fullscreen { get; set; }
 
     /// <summary>Asks for 4x multisampling (smoother interface edges, slower on software renderers).</summary>
@@ -45,6 +48,14 @@ public sealed class LaunchOptions
 
     /// <summary>With autoplay: the level stored before the run starts.</summary>
     public int? StartLevel { get; set; }
+
+    /// <summary>Saves every <see cref="RecordEvery"/>-th frame into this directory as numbered PNGs, on a fixed 1/60 s step (for animated pictures).</summary>
+    public string? RecordDirectory { get; set; }
+
+    public int RecordEvery { get; set; } = 2;
+
+    /// <summary>The first frame recorded.</summary>
+    public int RecordFrom { get; set; }
 
     /// <summary>With autoplay: write the run's JSON summary here.</summary>
     public string? ReportPath { get; set; }

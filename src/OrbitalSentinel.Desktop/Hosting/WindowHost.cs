@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Desktop.CommandLine;
@@ -6,19 +7,28 @@ using OrbitalSentinel.Desktop.Logging;
 using OrbitalSentinel.Desktop.Rendering;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Audio;
+using OrbitalSentinel.Settings;
 using Raylib_cs;
 
 namespace OrbitalSentinel.Desktop.Hosting;
 
 /// <summary>
 /// The game in a raylib window: sample input, step the engine, draw the world and then the
-/// interface, once per displayed frame.
+/// interface, once per displayed frame. The display follows the player's settings as they
+/// change (fullscreen, window size, frame cap, vsync); while it waits for the next frame it
+/// keeps reading input, so a quick click or key press between two frames is not lost.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
     private readonly GameEngine engine;
     private readonly LaunchOptions options;
     private readonly ILogger log;
+    private readonly InputSampler sampler = new();
+    private readonly PlayerSettings settings;
+    private readonly ActionInput actions;
+    private bool displayChanged;
+    private int appliedWindowSize = -1;
+    private bool appliedVSync;
     private WorldRenderer? world;
     private UiRenderer? ui;
     private Task<IAudioBackend>? pendingAudio;
@@ -31,8 +41,12 @@ public sealed class WindowHost : IDisposable
         this.engine = engine;
         this.options = options;
         this.log = log;
-        windowedWidth = options.Width;
-        windowedHeight = options.Height;
+        settings = PlayerSettings.For(engine);
+        actions = ActionInput.For(engine);
+        settings.Changed += () => displayChanged = true;
+        var size = options.SizeGiven ? new WindowSize(options.Width, options.Height) : settings.WindowSize;
+        windowedWidth = size.Width;
+        windowedHeight = size.Height;
     }
 
     /// <summary>When set, the scripted player's input replaces the mouse and keyboard, and it hears of every frame.</summary>
@@ -69,14 +83,15 @@ public sealed class WindowHost : IDisposable
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
-        if (!options.UnlimitedFrameRate)
+        appliedVSync = settings.VSync && !options.UnlimitedFrameRate;
+        if (appliedVSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         RaylibLog.Attach(engine.GetLogger("Raylib"));
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, title);
+        Raylib.InitWindow(windowedWidth, windowedHeight, title);
         if (!Raylib.IsWindowReady())
         {
             OpenProblem = "the window could not be created (see the log for what the graphics driver said).";
@@ -86,10 +101,17 @@ public sealed class WindowHost : IDisposable
 
         windowOpen = true;
 
+        // Read once, now that raylib's own connection to the display stands.
+        var layout = KeyboardLayout.ReadNames();
+        engine.Services.Add(new KeyNames(key => layout.GetValueOrDefault(key)));
+
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.UnlimitedFrameRate ? 0 : engine.App.TargetFrameRate);
-        if (options.Fullscreen)
+
+        // The host keeps the frame cap itself, reading input while it waits.
+        Raylib.SetTargetFPS(0);
+        appliedWindowSize = settings.WindowSizeIndex;
+        if (options.Fullscreen || settings.Fullscreen)
         {
             ToggleFullscreen();
         }
@@ -126,18 +148,28 @@ public sealed class WindowHost : IDisposable
         bool screenshotTaken = false;
         var clock = Stopwatch.StartNew();
         double previous = 0d;
+        double frameStart = 0d;
         while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested && (options.Frames is not { } limit || Frames < limit))
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            if (displayChanged)
             {
-                ToggleFullscreen();
+                ApplyDisplaySettings();
             }
 
             AttachAudioWhenReady();
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Input.Submit(Autoplay?.BeforeFrame() ?? InputSampler.Sample());
+            engine.Input.Submit(Autoplay?.BeforeFrame() ?? sampler.Take());
+            double now0 = clock.Elapsed.TotalSeconds;
+            float delta = Frames == 0 ? FrameTiming.HeadlessDelta : (float)(now0 - frameStart);
+            frameStart = now0;
             double stepStart = clock.Elapsed.TotalMilliseconds;
-            engine.Step(FrameTiming.Clamp(Raylib.GetFrameTime()));
+            // A recording steps as the headless host does, so its frames are evenly spaced in game time however slowly they are saved.
+            engine.Step(options.RecordDirectory is null ? FrameTiming.Clamp(delta) : 1f / 60f);
+            if (actions.WasPressed(GameAction.Fullscreen))
+            {
+                settings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            }
+
             double drawStart = clock.Elapsed.TotalMilliseconds;
             Autoplay?.AfterFrame(drawStart - stepStart);
 
@@ -150,12 +182,19 @@ public sealed class WindowHost : IDisposable
                 {
                     screenshotTaken = Screenshot.Save(path, log);
                 }
+
+                if (options.RecordDirectory is { } record && Frames >= options.RecordFrom && (Frames - options.RecordFrom) % Math.Max(1, options.RecordEvery) == 0)
+                {
+                    Screenshot.Save(Path.Combine(record, string.Create(CultureInfo.InvariantCulture, $"frame-{Frames:D5}.png")), log);
+                }
             }
 
-            // EndDrawing also waits for the display or the frame cap, so the drawing time is read before it.
+            // EndDrawing also waits for the display, so the drawing time is read before it.
             Rlgl.DrawRenderBatchActive();
             double drawEnd = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            sampler.Poll();
+            WaitForNextFrame(clock, frameStart);
             Frames++;
             double now = clock.Elapsed.TotalMilliseconds;
             Statistics.Add(now - previous, drawStart - stepStart, drawEnd - drawStart);
@@ -228,6 +267,70 @@ public sealed class WindowHost : IDisposable
     {
         world!.Draw(engine);
         ui!.Draw(engine);
+    }
+
+    /// <summary>
+    /// Sleeps out the rest of the frame under the player's cap, reading input every millisecond
+    /// or so: a click that starts and ends inside the wait still reaches the next frame.
+    /// </summary>
+    private void WaitForNextFrame(Stopwatch clock, double frameStart)
+    {
+        int cap = options.UnlimitedFrameRate ? 0 : settings.FrameCap;
+        if (cap <= 0)
+        {
+            return;
+        }
+
+        double due = frameStart + (1d / cap);
+        while (clock.Elapsed.TotalSeconds < due - 0.0015)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            sampler.Poll();
+        }
+
+        // The last part is too short to sleep through reliably.
+        while (clock.Elapsed.TotalSeconds < due)
+        {
+            Thread.SpinWait(64);
+        }
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        displayChanged = false;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (settings.Fullscreen != fullscreen)
+        {
+            ToggleFullscreen();
+            fullscreen = !fullscreen;
+        }
+
+        if (settings.WindowSizeIndex != appliedWindowSize)
+        {
+            appliedWindowSize = settings.WindowSizeIndex;
+            var size = settings.WindowSize;
+            windowedWidth = size.Width;
+            windowedHeight = size.Height;
+            if (!fullscreen)
+            {
+                Raylib.SetWindowSize(size.Width, size.Height);
+            }
+        }
+
+        bool vsync = settings.VSync && !options.UnlimitedFrameRate;
+        if (vsync != appliedVSync)
+        {
+            appliedVSync = vsync;
+            if (vsync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 
     private void ToggleFullscreen()

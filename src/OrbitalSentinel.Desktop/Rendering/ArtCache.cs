@@ -19,6 +19,9 @@ public sealed class ArtCache : IDisposable
     private readonly ILogger log;
     private readonly ArtDiskCache? disk;
 
+    // Halo radii stop well below it, so it can mark silhouettes in the same key.
+    private const int SilhouetteMark = 255;
+
     /// <param name="disk">Where pictures are kept between runs; none keeps them for this run only.</param>
     public ArtCache(ILogger log, ArtDiskCache? disk = null)
     {
@@ -58,6 +61,27 @@ public sealed class ArtCache : IDisposable
             region = atlas.Add(image.Width, image.Height, image.Pixels, image.Origin, image.PixelsPerUnit) with { Tiles = RegionTiles.Of(image.Width, image.Height, image.Pixels) };
             regions.Add(key, region);
             log.LogTrace("Rasterised {Art} at {Width}x{Height}", art.Name, image.Width, image.Height);
+        }
+
+        return region;
+    }
+
+    /// <summary>The art's outline filled plain white (premultiplied, so its edges stay soft): the picture of a hit flash.</summary>
+    public AtlasRegion GetSilhouette(VectorArt art, float pixelsPerUnit)
+    {
+        int step = CappedStep(art, pixelsPerUnit);
+        long key = Key(art.Id, step, SilhouetteMark);
+        if (!regions.TryGetValue(key, out var region))
+        {
+            var image = VectorRasterizer.Rasterize(art, PixelsPerUnitOf(step));
+            var pixels = image.Pixels;
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = pixels[i + 3];
+            }
+
+            region = atlas.Add(image.Width, image.Height, pixels, image.Origin, image.PixelsPerUnit);
+            regions.Add(key, region);
         }
 
         return region;

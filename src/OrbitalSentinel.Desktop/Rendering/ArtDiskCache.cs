@@ -2,8 +2,10 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Storage;
 
 namespace OrbitalSentinel.Desktop.Rendering;
 
@@ -13,9 +15,10 @@ namespace OrbitalSentinel.Desktop.Rendering;
 /// pixels depend on: the outlines and colours the rasteriser would be given, the resolution,
 /// the halo radius, and the build of the rasteriser itself; a different build uses its own
 /// folder and the folders of other builds are removed. A file of the wrong size or shape is
-/// treated as missing and drawn anew. Writes happen in the background, atomically.
+/// treated as missing and drawn anew. Writes happen in the background, atomically. A cache
+/// folder that is a link is not the game's: nothing is read, written or tidied through it.
 /// </summary>
-public sealed class ArtDiskCache
+public sealed partial class ArtDiskCache
 {
     public const string FolderName = "art-cache";
 
@@ -29,6 +32,7 @@ public sealed class ArtDiskCache
     private readonly string folder;
     private readonly ILogger log;
     private readonly List<Vector2[]> outlines = new();
+    private readonly bool usable;
     private int failedWrites;
 
     public ArtDiskCache(string root, ILogger log)
@@ -39,6 +43,13 @@ public sealed class ArtDiskCache
         string build = typeof(VectorRasterizer).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..16];
         folder = Path.Combine(root, FolderName, $"v{FormatVersion}-{build}");
         string parent = Path.Combine(root, FolderName);
+        usable = !IsLink(parent) && !IsLink(folder);
+        if (!usable)
+        {
+            log.LogWarning("Art cache: {Folder} is a link, not the game's own folder; pictures are drawn anew at each start", parent);
+            return;
+        }
+
         _ = Task.Run(() => Tidy(parent, folder));
     }
 
@@ -85,6 +96,11 @@ public sealed class ArtDiskCache
     /// <summary>The stored picture, or null when there is none or it is damaged.</summary>
     public VectorImage? TryLoad(string key)
     {
+        if (!usable)
+        {
+            return null;
+        }
+
         string path = Path.Combine(folder, key + ".px");
         try
         {
@@ -136,12 +152,17 @@ public sealed class ArtDiskCache
 
     private void Save(string key, VectorImage image)
     {
+        if (!usable)
+        {
+            return;
+        }
+
         string path = Path.Combine(folder, key + ".px");
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
+        string? temporary = null;
         try
         {
             Directory.CreateDirectory(folder);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = SafeFile.CreateTemporary(path, out temporary))
             {
                 Span<byte> header = stackalloc byte[HeaderBytes];
                 BinaryPrimitives.WriteUInt32LittleEndian(header, Magic);
@@ -158,7 +179,11 @@ public sealed class ArtDiskCache
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
+            if (temporary is not null)
+            {
+                SafeFile.DeleteIfRegular(temporary);
+            }
+
             if (Interlocked.Increment(ref failedWrites) == 1)
             {
                 log.LogInformation("Art cache: pictures cannot be kept in {Folder} ({Reason}); each start draws them anew", folder, ex.Message);
@@ -169,11 +194,12 @@ public sealed class ArtDiskCache
     private VectorImage? Damaged(string path, string why)
     {
         log.LogDebug("Art cache: {Path} is {Why}; drawing it anew", path, why);
-        TryDelete(path);
+        SafeFile.DeleteIfRegular(path);
         return null;
     }
 
-    // Other builds' folders and half-written files are garbage; the rest stays under the cap, oldest out first.
+    // Other builds' folders and half-written files are garbage; the rest stays under the cap, oldest
+    // out first. Only what this cache names itself goes: build folders and its own regular files.
     private void Tidy(string parent, string current)
     {
         try
@@ -185,9 +211,10 @@ public sealed class ArtDiskCache
 
             foreach (string other in Directory.EnumerateDirectories(parent))
             {
-                if (!string.Equals(Path.GetFullPath(other), Path.GetFullPath(current), StringComparison.Ordinal))
+                if (!string.Equals(Path.GetFullPath(other), Path.GetFullPath(current), StringComparison.Ordinal)
+                    && BuildFolderName().IsMatch(Path.GetFileName(other)) && !IsLink(other))
                 {
-                    Directory.Delete(other, recursive: true);
+                    DeleteOwnFiles(other);
                 }
             }
 
@@ -196,13 +223,13 @@ public sealed class ArtDiskCache
                 return;
             }
 
-            var files = new DirectoryInfo(current).GetFiles();
+            var files = Array.FindAll(new DirectoryInfo(current).GetFiles(), static f => IsOwnFile(f));
             long total = 0;
             foreach (var file in files)
             {
-                if (file.Name.EndsWith(".tmp", StringComparison.Ordinal) && file.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10))
+                if (file.Name.EndsWith(SafeFile.TempExtension, StringComparison.Ordinal) && file.LastWriteTimeUtc < DateTime.UtcNow.AddMinutes(-10))
                 {
-                    file.Delete();
+                    SafeFile.DeleteIfRegular(file.FullName);
                 }
                 else
                 {
@@ -218,7 +245,7 @@ public sealed class ArtDiskCache
                 }
 
                 total -= file.Length;
-                file.Delete();
+                SafeFile.DeleteIfRegular(file.FullName);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -227,14 +254,28 @@ public sealed class ArtDiskCache
         }
     }
 
-    private static void TryDelete(string path)
+    private static bool IsLink(string path) => new DirectoryInfo(path).LinkTarget is not null;
+
+    private static bool IsOwnFile(FileInfo file) =>
+        (file.Name.EndsWith(".px", StringComparison.Ordinal) || file.Name.EndsWith(SafeFile.TempExtension, StringComparison.Ordinal)) && SafeFile.IsRegularFile(file.FullName);
+
+    // An old build's folder: its pictures go, then the folder if nothing else was in it.
+    private static void DeleteOwnFiles(string buildFolder)
     {
-        try
+        foreach (var file in new DirectoryInfo(buildFolder).GetFiles())
         {
-            File.Delete(path);
+            if (IsOwnFile(file))
+            {
+                SafeFile.DeleteIfRegular(file.FullName);
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+
+        if (!Directory.EnumerateFileSystemEntries(buildFolder).Any())
         {
+            Directory.Delete(buildFolder);
         }
     }
+
+    [GeneratedRegex("^v[0-9]+-[0-9a-f]{16}$", RegexOptions.CultureInvariant)]
+    private static partial Regex BuildFolderName();
 }

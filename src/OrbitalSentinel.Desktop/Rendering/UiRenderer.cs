@@ -4,6 +4,7 @@ using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
 using Raylib_cs;
 using Image = OrbitalSentinel.Engine.UI.Image;
 
@@ -55,10 +56,17 @@ public sealed class UiRenderer : IDisposable
     internal FontCache Fonts => fonts;
 
     /// <summary>Lays out the engine's canvases for the current window and draws them, back to front.</summary>
+    private static readonly Color FocusColour = new(255, 214, 90, 255);
+
+    private ColourVisionMode colourVision;
+
     public void Draw(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(disposed, this);
+
+        // The player's colour-blind filter shifts every interface colour as it is drawn.
+        colourVision = engine.Services.Get<PlayerSettings>()?.ColourFilter ?? ColourVisionMode.Normal;
         if (!ReferenceEquals(engine.UI.TextMeasurer, measurer))
         {
             engine.UI.TextMeasurer = measurer;
@@ -82,6 +90,7 @@ public sealed class UiRenderer : IDisposable
         }
 
         ClearClip();
+        DrawFocusRing(engine);
     }
 
     public void Dispose()
@@ -95,10 +104,27 @@ public sealed class UiRenderer : IDisposable
         fonts.Dispose();
     }
 
-    private static Color ToRaylib(Colour colour, float alpha) =>
-        new(colour.R, colour.G, colour.B, (byte)Math.Clamp(MathF.Round(colour.A * alpha), 0f, 255f));
+    private Color ToRaylib(Colour colour, float alpha)
+    {
+        var seen = ColourVision.Correct(colour, colourVision);
+        return new(seen.R, seen.G, seen.B, (byte)Math.Clamp(MathF.Round(colour.A * alpha), 0f, 255f));
+    }
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    /// <summary>A bright frame around the control that has the keyboard or gamepad focus, over everything else.</summary>
+    private static void DrawFocusRing(GameEngine engine)
+    {
+        if (engine.UI.FocusRect is not { } rect)
+        {
+            return;
+        }
+
+        float grow = MathF.Max(4f, engine.Screen.Height / 180f);
+        float thickness = MathF.Max(3f, engine.Screen.Height / 270f);
+        var frame = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + (2f * grow), rect.Height + (2f * grow));
+        Raylib.DrawRectangleRoundedLinesEx(frame, 0.25f, 8, thickness, FocusColour);
+    }
 
     // Raylib keeps front faces counter-clockwise as seen on screen; fix the winding instead of relying on callers.
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
@@ -133,7 +159,7 @@ public sealed class UiRenderer : IDisposable
         if (colour.A > 0)
         {
             if (image.shape == ImageShape.Sprite && image.sprite is { } sprite && SpriteDrawer is { } drawer
-                && drawer(sprite, item, colour.WithAlpha(colour.Alpha * alpha)))
+                && drawer(sprite, item, ColourVision.Correct(colour, colourVision).WithAlpha(colour.Alpha * alpha)))
             {
                 // Drawn by the sprite drawer.
             }

@@ -209,6 +209,11 @@ public sealed class WorldRenderer : IDisposable
 
         var region = cache.Get(art, needed);
         Picture(region, toScreen, sprite.additive ? QuadBatch.Adding(sprite.colour, 1f) : QuadBatch.Covering(sprite.colour));
+        if (sprite.flash > 0f)
+        {
+            // White light added over the sprite's own shape washes it out without a second art.
+            Picture(cache.GetSilhouette(art, needed), toScreen, QuadBatch.Adding(Colour.White.WithAlpha(sprite.colour.A / 255f), MathF.Min(sprite.flash, 1f)));
+        }
     }
 
     private void Picture(in AtlasRegion region, in Matrix3x2 toScreen, Color colour)

@@ -16,16 +16,18 @@ public static class SceneCatalog
         SceneNames.OptionsScene,
         SceneNames.MicrotransactionScreen,
         StressScene.Name,
+        FeedbackShowcaseScene.Name,
     ];
 
-    /// <summary>The scenes a player may name with --scene; the stress scene is for measurements and stays unlisted.</summary>
-    public static IEnumerable<string> ListedNames => Names.Where(static name => name != StressScene.Name);
+    /// <summary>The scenes a player may name with --scene; the stress and feedback scenes are for measurements and pictures and stay unlisted.</summary>
+    public static IEnumerable<string> ListedNames => Names.Where(static name => name != StressScene.Name && name != FeedbackShowcaseScene.Name);
 
     public static void RegisterAll(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameScenes.RegisterAll(engine);
         StressScene.Register(engine);
+        FeedbackShowcaseScene.Register(engine);
     }
 
     /// <summary>The game opens on its launch menu; any other scene is reachable with --scene.</summary>

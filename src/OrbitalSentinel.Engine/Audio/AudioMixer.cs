@@ -39,16 +39,19 @@ public sealed class AudioMixer
     public int Version { get; private set; }
 
     /// <summary>
-    /// The game's mixer: Master with Music, SoundFX and UI below it, and the four volume
-    /// parameters "MasterVolume", "MusicVolume", "SoundFXVolume" and "UIVolume".
+    /// The game's mixer: Master with Music and SoundFX below it, UI below SoundFX, and the four
+    /// volume parameters "MasterVolume", "MusicVolume", "SoundFXVolume" and "UIVolume".
     /// </summary>
     public static AudioMixer CreateDefault()
     {
         var mixer = new AudioMixer("GameMixer");
         mixer.ExposeParameter(MasterVolumeParameter, mixer.Master);
         mixer.ExposeParameter(MusicVolumeParameter, mixer.AddGroup(MusicGroupName));
-        mixer.ExposeParameter(SoundFXVolumeParameter, mixer.AddGroup(SoundFXGroupName));
-        mixer.ExposeParameter(UIVolumeParameter, mixer.AddGroup(UIGroupName));
+        var soundFx = mixer.AddGroup(SoundFXGroupName);
+        mixer.ExposeParameter(SoundFXVolumeParameter, soundFx);
+
+        // A player who switches the sound effects off means the interface clicks too.
+        mixer.ExposeParameter(UIVolumeParameter, mixer.AddGroup(UIGroupName, soundFx));
         return mixer;
     }
 

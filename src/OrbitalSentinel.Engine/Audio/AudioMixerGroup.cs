@@ -9,6 +9,7 @@ public sealed class AudioMixerGroup
 {
     private readonly List<AudioMixerGroup> children = new();
     private float volumeDecibels;
+    private float level = 1f;
 
     internal AudioMixerGroup(AudioMixer mixer, string name, AudioMixerGroup? parent)
     {
@@ -50,8 +51,26 @@ public sealed class AudioMixerGroup
         }
     }
 
-    /// <summary>Linear gain of this group alone.</summary>
-    public float Gain => Decibels.ToLinear(volumeDecibels);
+    /// <summary>
+    /// The player's volume for this group, 0 (silent) to 1 (full), on top of its decibel level:
+    /// a mute switch and a volume slider then never overwrite each other.
+    /// </summary>
+    public float Level
+    {
+        get => level;
+        set
+        {
+            float clamped = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (level != clamped)
+            {
+                level = clamped;
+                Mixer.MarkChanged();
+            }
+        }
+    }
+
+    /// <summary>Linear gain of this group alone: its decibel level times the player's volume.</summary>
+    public float Gain => Decibels.ToLinear(volumeDecibels) * level;
 
     /// <summary>Linear gain heard through this group: the product of the gains up to the master group.</summary>
     public float EffectiveGain

@@ -14,6 +14,12 @@ public sealed class Camera : Component
 
     public Colour backgroundColour = new(3, 4, 12, 255);
 
+    /// <summary>
+    /// Moves the view off the entity by this much, in the camera's own units (a shake). Every
+    /// conversion follows it, so what the pointer touches is what is drawn under it.
+    /// </summary>
+    public Vector2 shakeOffset;
+
     /// <summary>The camera that draws the scene and converts pointer positions.</summary>
     public static Camera? Main(GameEngine engine) => engine.MainCamera;
 
@@ -38,7 +44,9 @@ public sealed class Camera : Component
         float ppu = PixelsPerUnit;
         var scale = ScaleXY();
         return toLocal
-            * Matrix3x2.CreateScale(scale.X * ppu, -scale.Y * ppu)
+            * Matrix3x2.CreateScale(scale)
+            * Matrix3x2.CreateTranslation(-shakeOffset)
+            * Matrix3x2.CreateScale(ppu, -ppu)
             * Matrix3x2.CreateTranslation(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.5f);
     }
 
@@ -51,13 +59,13 @@ public sealed class Camera : Component
     /// <summary>Viewport (0,0 bottom-left to 1,1 top-right) to world.</summary>
     public Vector2 ViewportToWorldPoint(Vector2 viewport)
     {
-        var local = new Vector2((viewport.X - 0.5f) * 2f * HalfWidth, (viewport.Y - 0.5f) * 2f * orthographicSize);
+        var local = new Vector2((viewport.X - 0.5f) * 2f * HalfWidth, (viewport.Y - 0.5f) * 2f * orthographicSize) + shakeOffset;
         return Transform.TransformPoint(local / ScaleXY());
     }
 
     public Vector2 WorldToViewportPoint(Vector2 world)
     {
-        var local = Transform.InverseTransformPoint(world) * ScaleXY();
+        var local = (Transform.InverseTransformPoint(world) * ScaleXY()) - shakeOffset;
         return new Vector2((local.X / (2f * HalfWidth)) + 0.5f, (local.Y / (2f * orthographicSize)) + 0.5f);
     }
 

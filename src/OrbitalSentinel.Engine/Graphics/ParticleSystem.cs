@@ -181,6 +181,22 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <summary>
+    /// Emits every burst's count at once, whatever its moment: an effect kept in the scene and
+    /// fired again wherever it is moved, instead of a fresh copy per use.
+    /// </summary>
+    public void EmitBursts()
+    {
+        EnsureRandom();
+        for (int i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            int min = Math.Min(burst.MinCount, burst.MaxCount);
+            int max = Math.Max(burst.MinCount, burst.MaxCount);
+            Emit(min + (int)MathF.Floor(NextFloat() * (max - min + 1 - 1e-4f)));
+        }
+    }
+
     /// <summary>Advances the system by <paramref name="deltaSeconds"/>: ageing, motion, then emission.</summary>
     public void Simulate(float deltaSeconds)
     {

@@ -29,6 +29,9 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>How far the halo reaches beyond the art's edge, in local units.</summary>
     public float glowSpread = 0.25f;
 
+    /// <summary>How far the sprite is washed towards plain white, 0 to 1: a hit flash.</summary>
+    public float flash;
+
     private Vector2? size;
 
     /// <summary>The drawn size in local units (before the transform's scale); the art's own size unless set.</summary>

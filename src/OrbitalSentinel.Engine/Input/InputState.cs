@@ -37,6 +37,24 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !current.IsHeld(key) && previous.IsHeld(key);
 
+    /// <summary>This frame's gamepad sample (not connected when none is plugged in).</summary>
+    public GamepadFrame Gamepad => current.Gamepad;
+
+    public bool GamepadConnected => current.Gamepad.Connected;
+
+    /// <summary>The gamepad was unplugged (or lost) since the last frame.</summary>
+    public bool GamepadDisconnectedThisFrame => !current.Gamepad.Connected && previous.Gamepad.Connected;
+
+    public bool GetButton(GamepadButton button) => current.Gamepad.IsHeld(button);
+
+    /// <summary>
+    /// The gamepad was the last device the player used (a button, a stick); false again at the
+    /// first key, click or mouse move. On-screen prompts name the controls of that device.
+    /// </summary>
+    public bool GamepadUsedLast { get; private set; }
+
+    public bool GetButtonDown(GamepadButton button) => current.Gamepad.IsHeld(button) && !previous.Gamepad.IsHeld(button);
+
     /// <summary>The host's sample for the coming frame; read at the start of the next step.</summary>
     public void Submit(in InputFrame frame) => next = frame;
 
@@ -46,6 +64,19 @@ public sealed class InputState
     {
         previous = current;
         current = next;
+
+        // A press that came and went between two samples is shown for this one frame; the
+        // sample held over for the next frame no longer carries it, so that frame releases it.
+        current.HoldTaps();
+        next.ClearTaps();
+        if (current.Gamepad.IsActiveSince(previous.Gamepad))
+        {
+            GamepadUsedLast = true;
+        }
+        else if (current.AnyKeyPressedSince(previous) || (current.PointerHeld && !previous.PointerHeld) || current.PointerPosition != previous.PointerPosition)
+        {
+            GamepadUsedLast = false;
+        }
         if (!started)
         {
             // Nothing came before the first sample: the pointer has not moved yet.

@@ -90,7 +90,7 @@ public sealed class SceneManager
 
         engine.AddSceneRoots(builder.Roots);
         LoadCount++;
-        engine.Log.LogDebug("Scene {Scene} loaded with {Count} root entities", name, builder.Roots.Count);
+        engine.Log.LogInformation("Scene {Scene} loaded with {Count} root entities", name, builder.Roots.Count);
         if (SceneLoaded is not { } handlers)
         {
             return;

@@ -81,7 +81,7 @@ public sealed partial class FileKeyValueStore
         RecoveryNotice = BuildNotice(backup is not null, salvaged, lost);
 
         var log = new StringBuilder();
-        log.Append("FileKeyValueStore.Load: the progress file '").Append(FilePath).Append("' ").Append(problem).Append('.');
+        log.Append("FileKeyValueStore.Load: the ").Append(Stem).Append(" file '").Append(FilePath).Append("' ").Append(problem).Append('.');
         if (keptAs is not null)
         {
             log.Append(" It was kept as '").Append(Path.GetFileName(keptAs)).Append("'.");
@@ -93,7 +93,7 @@ public sealed partial class FileKeyValueStore
 
         if (backup is not null)
         {
-            log.Append(" Restored ").Append(fromBackup.ToString(CultureInfo.InvariantCulture)).Append(" values from '").Append(BackupFileName).Append('\'');
+            log.Append(" Restored ").Append(fromBackup.ToString(CultureInfo.InvariantCulture)).Append(" values from '").Append(Path.GetFileName(BackupPath)).Append('\'');
         }
         else
         {
@@ -222,7 +222,7 @@ public sealed partial class FileKeyValueStore
         string[] candidates;
         try
         {
-            candidates = Directory.GetFiles(DirectoryPath, FileName + ".*" + SafeFile.TempExtension);
+            candidates = Directory.GetFiles(DirectoryPath, Path.GetFileName(FilePath) + ".*" + SafeFile.TempExtension);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -230,7 +230,7 @@ public sealed partial class FileKeyValueStore
             return;
         }
 
-        foreach (string path in candidates.Append(Path.Combine(DirectoryPath, TempFileName)))
+        foreach (string path in candidates.Append(Path.Combine(DirectoryPath, Stem + ".tmp")))
         {
             if (!Path.Exists(path) && new FileInfo(path).LinkTarget is null)
             {
@@ -264,7 +264,7 @@ public sealed partial class FileKeyValueStore
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string suffix = attempt == 0 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            string target = Path.Combine(DirectoryPath, CorruptFilePrefix + stamp + suffix + ".txt");
+            string target = Path.Combine(DirectoryPath, Stem + ".corrupt-" + stamp + suffix + ".txt");
             try
             {
                 SafeFile.WriteNew(target, bytes);
@@ -289,7 +289,7 @@ public sealed partial class FileKeyValueStore
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string suffix = attempt == 0 ? string.Empty : "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            string target = Path.Combine(DirectoryPath, CorruptFilePrefix + stamp + suffix + ".txt");
+            string target = Path.Combine(DirectoryPath, Stem + ".corrupt-" + stamp + suffix + ".txt");
             if (File.Exists(target))
             {
                 continue;

@@ -20,6 +20,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Damaged files are renamed to this prefix plus a UTC time stamp.</summary>
     public const string CorruptFilePrefix = "progress.corrupt-";
 
+    /// <summary>The name the progress files share before their extension.</summary>
+    public const string ProgressStem = "progress";
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly ILogger logger;
@@ -38,22 +41,44 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Locks <paramref name="directory"/> (created if missing) and loads the values in it.</summary>
     /// <exception cref="StoreLockedException">The directory is in use by another store.</exception>
     public FileKeyValueStore(string directory, ILogger logger)
-        : this(directory, logger, writeFault: null)
+        : this(directory, logger, ProgressStem, writeFault: null)
+    {
+    }
+
+    /// <summary>
+    /// A store of its own beside the progress: <paramref name="stem"/>.txt, .bak, .lock and
+    /// .corrupt-*.txt, so erasing one store never touches the other.
+    /// </summary>
+    /// <exception cref="StoreLockedException">The files are in use by another store.</exception>
+    public FileKeyValueStore(string directory, ILogger logger, string stem)
+        : this(directory, logger, stem, writeFault: null)
     {
     }
 
     /// <param name="writeFault">Runs before every write, the load's repair included; see <see cref="WriteFault"/>.</param>
     internal FileKeyValueStore(string directory, ILogger logger, Action? writeFault)
+        : this(directory, logger, ProgressStem, writeFault)
+    {
+    }
+
+    private FileKeyValueStore(string directory, ILogger logger, string stem, Action? writeFault)
     {
         WriteFault = writeFault;
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         ArgumentNullException.ThrowIfNull(logger);
+        ArgumentException.ThrowIfNullOrWhiteSpace(stem);
+        if (stem.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || stem.Contains('.', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("A store's name is a plain file name without a dot.", nameof(stem));
+        }
+
         this.logger = logger;
+        Stem = stem;
         DirectoryPath = Path.GetFullPath(directory);
-        FilePath = Path.Combine(DirectoryPath, FileName);
-        BackupPath = Path.Combine(DirectoryPath, BackupFileName);
+        FilePath = Path.Combine(DirectoryPath, stem + ".txt");
+        BackupPath = Path.Combine(DirectoryPath, stem + ".bak");
         Directory.CreateDirectory(DirectoryPath);
-        lockStream = AcquireLock(DirectoryPath);
+        lockStream = AcquireLock(DirectoryPath, stem + ".lock");
         try
         {
             Load();
@@ -67,6 +92,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
     }
 
     public string DirectoryPath { get; }
+
+    /// <summary>The name the store's files share before their extension.</summary>
+    public string Stem { get; }
 
     public string FilePath { get; }
 
@@ -209,9 +237,9 @@ public sealed partial class FileKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static FileStream AcquireLock(string directory)
+    private static FileStream AcquireLock(string directory, string lockFileName)
     {
-        string path = Path.Combine(directory, LockFileName);
+        string path = Path.Combine(directory, lockFileName);
 
         // The game's lock file is a plain file; a link there would have it create or lock a file
         // somewhere else. Removing the link touches only the link.

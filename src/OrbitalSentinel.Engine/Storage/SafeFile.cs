@@ -36,17 +36,42 @@ public static class SafeFile
     /// </summary>
     public static string WriteTemporary(string path, ReadOnlySpan<byte> contents)
     {
+        string temporary;
+        var stream = CreateTemporary(path, out temporary);
+        try
+        {
+            using (stream)
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+
+        return temporary;
+    }
+
+    /// <summary>
+    /// A new, empty file beside <paramref name="path"/> under an unguessable name (the file's own
+    /// name, random digits, <see cref="TempExtension"/>), created exclusively and open for writing.
+    /// The caller writes it, closes it and renames it into place, or deletes it.
+    /// </summary>
+    public static FileStream CreateTemporary(string path, out string temporary)
+    {
         string directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         string prefix = Path.GetFileName(path);
         for (int attempt = 0; ; attempt++)
         {
-            string temporary = Path.Combine(directory, prefix + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempExtension);
+            temporary = Path.Combine(directory, prefix + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempExtension);
             try
             {
-                WriteNew(temporary, contents);
-                return temporary;
+                return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
             }
-            catch (IOException) when (attempt < 3 && Path.Exists(temporary))
+            catch (IOException) when (attempt < 3 && (Path.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null))
             {
                 // Someone holds that name already; draw another.
             }

@@ -33,6 +33,7 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++)
         {
             Engine.Input.Submit(input);
+            input.ClearTaps();
             Engine.Step(FrameDelta);
             Frames++;
         }
@@ -107,4 +108,59 @@ public sealed class HeadlessHost
     }
 
     public void SetFocus(bool focused) => input.WindowFocused = focused;
+
+    /// <summary>A press and release both within one sample (a fast click), then that frame and one more.</summary>
+    public void TapPointer(Vector2 screenPosition)
+    {
+        input.PointerPosition = screenPosition;
+        input.PointerPresent = true;
+        input.PointerTapped = true;
+        Advance(2);
+    }
+
+    /// <summary>A key pressed and released both within one sample, then that frame and one more.</summary>
+    public void TapKey(Key key)
+    {
+        input.SetTapped(key, true);
+        Advance(2);
+    }
+
+    /// <summary>Plugs a gamepad in (or out, with false) for the frames that follow.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        var pad = input.Gamepad;
+        pad.Connected = connected;
+        if (!connected)
+        {
+            pad = default;
+        }
+
+        input.Gamepad = pad;
+    }
+
+    public void HoldButton(GamepadButton button, bool held = true)
+    {
+        var pad = input.Gamepad;
+        pad.SetHeld(button, held);
+        input.Gamepad = pad;
+    }
+
+    /// <summary>Holds the button for one frame, then releases it for one frame.</summary>
+    public void PressButton(GamepadButton button)
+    {
+        HoldButton(button);
+        Advance();
+        HoldButton(button, held: false);
+        Advance();
+    }
+
+    /// <summary>Sets the sticks (x right, y up) and the right trigger for the frames that follow.</summary>
+    public void SetSticks(Vector2 left, Vector2 right, float rightTrigger = 0f)
+    {
+        var pad = input.Gamepad;
+        pad.LeftStick = left;
+        pad.RightStick = right;
+        pad.RightTrigger = rightTrigger;
+        input.Gamepad = pad;
+    }
 }

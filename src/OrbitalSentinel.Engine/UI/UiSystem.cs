@@ -72,6 +72,7 @@ public sealed partial class UiSystem : IEngineSystem
     {
         Walk(notify: true);
         DispatchPointer();
+        Navigate();
     }
 
     void IEngineSystem.OnAfterLateUpdate(GameEngine engine) => Walk(notify: true);

@@ -3,21 +3,19 @@ namespace OrbitalSentinel.Autoplay;
 /// <summary>One level as the scripted player saw it end: the level's own statistics at that moment and what it paid.</summary>
 public sealed class AutoplayLevelRecord
 {
-    public const string StalledOutcome = "Stalled";
-
-    public int Level { get; init; }
-
     public const string Won = "Won";
     public const string Lost = "Lost";
+
+    /// <summary>Given up at the time limit with nothing closing on the planet: the level could not end.</summary>
+    public const string StalledOutcome = "Stalled";
 
     /// <summary>Given up at the time limit while enemies were still closing on the planet: a slow level, not a stuck one.</summary>
     public const string TimeLimit = "time limit";
 
-    /// <summary>Given up at the time limit with nothing closing on the planet: the level could not end.</summary>
-    public const string Stalled = "Stalled";
+    public int Level { get; init; }
 
-    /// <summary><see cref="Won"/>, <see cref="Lost"/>, or for a level given up at the time limit <see cref="TimeLimit"/> or <see cref="Stalled"/>.</summary>
-    public string Outcome { get; set; } = Stalled;
+    /// <summary><see cref="Won"/>, <see cref="Lost"/>, or for a level given up at the time limit <see cref="TimeLimit"/> or <see cref="StalledOutcome"/>.</summary>
+    public string Outcome { get; set; } = StalledOutcome;
 
     /// <summary>Credits added to the store by the level's end.</summary>
     public int CreditsPaid { get; set; }

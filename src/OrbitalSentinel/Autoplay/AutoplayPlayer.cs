@@ -208,7 +208,7 @@ public sealed class AutoplayPlayer
             Snapshot(current, statistics);
             current.TurretKills = consumables.TurretKills;
             current.PlanetDestroyedReports = controller.PlanetDestroyedReports;
-            current.Outcome = AnyEnemyClosing() ? AutoplayLevelRecord.TimeLimit : AutoplayLevelRecord.Stalled;
+            current.Outcome = AnyEnemyClosing() ? AutoplayLevelRecord.TimeLimit : AutoplayLevelRecord.StalledOutcome;
             levels.Add(current);
             IsFinished = true;
         }

@@ -30,18 +30,21 @@ public sealed class AutoplayReport
     /// <summary>Game time per wall-clock time: how many times faster than real time the run went.</summary>
     public double SpeedUp => WallSeconds > 0d ? GameSeconds / WallSeconds : 0d;
 
-    public int Won => Count("Won");
+    public int Won => Count(AutoplayLevelRecord.Won);
 
-    public int Lost => Count("Lost");
+    public int Lost => Count(AutoplayLevelRecord.Lost);
 
-    /// <summary>Levels given up at the time limit: the run could not finish them.</summary>
+    /// <summary>Levels given up at the time limit with nothing closing on the planet: the run could not finish them.</summary>
     public int Stalled => Count(AutoplayLevelRecord.StalledOutcome);
+
+    /// <summary>Levels given up at the time limit while enemies were still on their way: too slow to finish.</summary>
+    public int AtTimeLimit => Count(AutoplayLevelRecord.TimeLimit);
 
     /// <summary>Set by the host when the progress could still not be written at the end of the run.</summary>
     public bool ProgressUnsaved { get; set; }
 
-    /// <summary>No level stalled, no error was logged and the progress is on disk.</summary>
-    public bool WentCleanly => Stalled == 0 && LoggedErrors == 0 && !ProgressUnsaved;
+    /// <summary>Every level finished, no error was logged and the progress is on disk.</summary>
+    public bool WentCleanly => Stalled == 0 && AtTimeLimit == 0 && LoggedErrors == 0 && !ProgressUnsaved;
 
     public string ToJson()
     {
@@ -91,6 +94,7 @@ public sealed class AutoplayReport
             json.WriteNumber("levelsWon", Won);
             json.WriteNumber("levelsLost", Lost);
             json.WriteNumber("levelsStalled", Stalled);
+            json.WriteNumber("levelsAtTimeLimit", AtTimeLimit);
             json.WriteBoolean("progressSaved", !ProgressUnsaved);
             json.WriteNumber("frames", FrameUpdate.Frames);
             json.WriteStartObject("frameUpdateMs");

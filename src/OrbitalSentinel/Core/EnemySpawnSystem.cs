@@ -6,6 +6,7 @@ using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Timing;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Core;
 
@@ -415,7 +416,9 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         float offset = Random.Range(0f, 1f) < spawnVectorProbabilty
             ? Random.Range(0f, anglesWithinSpawn)
             : Random.Range(-(360f - anglesWithinSpawn), 0f);
-        Instantiate(enemyFormation, DegreesToVector2(waveRandomDegreesOnCircle + offset), 0f, Transform);
+        var arrival = DegreesToVector2(waveRandomDegreesOnCircle + offset);
+        Instantiate(enemyFormation, arrival, 0f, Transform);
+        FeedbackManager.Raise(FeedbackEvent.EnemyArrival, arrival);
     }
 
     private bool SpawnRandomBoss(int level)
@@ -453,7 +456,9 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
                 yield break;
             }
 
-            Instantiate(formation, DegreesToVector2(GenerateRandomSpawnDegrees()), 0f, Transform);
+            var arrival = DegreesToVector2(GenerateRandomSpawnDegrees());
+            Instantiate(formation, arrival, 0f, Transform);
+            FeedbackManager.Raise(FeedbackEvent.EnemyArrival, arrival);
             yield return new WaitForSeconds(formationWhileBossTimer);
         }
     }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Feedback;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Tutorial;
 
@@ -119,6 +121,7 @@ public sealed class GameController : Singleton<GameController>
         }
 
         FindMusic()?.PlayLevelWonMusic();
+        FeedbackManager.Raise(FeedbackEvent.LevelWon, Vector2.Zero);
         StartPanelRoutine(static panels => panels.DisplayMessageLevelSuccess());
     }
 
@@ -143,6 +146,7 @@ public sealed class GameController : Singleton<GameController>
         PauseGame();
         SendAnalyticsForLevelFail();
         FindMusic()?.PlayLevelLostMusic();
+        FeedbackManager.Raise(FeedbackEvent.LevelLost, Vector2.Zero);
         StartPanelRoutine(static panels => panels.DisplayMessageGameOver());
     }
 

@@ -1,12 +1,15 @@
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
+using OrbitalSentinel.UI.Screens;
 
 namespace OrbitalSentinel.Core;
 
 /// <summary>
-/// The pause menu: music and sound switches, continue with a countdown, and restart or home
-/// behind a confirmation. Sits on an entity that stays active; <see cref="menuPanel"/> is what
-/// it shows and hides.
+/// The pause menu: music and sound switches, the settings, continue with a countdown, and
+/// restart or home behind a confirmation. Sits on an entity that stays active;
+/// <see cref="menuPanel"/> is what it shows and hides. Back answers No to the question, and
+/// otherwise continues.
 /// </summary>
 public sealed class GameSceneOptionsActions : Component
 {
@@ -20,8 +23,10 @@ public sealed class GameSceneOptionsActions : Component
     public Text? soundText;
     public Text? musicText;
     public Entity? menuPanel;
+    public SettingsPanelActions? settingsPanel;
 
     private ButtonClicked buttonClicked = ButtonClicked.None;
+    private float shownAt = -1f;
 
     public enum ButtonClicked
     {
@@ -40,8 +45,11 @@ public sealed class GameSceneOptionsActions : Component
     {
         GameController.Instance?.PauseGame();
         menuPanel?.SetActive(true);
+        shownAt = Time.UnscaledTime;
         Click();
     }
+
+    public void SettingsButtonClicked() => settingsPanel?.OpenSettings();
 
     public void MusicButtonClicked()
     {
@@ -126,6 +134,24 @@ public sealed class GameSceneOptionsActions : Component
     {
         Click();
         comfirmationPanel?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        // Not on the frame the menu opened: the press that opened it is not also its way out.
+        if (!IsMenuShown || Time.UnscaledTime <= shownAt || (settingsPanel?.HoldsBack ?? false) || !ActionInput.BackPressed(Engine))
+        {
+            return;
+        }
+
+        if (IsConfirmationShown)
+        {
+            NoButtonClicked();
+        }
+        else
+        {
+            ContinueButtonClicked();
+        }
     }
 
     protected override void Start()

@@ -1,5 +1,6 @@
 using System.Collections;
 using OrbitalSentinel.Engine.Timing;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Core;
 
@@ -17,6 +18,8 @@ public sealed class PanelManager : Singleton<PanelManager>
     public float messageWindowSeconds = 3f;
     public float finalMessageShowDelaySeconds = 2f;
     public Action? executeOnClickAnywhereCallback;
+
+    private ActionInput? actions;
 
     /// <summary>"Hostile Forces Detected" in red for the banner time.</summary>
     public IEnumerator DisplayMessageForNormalLevel() => DisplayWarning(SingleMessageWindow.MessageMode.NormalWave);
@@ -81,10 +84,13 @@ public sealed class PanelManager : Singleton<PanelManager>
         GameController.Instance?.ContinueOnFinalGameWindowClickedFromPanelManager();
     }
 
+    protected override void SingletonAwake() => actions = ActionInput.For(Engine);
+
     protected override void Update()
     {
         // Held, not pressed: the menu pauses the game, so holding the key opens it only once.
-        if (Engine.Input.BackKeyHeld)
+        // A gamepad unplugged mid-level pauses too, so the player is not left without controls.
+        if ((actions?.IsHeld(GameAction.Back) ?? false) || Engine.Input.GamepadDisconnectedThisFrame)
         {
             DisplayGameOptions();
         }

@@ -29,6 +29,7 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
     public const string AegisFireRateLevelPrefKey = "AegisFireRateLevel";
     public const string AegisRadiusLevelPrefKey = "AegisRadiusLevel";
     public const string TutorialPlayedPrefKey = "TutorialPlayed_";
+    public const string TutorialAwardGivenPrefKey = "TutorialAwardGiven_";
     public const string AegisUnlockedPrefKey = "AegisUnlocked";
     public const string AmountOfICBMsPrefKey = "AmountOfICBMs";
     public const string AmountOfFightersPrefKey = "AmountOfFighters";
@@ -163,6 +164,13 @@ public sealed class PlayerProgressManager : Singleton<PlayerProgressManager>
     public void IncrementAmountOfShieldRecharges() => Increment(AmountOfShieldRechargesPrefKey, 0);
 
     public void DecreaseAmountOfShieldRecharges() => Decrease(AmountOfShieldRechargesPrefKey);
+
+    /// <summary>The mark that a tutorial's gift was handed out: "TutorialAwardGiven_ICBM".</summary>
+    public static string TutorialAwardKey(TutorialType tutorial) => TutorialAwardGivenPrefKey + tutorial.ToString();
+
+    public bool GetTutorialAwardIsGiven(TutorialType tutorial) => Store.GetInt(TutorialAwardKey(tutorial), 0) == 1;
+
+    public void SetTutorialAwardIsGiven(TutorialType tutorial) => Store.SetInt(TutorialAwardKey(tutorial), 1);
 
     public bool GetTutorialIsPlayed(TutorialType tutorial) => Store.GetInt(TutorialKey(tutorial), 0) == 1;
 

@@ -113,6 +113,7 @@ public static class ProgressRanges
             if (tutorial != TutorialType.None)
             {
                 ranges.Add((P.TutorialKey(tutorial), 0, 1, 0));
+                ranges.Add((P.TutorialAwardKey(tutorial), 0, 1, 0));
             }
         }
 

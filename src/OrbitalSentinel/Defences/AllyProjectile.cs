@@ -3,6 +3,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences;
 
@@ -38,6 +39,7 @@ public sealed class AllyProjectile : Component
         }
 
         EmitParticles();
+        AnswerHit(target);
         Destroy(Entity);
 
         // Touching two targets before it is gone hurts both but is one shot that found its mark.
@@ -50,6 +52,18 @@ public sealed class AllyProjectile : Component
             }
 
             countAsHitAlready = true;
+        }
+    }
+
+    private void AnswerHit(Damageable target)
+    {
+        if (target is Enemy)
+        {
+            FeedbackManager.Raise(FeedbackEvent.EnemyHit, Transform.Position);
+        }
+        else if (target is Invincible)
+        {
+            FeedbackManager.Raise(FeedbackEvent.ShieldPieceHit, Transform.Position);
         }
     }
 

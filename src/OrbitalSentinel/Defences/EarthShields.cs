@@ -1,6 +1,7 @@
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Audio;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences;
 
@@ -53,6 +54,7 @@ public sealed class EarthShields : Damageable, IEarthShields
     public void ShieldsUpNow()
     {
         audioSource?.Play();
+        FeedbackManager.Raise(FeedbackEvent.ShieldRecharge, Transform.Position);
 
         // The upper bound last: the target must never pass the full pool, even when one
         // recharge is worth more than the whole pool.

@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Feedback;
 using OrbitalSentinel.Engine.UI;
 
 namespace OrbitalSentinel.Defences;
@@ -20,6 +22,8 @@ public sealed class RedOverlayDamageManager : Component
     public float desiredAlpha;
 
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
+    private ComfortOptions? comfort;
+    private FlashLimiter limiter;
 
     /// <summary>The engine's float comparison: equal within a millionth of the larger magnitude, or within eight of the smallest floats.</summary>
     public static bool Approximately(float a, float b) =>
@@ -35,6 +39,7 @@ public sealed class RedOverlayDamageManager : Component
     protected override void Awake()
     {
         log = Engine.GetLogger(nameof(RedOverlayDamageManager));
+        comfort = ComfortOptions.For(Engine);
         earthShields ??= Engine.FindWithTag(EarthShields.EarthTag)?.GetComponent<EarthShields>();
         if (earthShields is not null)
         {
@@ -70,8 +75,13 @@ public sealed class RedOverlayDamageManager : Component
 
         if (shield01 < previous)
         {
-            SetRedOverlayAlpha01Current((1f - shield01) * FlashMaxRedAlpha);
-            desiredAlpha = (1f - shield01) * MaxRedAlpha;
+            // The rise above the settled red is a flash: the comfort setting dims it, and hits
+            // closer together than a third of a second do not start another one.
+            float settled = (1f - shield01) * MaxRedAlpha;
+            float flash = ((1f - shield01) * FlashMaxRedAlpha) - settled;
+            float scale = limiter.TryStart(Time.UnscaledTime) ? comfort?.FlashScale ?? 1f : 0f;
+            SetRedOverlayAlpha01Current(MathF.Max(scale > 0f ? settled + (flash * scale) : currentAlpha, settled));
+            desiredAlpha = settled;
         }
         else
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Defences;
 
@@ -64,8 +65,11 @@ public sealed partial class RotateViewOnScreenEdge : Component, IPointerDownHand
     /// <summary>Whether viewport x lies in one of the strips where the cannon does not start aiming.</summary>
     public bool IsOnRotationBorder(float x) => x < XEdgePercentNoShoot || (1f - x) < XEdgePercentNoShoot;
 
+    private PlayerSettings? settings;
+
     protected override void Awake()
     {
+        settings = PlayerSettings.For(Engine);
         mainCamera ??= Camera.Main(Engine);
         cameraPivotPoint ??= Engine.FindWithTag(PivotPointTag);
     }
@@ -88,7 +92,7 @@ public sealed partial class RotateViewOnScreenEdge : Component, IPointerDownHand
         float factor = RotationFactor(viewport.X, viewport.Y);
         if (factor != 0f && cameraPivotPoint is not null)
         {
-            cameraPivotPoint.Transform.Rotate(factor * rotationSpeed * Time.DeltaTime);
+            cameraPivotPoint.Transform.Rotate(factor * rotationSpeed * (settings?.TurnSpeedScale ?? 1f) * Time.DeltaTime);
         }
 
         onRotationBorders = IsOnRotationBorder(viewport.X);

@@ -4,6 +4,8 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Defences;
 
@@ -11,6 +13,9 @@ namespace OrbitalSentinel.Defences;
 /// The planet's orbital cannon. While a finger is on the playfield it turns towards it and,
 /// once it has lined up at the start of the press, fires at its rate for as long as the finger
 /// stays down. A press that begins in a border strip only turns the view.
+/// Players who cannot hold a button fire without one: the fire key or the gamepad's trigger
+/// fires at the pointer (or where the right stick points), and the player's fire mode may make
+/// a click start and stop the firing, or fire at the pointer all the time.
 /// </summary>
 public sealed class SentinelShootsProjectiles : Component
 {
@@ -43,6 +48,11 @@ public sealed class SentinelShootsProjectiles : Component
     public bool shootingIsAllowed = true;
 
     private SoundPlayerLookup sounds;
+    private ActionInput? actions;
+    private bool toggledOn;
+    private bool wasPressed;
+    private Vector2 stickAim;
+    private bool aimingWithStick;
 
     /// <summary>
     /// The signed angle in degrees (−180 to 180, counter-clockwise positive, +180 for opposite vectors) that turns
@@ -115,7 +125,14 @@ public sealed class SentinelShootsProjectiles : Component
 
         animator ??= GetComponentInChildren<Animator>();
         rotateViewOnScreenEdge ??= Engine.FindFirstOfType<RotateViewOnScreenEdge>();
+        actions = ActionInput.For(Engine);
     }
+
+    /// <summary>The screen point the gamepad's right stick aims at this frame; null while the stick is centred.</summary>
+    public Vector2? StickAimScreenPoint => aimingWithStick ? stickAim : null;
+
+    /// <summary>Whether the toggle fire mode is firing now.</summary>
+    public bool IsToggledOn => toggledOn;
 
     protected override void Start()
     {
@@ -129,7 +146,18 @@ public sealed class SentinelShootsProjectiles : Component
     protected override void LateUpdate()
     {
         var touch = rotateViewOnScreenEdge;
-        if (touch is null || !touch.rotateIsOnGoing)
+        bool pressed = touch is not null && touch.rotateIsOnGoing;
+        UpdateStickAim();
+        UpdateToggle(pressed, touch);
+        if (!pressed && FiresWithoutPress(touch))
+        {
+            // No finger to lift off the field: the cannon aims and fires as if it were pressed there.
+            hasBeenInsideGameArea = true;
+            ShootIfSentinelIsAligned();
+            return;
+        }
+
+        if (touch is null || !pressed)
         {
             hasBeenInsideGameArea = false;
             sentinelShouldWaitForRotationAlignToShoot = true;
@@ -149,6 +177,62 @@ public sealed class SentinelShootsProjectiles : Component
             ShootIfSentinelIsAligned();
         }
     }
+
+    private void UpdateToggle(bool pressed, RotateViewOnScreenEdge? touch)
+    {
+        var mode = actions?.Settings.FireMode ?? FireMode.Hold;
+        if (mode != FireMode.Toggle)
+        {
+            toggledOn = false;
+        }
+        else if (pressed && !wasPressed && touch is not null && !touch.IsOnRotationBorder(PointerViewportX()))
+        {
+            toggledOn = !toggledOn;
+        }
+
+        wasPressed = pressed;
+    }
+
+    private bool FiresWithoutPress(RotateViewOnScreenEdge? touch)
+    {
+        if (actions is null)
+        {
+            return false;
+        }
+
+        if (actions.IsHeld(GameAction.Fire) || toggledOn)
+        {
+            return true;
+        }
+
+        // Automatic fire follows a pointer that rests over the field, not one over a button or outside the window.
+        var input = Engine.Input;
+        return actions.Settings.FireMode == FireMode.Automatic
+            && input.WindowFocused
+            && input.PointerPresent
+            && touch is not null
+            && Engine.UI.Hovered is { } hovered
+            && (hovered == touch.Entity || hovered.Transform.IsChildOf(touch.Transform));
+    }
+
+    private void UpdateStickAim()
+    {
+        aimingWithStick = false;
+        if (actions is null || !actions.TryGetAimDirection(out var direction))
+        {
+            return;
+        }
+
+        // A third of the screen's height out from the cannon on screen: it points the way the stick leans.
+        var camera = rotateViewOnScreenEdge?.mainCamera ?? Camera.Main(Engine);
+        var screen = Engine.Screen;
+        var cannon = (sentinelTransform ?? Transform).Position;
+        var centre = camera is null ? new Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : camera.WorldToScreenPoint(cannon);
+        stickAim = centre + (new Vector2(direction.X, -direction.Y) * (screen.Height / 3f));
+        aimingWithStick = true;
+    }
+
+    private float PointerViewportX() => Engine.Input.PointerPosition.X / Math.Max(1, Engine.Screen.Width);
 
     private void MarkReadiness(float degreesOff)
     {
@@ -183,18 +267,28 @@ public sealed class SentinelShootsProjectiles : Component
     private void ShootProjectile()
     {
         float now = Time.Time;
-        if (now - lastTimeProjectileWasShot > realTimeToRepeatShooting)
+
+        // A rate above the frame rate fires several shots a frame, each on its own moment.
+        int fired = 0;
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, now, Time.DeltaTime, out float moment))
         {
             SetTargetingLineVisible(true);
             animator?.SetBool(IsShootingParameter, true);
-            SpawnProjectileWithDirection();
-            lastTimeProjectileWasShot = now;
+            SpawnProjectileWithDirection(moment, withSound: fired++ == 0);
         }
     }
 
-    private void SpawnProjectileWithDirection()
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one frame share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void SpawnProjectileWithDirection(float moment, bool withSound)
     {
-        sounds.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            sounds.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (sentinelProjectile is null)
         {
             return;
@@ -203,7 +297,9 @@ public sealed class SentinelShootsProjectiles : Component
         var muzzle = projectileSpawnPoint ?? sentinelTransform ?? Transform;
         float rotation = (sentinelTransform ?? Transform).Rotation;
         var copy = Instantiate(sentinelProjectile, muzzle.Position, rotation);
+        FeedbackManager.Raise(FeedbackEvent.CannonShot, muzzle.Position, rotation);
         copy.GetComponent<Rigidbody2D>()?.AddForce(copy.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+        ShotTimer.CatchUp(copy, moment, Time.FixedTime);
         var projectile = copy.GetComponent<AllyProjectile>();
         if (projectile is not null)
         {
@@ -221,7 +317,7 @@ public sealed class SentinelShootsProjectiles : Component
     private Vector2 TouchWorldPosition()
     {
         var camera = rotateViewOnScreenEdge?.mainCamera ?? Camera.Main(Engine);
-        var pointer = Engine.Input.PointerPosition;
+        var pointer = StickAimScreenPoint ?? Engine.Input.PointerPosition;
         return camera is null ? pointer : camera.ScreenToWorldPoint(pointer);
     }
 

@@ -1,5 +1,6 @@
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Enemies;
 
@@ -7,6 +8,9 @@ namespace OrbitalSentinel.Enemies;
 public class DiesWithParticle : EnemyEffect
 {
     public Template? explosionParticles;
+
+    /// <summary>How the death answers beyond the explosion: a flash of light and a shake, longer for a boss.</summary>
+    public FeedbackEvent deathFeedback = FeedbackEvent.EnemyKilled;
 
     protected override void Awake()
     {
@@ -19,6 +23,7 @@ public class DiesWithParticle : EnemyEffect
 
     private void EnemyIsDestroyed()
     {
+        FeedbackManager.Raise(deathFeedback, Transform.Position);
         if (explosionParticles is null)
         {
             return;

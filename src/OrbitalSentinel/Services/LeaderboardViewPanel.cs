@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Services;
 
@@ -98,7 +99,7 @@ public sealed class LeaderboardViewPanel : PersistentSingleton<LeaderboardViewPa
 
     protected override void Update()
     {
-        if (IsShown && Engine.Input.GetKeyDown(Key.Escape))
+        if (IsShown && ActionInput.BackPressed(Engine))
         {
             CloseButtonClicked();
         }

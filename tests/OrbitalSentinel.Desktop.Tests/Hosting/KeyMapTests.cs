@@ -25,6 +25,8 @@ public class KeyMapTests
     [InlineData(Key.F11, KeyboardKey.F11)]
     [InlineData(Key.None, KeyboardKey.Null)]
     [InlineData(Key.Count, KeyboardKey.Null)]
+    [InlineData(Key.M, KeyboardKey.M)]
+    [InlineData(Key.KeypadEnter, KeyboardKey.KpEnter)]
     public void KeysMapAsLabelled(Key key, KeyboardKey expected)
     {
         Assert.Equal(expected, KeyMap.ToRaylib(key));

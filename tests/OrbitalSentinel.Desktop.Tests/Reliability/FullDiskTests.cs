@@ -26,7 +26,11 @@ public sealed class FullDiskTests
         // Before, the log writer let the disk's refusal out of a frame and the process died (134).
         Assert.True(run.ExitCode == Desktop.DesktopApp.RunFailedExitCode, $"exit {run.ExitCode}\n{run.Error}");
         Assert.Single(Lines(run.Error, "cannot be written"));
-        Assert.Single(Lines(run.Error, "fail Storage: FileKeyValueStore.Save: could not write"));
+        // One refusal for each store: the progress, and the settings written at the first start.
+        var refused = Lines(run.Error, "fail Storage: FileKeyValueStore.Save: could not write");
+        Assert.Equal(2, refused.Length);
+        Assert.Single(refused, l => l.Contains(FileKeyValueStore.FileName, StringComparison.Ordinal));
+        Assert.Single(refused, l => l.Contains("settings.txt", StringComparison.Ordinal));
         Assert.Contains("error: the progress could not be saved", run.Error, StringComparison.Ordinal);
         Assert.Contains("1 levels (", run.Error, StringComparison.Ordinal);
 

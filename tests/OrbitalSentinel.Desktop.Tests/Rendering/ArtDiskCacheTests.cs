@@ -95,4 +95,49 @@ public sealed class ArtDiskCacheTests
         Assert.False(Directory.Exists(stale));
         Assert.StartsWith(Path.Combine(data.Path, ArtDiskCache.FolderName), cache.Folder, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task ALinkedCacheFolderIsNeitherWrittenNorTidied()
+    {
+        using var data = new TempDirectory();
+        using var foreign = new TempDirectory();
+        string theirs = Path.Combine(foreign.Path, "v0-0123456789abcdef");
+        Directory.CreateDirectory(theirs);
+        File.WriteAllBytes(Path.Combine(theirs, "kept.px"), new byte[64]);
+        Directory.CreateSymbolicLink(Path.Combine(data.Path, ArtDiskCache.FolderName), foreign.Path);
+
+        var cache = new ArtDiskCache(data.Path, NullLogger.Instance);
+        var art = Disc(new Colour(10, 200, 10));
+        string key = cache.KeyOf(art, 16f, 0);
+        await cache.SaveAsync(key, VectorRasterizer.Rasterize(art, 16f));
+        await Task.Delay(200);
+
+        Assert.Null(cache.TryLoad(key));
+        Assert.True(File.Exists(Path.Combine(theirs, "kept.px")));
+        Assert.Single(Directory.GetFileSystemEntries(foreign.Path));
+    }
+
+    [Fact]
+    public async Task TidyingRemovesOnlyWhatTheCacheNamedItself()
+    {
+        using var data = new TempDirectory();
+        using var foreign = new TempDirectory();
+        File.WriteAllText(Path.Combine(foreign.Path, "precious.txt"), "not the game's");
+        string root = Path.Combine(data.Path, ArtDiskCache.FolderName);
+        string stale = Path.Combine(root, "v0-0123456789abcdef");
+        Directory.CreateDirectory(stale);
+        File.WriteAllBytes(Path.Combine(stale, "old.px"), new byte[64]);
+        Directory.CreateSymbolicLink(Path.Combine(root, "v0-fedcba9876543210"), foreign.Path);
+        Directory.CreateDirectory(Path.Combine(root, "somebody-elses"));
+
+        _ = new ArtDiskCache(data.Path, NullLogger.Instance);
+        for (int i = 0; i < 200 && Directory.Exists(stale); i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.False(Directory.Exists(stale));
+        Assert.Equal("not the game's", File.ReadAllText(Path.Combine(foreign.Path, "precious.txt")));
+        Assert.True(Directory.Exists(Path.Combine(root, "somebody-elses")));
+    }
 }

@@ -5,7 +5,7 @@ namespace OrbitalSentinel.Engine.Tests.Audio;
 public class AudioMixerTests
 {
     [Fact]
-    public void TheGameMixerRoutesMusicSoundFXAndUIThroughMaster()
+    public void TheGameMixerRoutesMusicAndSoundFXThroughMasterAndUIThroughSoundFX()
     {
         var mixer = AudioMixer.CreateDefault();
 
@@ -13,7 +13,9 @@ public class AudioMixerTests
 
         Assert.Equal(new[] { "Master", "Music", "SoundFX", "UI" }, all.Select(g => g.Name));
         Assert.Null(mixer.Master.Parent);
-        Assert.All(all.Skip(1), g => Assert.Same(mixer.Master, g.Parent));
+        Assert.Same(mixer.Master, mixer.FindGroup("Music")!.Parent);
+        Assert.Same(mixer.Master, mixer.FindGroup("SoundFX")!.Parent);
+        Assert.Same(mixer.FindGroup("SoundFX"), mixer.FindGroup("UI")!.Parent);
         Assert.Equal("Master/SoundFX", mixer.FindGroup("SoundFX")!.Path);
         Assert.Equal(
             new[] { "MasterVolume", "MusicVolume", "SoundFXVolume", "UIVolume" },
@@ -108,7 +110,7 @@ public class AudioMixerTests
 
     [Theory]
     [InlineData("MusicVolume", -80f, 0f, 1f, 1f)]
-    [InlineData("SoundFXVolume", -80f, 1f, 0f, 1f)]
+    [InlineData("SoundFXVolume", -80f, 1f, 0f, 0f)]
     [InlineData("UIVolume", -80f, 1f, 1f, 0f)]
     [InlineData("MasterVolume", -80f, 0f, 0f, 0f)]
     [InlineData("MasterVolume", -6.0206f, 0.5f, 0.5f, 0.5f)]
@@ -156,7 +158,7 @@ public class AudioMixerTests
     [Theory]
     [InlineData("Music", new[] { "Music" })]
     [InlineData("Master", new[] { "Master", "Music", "SoundFX", "UI" })]
-    [InlineData("Master/UI", new[] { "UI" })]
+    [InlineData("Master/SoundFX/UI", new[] { "UI" })]
     [InlineData("Nothing", new string[0])]
     public void GroupsAreFoundByPath(string subPath, string[] names)
     {

@@ -342,6 +342,34 @@ public class ParticleSystemTests
         Assert.Equal(0, first.ParticleCount);
     }
 
+    [Fact]
+    public void FiringTheBurstsByHandEmitsThemAllAtOnceWhereTheEffectNowIs()
+    {
+        var system = Spawn(s =>
+        {
+            s.playOnAwake = false;
+            s.startSpeed = FloatRange.Constant(0f);
+            s.startLifetime = FloatRange.Constant(1f);
+            s.bursts.Add(new ParticleBurst(0f, 3));
+            s.bursts.Add(new ParticleBurst(0.5f, 4, 6));
+        });
+        var host = Host;
+        host.Advance();
+        Assert.Equal(0, system.ParticleCount);
+
+        system.EmitBursts();
+        system.Transform.Position = new Vector2(4f, 0f);
+        system.EmitBursts();
+
+        // Both bursts at once, whatever their moment; the first use stays where it was fired.
+        Assert.InRange(system.ParticleCount, 14, 18);
+        Assert.Contains(system.Particles.ToArray(), p => p.Position == Vector2.Zero);
+        Assert.Contains(system.Particles.ToArray(), p => p.Position == new Vector2(4f, 0f));
+        Assert.False(system.IsEmitting);
+        host.Advance(60);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
     private ParticleSystem Spawn(Action<ParticleSystem> configure)
     {
         var entity = new Entity("effect");

@@ -84,6 +84,24 @@ public class AudioManagerMuteTests
     }
 
     [Fact]
+    public void SoundFxOffSilencesTheInterfaceClicksTooButNotTheMusic()
+    {
+        var world = new AudioWorld();
+        world.Load(SceneNames.OptionsScene);
+        var click = new AudioCollection { audioGroup = AudioMixer.UIGroupName };
+        click.audioCollection.Add(AudioWorld.Clip("click", 0.2f));
+
+        world.Manager.ToggleSoundFX();
+        world.Manager.PlayAudioCollection(click);
+        var source = world.Game.Engine.FindAllOfType<AudioSource>().Single(s => s.clip == click.audioCollection[0]);
+
+        Assert.Equal(0f, world.Game.Engine.Audio.GainOf(source));
+        Assert.Equal(1f, world.Game.Engine.Audio.GainOf(world.Music));
+        world.Manager.ToggleSoundFX();
+        Assert.True(world.Game.Engine.Audio.GainOf(source) > 0f);
+    }
+
+    [Fact]
     public void MutesLastAcrossSceneLoadsAndIntoTheNextRun()
     {
         var store = new MemoryKeyValueStore();

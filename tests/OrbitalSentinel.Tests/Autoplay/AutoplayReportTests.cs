@@ -8,6 +8,7 @@ public class AutoplayReportTests
     [Theory]
     [InlineData(new[] { "Won", "Lost" }, 0, false, true)]
     [InlineData(new[] { "Won", "Stalled" }, 0, false, false)]
+    [InlineData(new[] { "Won", "time limit" }, 0, false, false)]
     [InlineData(new[] { "Won" }, 1, false, false)]
     [InlineData(new[] { "Won" }, 0, true, false)]
     public void ARunGoesCleanlyOnlyWithoutStallsErrorsOrUnsavedProgress(string[] outcomes, int errors, bool unsaved, bool clean)
@@ -23,6 +24,7 @@ public class AutoplayReportTests
         using var json = JsonDocument.Parse(report.ToJson());
         var run = json.RootElement.GetProperty("run");
         Assert.Equal(outcomes.Count(static o => o == "Stalled"), run.GetProperty("levelsStalled").GetInt32());
+        Assert.Equal(outcomes.Count(static o => o == "time limit"), run.GetProperty("levelsAtTimeLimit").GetInt32());
         Assert.Equal(!unsaved, run.GetProperty("progressSaved").GetBoolean());
     }
 

@@ -1,3 +1,4 @@
+using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Storage;
 
@@ -10,12 +11,12 @@ public class ProgressRangesTests
     [InlineData("CurrentGameLevel", int.MinValue, 1)]
     [InlineData("AmountOfCredits", -11_531_602, 0)]
     [InlineData("AmountOfShieldRecharges", -2_147_483_647, 0)]
-    [InlineData("SentinelFireRateLevel", 500, 30)]
     [InlineData("ICBMSpeedLevel", -3, 1)]
     [InlineData("MegapulseDamageLevel", -4, 1)]
-    [InlineData("AegisRadiusLevel3", 61, 60)]
+    [InlineData("AegisRadiusLevel3", 0, 1)]
     [InlineData("AegisUnlocked2", 7, 0)]
     [InlineData("TutorialPlayed_Fighters", -1, 0)]
+    [InlineData("TutorialAwardGiven_ICBM", 2, 0)]
     [InlineData("MusicVolumeOnOff", 5, 1)]
     public void AnOutOfRangeValueIsBroughtToTheNearestOneTheGameUses(string key, int stored, int expected)
     {
@@ -27,6 +28,26 @@ public class ProgressRangesTests
         Assert.Equal(expected, store.GetInt(key));
         Assert.Contains(key, Assert.Single(changed), StringComparison.Ordinal);
         Assert.Contains(key, ProgressRanges.Notice(changed), StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, int> TopsOfTables => new()
+    {
+        { "SentinelFireRateLevel", UpgradeTables.Sentinel.fireRatePerSecondMaxLevel },
+        { "AegisRadiusLevel3", UpgradeTables.Aegis.radiusMaxLevel },
+        { "ICBMRadiusLevel", UpgradeTables.ICBM.radiusMaxLevel },
+        { "FightersFuelLevel", UpgradeTables.Fighters.fuelMaxLevel },
+    };
+
+    [Theory]
+    [MemberData(nameof(TopsOfTables))]
+    public void AnUpgradeLevelPastItsTableComesDownToTheTableTop(string key, int top)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(key, top + 1);
+
+        ProgressRanges.BringIntoRange(store);
+
+        Assert.Equal(top, store.GetInt(key));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Content;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Sounds;
+using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Audio;
@@ -88,6 +89,25 @@ public class GameSceneDefencesTests
         game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(13)]
+    [InlineData(30)]
+    public void TheCannonFiresInTheGameAtTheRateItsLevelSells(int fireRateLevel)
+    {
+        var game = Start(store => store.SetInt(PlayerProgressManager.SentinelFireRateLevelPrefKey, fireRateLevel));
+        var statistics = GameController.Instance!.LevelStatistics;
+        game.Host.PointerDown(game.Engine.MainCamera!.WorldToScreenPoint(new Vector2(0f, 8f)));
+        Assert.True(game.RunUntil(() => statistics.shotsFired > 0, 2f));
+
+        int before = statistics.shotsFired;
+        game.AdvanceSeconds(2f);
+
+        float sold = UpgradeTables.Sentinel.GetFireRateForLevel(fireRateLevel);
+        Assert.InRange(statistics.shotsFired - before, (2f * sold) - 1f, (2f * sold) + 1f);
+        game.AssertNoErrors();
+    }
+
     [Fact]
     public void AHitOnThePlanetTintsTheScreen()
     {
@@ -120,11 +140,12 @@ public class GameSceneDefencesTests
         Assert.All(effect.GetComponentsInChildren<ParticleSystem>(), system => Assert.True(system.startLifetime.Largest <= longest));
     }
 
-    private static HeadlessGame Start()
+    private static HeadlessGame Start(Action<Engine.Storage.IKeyValueStore>? store = null)
     {
         var game = new HeadlessGame();
         game.Engine.Screen.Resize(1280, 720);
         PlayedTutorials.MarkAllPlayed(game.Store);
+        store?.Invoke(game.Store);
         GameScenes.RegisterAll(game.Engine);
         game.LoadScene(SceneNames.GameScene);
         game.Advance();

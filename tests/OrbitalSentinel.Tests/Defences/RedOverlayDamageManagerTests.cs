@@ -107,4 +107,35 @@ public class RedOverlayDamageManagerTests
     }
 
     private static Image Image(DefenceWorld world) => world.Overlay.redOverlayImage!;
+
+    [Theory]
+    [InlineData(6, 0.08f)]
+    [InlineData(21, 0.16f)]
+    public void ASecondHitFlashesAgainOnlyAfterAThirdOfASecond(int framesBetween, float expectedAfterSecond)
+    {
+        var world = new DefenceWorld();
+        world.Shields.TakeDamage(20f);
+        Assert.Equal(0.08f, world.Overlay.currentAlpha, Tolerance);
+
+        world.Advance(framesBetween);
+        world.Shields.TakeDamage(20f);
+
+        // Too soon, the red only settles where the lower shields put it; later, it flashes as the first did.
+        Assert.Equal(expectedAfterSecond, world.Overlay.currentAlpha, 0.005f);
+        Assert.Equal(0.08f, world.Overlay.desiredAlpha, Tolerance);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.1f)]
+    [InlineData(0.5f, 0.15f)]
+    public void TheComfortSettingDimsTheFlashButNotTheRedOfLowShields(float flashScale, float expected)
+    {
+        var world = new DefenceWorld();
+        OrbitalSentinel.Core.ComfortOptions.For(world.Engine).FlashScale = flashScale;
+
+        world.Shields.TakeDamage(50f);
+
+        Assert.Equal(expected, world.Overlay.currentAlpha, Tolerance);
+        Assert.Equal(0.1f, world.Overlay.desiredAlpha, Tolerance);
+    }
 }

@@ -88,8 +88,7 @@ public class RotateViewTests
         var button = canvas.CreateChild("TurnButton");
         button.Add(RectTransform.Anchored(Vector2.Zero, new Vector2(100f, 100f), new Vector2(120f, 120f)));
         button.Add(new Image());
-        var keys = direction == RotateView.Direction.CounterClockWise ? new[] { Key.Left, Key.A } : new[] { Key.Right, Key.D };
-        var view = button.Add(new RotateView { turnDirection = direction, rotationSpeed = 30f, turnKeys = keys });
+        var view = button.Add(new RotateView { turnDirection = direction, rotationSpeed = 30f, turnsWithKeys = true });
         game.Spawn(canvas);
         game.Advance();
         Assert.Same(pivot, view.cameraPivotPoint);

@@ -77,6 +77,65 @@ public class SentinelShootsProjectilesTests
         Assert.Equal(11, world.Sounds.Played.Count(p => p.Sound == world.FireSound));
     }
 
+    [Theory]
+    [InlineData(7f, 60f)]
+    [InlineData(23f, 60f)]
+    [InlineData(38f, 60f)]
+    [InlineData(148f, 60f)]
+    [InlineData(148f, 30f)]
+    [InlineData(98f, 144f)]
+    [InlineData(43f, 25f)]
+    public void TheCannonFiresAtTheRateItWasGivenWhateverTheFrameRate(float rate, float framesPerSecond)
+    {
+        var world = new DefenceWorld(w =>
+        {
+            w.Sentinel.fireRatePerSecond = rate;
+            w.Sentinel.sentinelRotationSpeed = 720f;
+        });
+        world.Host.FrameDelta = 1f / framesPerSecond;
+        world.PressAtWorld(world.AimPoint(30f));
+        Assert.True(world.Host.RunUntil(() => world.Statistics.shotsFired > 0, 600));
+
+        int before = world.Statistics.shotsFired;
+        int sounds = world.Sounds.Played.Count(p => p.Sound == world.FireSound);
+        float from = world.GameTime;
+        int framesThatFired = 0;
+        for (int frame = 0; frame < (int)MathF.Round(3f * framesPerSecond); frame++)
+        {
+            int shots = world.Statistics.shotsFired;
+            world.Advance();
+            framesThatFired += world.Statistics.shotsFired > shots ? 1 : 0;
+        }
+
+        float measured = (world.Statistics.shotsFired - before) / (world.GameTime - from);
+        Assert.InRange(measured, rate * 0.97f, rate * 1.03f);
+
+        // The shots of one frame share one sound.
+        Assert.Equal(framesThatFired, world.Sounds.Played.Count(p => p.Sound == world.FireSound) - sounds);
+    }
+
+    [Fact]
+    public void ShotsThatLeaveInOneFrameAreSpreadAlongTheirPathAsIfEachLeftOnItsOwnMoment()
+    {
+        var world = new DefenceWorld(w =>
+        {
+            w.Sentinel.fireRatePerSecond = 150f;
+            w.Sentinel.sentinelRotationSpeed = 720f;
+        });
+        world.PressAtWorld(world.AimPoint(0f));
+        Assert.True(world.Host.RunUntil(() => world.Statistics.shotsFired > 0, 120));
+        world.Advance(10);
+
+        // Straight out along the barrel at 20 units a second, 150 a second: 2/15 of a unit apart.
+        var muzzle = world.Sentinel.projectileSpawnPoint!.Position;
+        var distances = world.Shots().Select(shot => Vector2.Distance(shot.Transform.Position, muzzle)).Order().ToList();
+        Assert.True(distances.Count > 20);
+        for (int i = 1; i < distances.Count; i++)
+        {
+            Assert.Equal(20f / 150f, distances[i] - distances[i - 1], 0.01f);
+        }
+    }
+
     [Fact]
     public void AShotLeavesTheMuzzleAlongTheBarrelWithTheCannonsDamage()
     {

@@ -59,9 +59,9 @@ public class AutoplayLevelTests
     [Fact]
     public void ALostLevelPaysTheDefeatRewardKeepsTheStoredLevelAndIsPlayedAgain()
     {
-        // Far beyond what the cannon without upgrades can hold.
+        // Far beyond what the cannon without upgrades, or with what one defeat pays, can hold.
         var game = new HeadlessGame(seed: 2);
-        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 25);
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 45);
         GameScenes.RegisterAll(game.Engine);
         var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 2 }, () => game.Log.ErrorCount);
 
@@ -71,7 +71,7 @@ public class AutoplayLevelTests
         int paid = 0;
         foreach (var level in report.Levels)
         {
-            Assert.Equal(25, level.Level);
+            Assert.Equal(45, level.Level);
             Assert.Equal("Lost", level.Outcome);
             Assert.Equal(0f, level.ShieldsAtEnd);
             var atTheEnd = new LevelStatistics(level.Level)
@@ -88,7 +88,7 @@ public class AutoplayLevelTests
             paid += level.CreditsPaid;
         }
 
-        Assert.Equal(25, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
+        Assert.Equal(45, game.Store.GetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 1));
         Assert.True(game.Store.GetInt(PlayerProgressManager.AmountOfCreditsPrefKey, 0) <= paid, "more credits than the two defeats paid");
         Assert.Equal(0, report.LoggedErrors);
         game.AssertNoErrors();

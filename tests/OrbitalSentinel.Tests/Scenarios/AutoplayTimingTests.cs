@@ -40,7 +40,7 @@ public class AutoplayTimingTests
 
     [Theory]
     [InlineData(false, AutoplayLevelRecord.TimeLimit)]
-    [InlineData(true, AutoplayLevelRecord.Stalled)]
+    [InlineData(true, AutoplayLevelRecord.StalledOutcome)]
     public void ALevelGivenUpAtTheTimeLimitIsSlowWhileEnemiesCloseAndStalledWhenNothingDoes(bool parked, string outcome)
     {
         var (game, session, spawner) = Level(new AutoplayOptions { Levels = 1, LevelTimeLimitSeconds = 15f }, parked);

@@ -9,6 +9,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Tests.Scenarios.Reliability;
 using OrbitalSentinel.Tests.Support;
 using OrbitalSentinel.Tutorial;
 using OrbitalSentinel.Tutorial.Steps;
@@ -77,6 +78,117 @@ public class TutorialScenarioTests
     }
 
     [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void AKeyEndsAnInstructionAsAClickDoes(Key key)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, () => Running(manager) == "Welcome"));
+
+        Assert.Equal(ControlsTutorial.WelcomeText, PanelManager.Instance!.messageWindow!.CustomMessage);
+
+        game.Host.PressKey(key);
+
+        // On to the next step, which shows the next instruction.
+        Assert.NotEqual("Welcome", Running(manager));
+        Assert.NotEqual(ControlsTutorial.WelcomeText, PanelManager.Instance.messageWindow.CustomMessage);
+    }
+
+    [Theory]
+    [InlineData(Key.D)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.None)]
+    public void TurningTheViewEndsTheInstructionThatAsksForTheTurn(Key turnKey)
+    {
+        var game = StartLevel(GameTutorials.ControlsLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        Assert.True(PlayThrough(game, manager, () => Running(manager) == "ExplainTurning"), $"the tutorial stalled at '{Running(manager)}'");
+        Assert.True(PanelManager.Instance!.clickAnywhereOnScreen!.Entity.ActiveInHierarchy);
+        Assert.Contains("hold A or D", PanelManager.Instance.messageWindow!.CustomMessage, StringComparison.Ordinal);
+
+        // The stick counts as a turn as much as a key does.
+        if (turnKey == Key.None)
+        {
+            game.Host.SetGamepadConnected(true);
+            game.Host.SetSticks(new Vector2(0.8f, 0f), Vector2.Zero);
+        }
+        else
+        {
+            game.Host.HoldKey(turnKey);
+        }
+
+        game.Advance(3);
+
+        Assert.Equal("AwaitTurn", Running(manager));
+        Assert.False(PanelManager.Instance.clickAnywhereOnScreen.Entity.ActiveInHierarchy);
+        game.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(GameTutorials.ICBMLevel, TutorialType.ICBM, PlayerProgressManager.AmountOfICBMsPrefKey, ICBMTutorial.AwardedMissiles)]
+    [InlineData(GameTutorials.FightersLevel, TutorialType.Fighters, PlayerProgressManager.AmountOfFightersPrefKey, FightersTutorial.AwardedFighters)]
+    [InlineData(GameTutorials.MegapulseLevel, TutorialType.Megapulse, PlayerProgressManager.AmountOfMegapulsesPrefKey, MegapulseTutorial.AwardedPulses)]
+    [InlineData(GameTutorials.ShieldRechargeLevel, TutorialType.ShieldRecharge, PlayerProgressManager.AmountOfShieldRechargesPrefKey, ShieldRechargeTutorial.AwardedRecharges)]
+    public void ATutorialsGiftComesOncePerProgressFileHoweverOftenItIsLeftRestartedOrKilled(int level, TutorialType type, string stockKey, int awarded)
+    {
+        var store = new JournalingStore();
+        store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
+        string mark = PlayerProgressManager.TutorialAwardKey(type);
+        HeadlessGame Launch()
+        {
+            var game = new HeadlessGame(seed: 7);
+            game.Engine.Preferences = store;
+            game.Engine.Screen.Resize(1280, 720);
+            GameScenes.RegisterAll(game.Engine);
+            return game;
+        }
+
+        void PlayPastTheGift(HeadlessGame game)
+        {
+            game.LoadScene(SceneNames.GameScene);
+            game.Advance();
+            var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+            Assert.Equal(type, manager.activeTutorial);
+            int gift = Array.FindIndex(manager.tutorialSteps, static step => step is AwardUserConsumables);
+            Assert.True(PlayThrough(game, manager, () => manager.currentTutorialStep > gift + 1), $"the tutorial stalled at '{Running(manager)}'");
+            Assert.Equal(awarded, store.GetInt(stockKey, 0));
+        }
+
+        // Left by the pause menu's way home, started again, and killed halfway: a new process on the same file.
+        var first = Launch();
+        PlayPastTheGift(first);
+        first.LoadScene(SceneNames.LaunchScene);
+        first.Advance();
+        PlayPastTheGift(first);
+        PlayPastTheGift(Launch());
+
+        var last = Launch();
+        PlayPastTheGift(last);
+        Assert.True(PlayThrough(last, last.Engine.FindFirstOfType<TutorialManager>()!));
+        Assert.Equal(awarded, store.GetInt(stockKey, 0));
+
+        // Whenever the process could have died, the stock on disk came with the mark that it was given.
+        bool marked = false;
+        foreach (var write in store.Writes)
+        {
+            marked = write.TryGetValue(mark, out var change) ? change.After == 1 : marked;
+            if (write.TryGetValue(stockKey, out var stock) && stock.After > stock.Before)
+            {
+                Assert.True(marked, $"{stockKey} reached {stock.After} without the mark that the gift was given");
+            }
+        }
+
+        Assert.True(marked);
+
+        // RESET PROGRESS empties the file, and the tutorial gives its gift again.
+        PlayerProgressManager.Instance!.DeleteAllPlayerProgress();
+        store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);
+        PlayPastTheGift(last);
+        last.AssertNoErrors();
+    }
+
+    [Theory]
     [InlineData(GameTutorials.ControlsLevel, TutorialType.Controls)]
     [InlineData(GameTutorials.ICBMLevel, TutorialType.ICBM)]
     [InlineData(GameTutorials.FightersLevel, TutorialType.Fighters)]
@@ -111,13 +223,13 @@ public class TutorialScenarioTests
     private static string Running(TutorialManager manager) =>
         manager.currentTutorialStep > 0 && manager.currentTutorialStep <= manager.tutorialSteps.Length ? manager.tutorialSteps[manager.currentTutorialStep - 1].Entity.Name : "(none)";
 
-    /// <summary>Plays until the tutorial is over, for at most two minutes of play.</summary>
-    private static bool PlayThrough(HeadlessGame game, TutorialManager manager)
+    /// <summary>Plays until the tutorial is over (or <paramref name="stopWhen"/> holds), for at most two minutes of play.</summary>
+    private static bool PlayThrough(HeadlessGame game, TutorialManager manager, Func<bool>? stopWhen = null)
     {
         var host = game.Host;
         for (int frame = 0; frame < 60 * 120; frame++)
         {
-            if (manager.activeTutorial == TutorialType.None)
+            if (manager.activeTutorial == TutorialType.None || stopWhen?.Invoke() == true)
             {
                 host.PointerUp();
                 host.ReleaseKey(Key.D);

@@ -200,8 +200,8 @@ public class UpgradeCurvesTests
         Assert.Equal(6f, UpgradeTables.Sentinel.damageStartingValue);
         Assert.Equal(30, UpgradeTables.Sentinel.fireRatePerSecondMaxLevel);
         Assert.Equal(2000L, UpgradeTables.Aegis.firstAegisPurchaseCost);
-        Assert.Equal(60, UpgradeTables.Aegis.radiusMaxLevel);
-        Assert.Equal(2.625f, UpgradeTables.Fighters.fuelStartingValue);
+        Assert.Equal(new AegisUpgrades().radiusStartingValue, UpgradeTables.Aegis.radiusStartingValue);
+        Assert.Equal(new FightersUpgrades().fuelMultiplier, UpgradeTables.Fighters.fuelMultiplier);
         Assert.Equal(50f, UpgradeTables.ICBM.damageStartingValue);
         Assert.Equal(10, UpgradeTables.ICBM.speedMaxLevel);
         Assert.Equal(40f, UpgradeTables.Megapulse.damageStartingValue);

@@ -140,7 +140,7 @@ public class UpgradeLoadersTests
         Assert.Equal(110f, world.Shields.shieldsAmount);
         Assert.Equal(60f, world.Shields.rechargingSpeed);
         Assert.Equal(11f, world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true)[3].projectileDamage);
-        Assert.Equal(12.625f, world.Fighters.fuel);
+        Assert.Equal(17.625f, world.Fighters.fuel);
         Assert.DoesNotContain(world.Log.Entries, e => e.Message.Contains("no progress store", StringComparison.Ordinal));
     }
 

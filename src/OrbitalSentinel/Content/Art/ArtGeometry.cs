@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Engine.Graphics;
 
 namespace OrbitalSentinel.Content.Art;
 
@@ -29,5 +30,27 @@ internal static class ArtGeometry
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// <paramref name="art"/> with a streak behind it (towards -y) that fades out in steps: a shot's
+    /// trail drawn as part of its own picture, so it costs nothing per shot or per frame.
+    /// </summary>
+    public static VectorArt WithTrail(string name, VectorArt art, Colour colour, float start, float length, float width)
+    {
+        const int steps = 4;
+        var shapes = new List<VectorShape>();
+        for (int i = 0; i < steps; i++)
+        {
+            float near = start - (length * i / steps);
+            float far = start - (length * (i + 1) / steps);
+            float nearHalf = width * 0.5f * (1f - (i / (float)steps));
+            float farHalf = width * 0.5f * (1f - ((i + 1) / (float)steps)) + (width * 0.05f);
+            float alpha = 0.6f * (1f - (i / (float)steps));
+            shapes.Add(new PolygonShape(colour.WithAlpha(alpha), new Vector2(-nearHalf, near), new Vector2(-farHalf, far), new Vector2(farHalf, far), new Vector2(nearHalf, near)));
+        }
+
+        shapes.AddRange(art.Shapes);
+        return new VectorArt(name, shapes.ToArray());
     }
 }

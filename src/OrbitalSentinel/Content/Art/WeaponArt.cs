@@ -35,6 +35,9 @@ public static class WeaponArt
         new PolygonShape(new Colour(255, 225, 140), Ellipse(0.06f, 0.18f, 12)),
         new PolygonShape(Colour.White, Ellipse(0.03f, 0.11f, 10)));
 
+    /// <summary>The turret's shot with its tracer.</summary>
+    public static readonly VectorArt TracedTurretShot = ArtGeometry.WithTrail("TurretShotTraced", TurretShot, TurretColour, start: -0.05f, length: 1.1f, width: 0.09f);
+
     public static readonly VectorArt TurretBase = new(
         "TurretBase",
         new CircleShape(new Colour(60, 62, 80), 0.32f),

@@ -170,6 +170,7 @@ public static class ArsenalRoster
         enemy.AddComponent<DiesWithParticle>().explosionParticles = explosion;
         enemy.AddComponent<DiesWithSound>().explosionSound = explosionSound;
         enemy.AddComponent<TakeDamageWithSound>().hitSound = ArsenalSounds.Hit;
+        enemy.AddComponent<FlashesWhenHit>();
     }
 
     private static SpriteRenderer Picture(Entity enemy, VectorArt art)

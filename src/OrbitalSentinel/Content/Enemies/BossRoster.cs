@@ -8,6 +8,7 @@ using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Content.Enemies;
 
@@ -219,9 +220,10 @@ public static class BossRoster
 
     private static void Presence(Entity boss, VectorArt art, (Template Arrival, Template Explosion) effects, IAudioCollection arrival)
     {
-        boss.AddComponent<DiesWithParticle>().explosionParticles = effects.Explosion;
+        boss.Add(new DiesWithParticle { explosionParticles = effects.Explosion, deathFeedback = FeedbackEvent.BossKilled });
         boss.AddComponent<DiesWithSound>().explosionSound = ArsenalSounds.LargeExplosion;
         boss.AddComponent<TakeDamageWithSound>().hitSound = ArsenalSounds.Hit;
+        boss.AddComponent<FlashesWhenHit>();
         boss.Add(new EntersWithSound { enteringSound = arrival, enteringParticles = effects.Arrival });
         var sprite = boss.CreateChild(EnemyRoster.SpriteName).AddComponent<SpriteRenderer>();
         sprite.art = art;

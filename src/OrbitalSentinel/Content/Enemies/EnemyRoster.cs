@@ -164,6 +164,7 @@ public static class EnemyRoster
         enemy.AddComponent<DiesWithParticle>().explosionParticles = explosion;
         enemy.AddComponent<DiesWithSound>().explosionSound = explosionSound;
         enemy.AddComponent<TakeDamageWithSound>().hitSound = hitSound;
+        enemy.AddComponent<FlashesWhenHit>();
     }
 
     private static SpriteRenderer Picture(Entity enemy, VectorArt art)

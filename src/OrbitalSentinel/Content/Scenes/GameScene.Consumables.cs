@@ -122,6 +122,7 @@ public static partial class GameScene
         gauge.Add(new RectTransform { sizeDelta = new Vector2(0.7f, 0.09f) });
         gauge.Add(new Canvas { renderMode = CanvasRenderMode.WorldSpace });
         gauge.AddComponent<StaysUprightOnScreen>();
+        AddEngineTrail(root);
         fighter.fuelBar = UiFactory.Bar(gauge, "Fuel", RectTransform.Stretched(), new Colour(10, 20, 20, 180), WeaponArt.FighterColour);
     });
 
@@ -179,6 +180,7 @@ public static partial class GameScene
             fightersButton = fighters,
             megapulseButton = megapulse,
             shieldRechargeButton = recharge,
+            sentinel = context.Sentinel,
         });
         canvas.AddComponent<HideLockedConsumables>();
 
@@ -216,6 +218,25 @@ public static partial class GameScene
         sparks.colourOverLifetime = Gradient.FadeOut(colour);
         sparks.sortingOrder = 26;
     });
+
+    // A drone's engine glow left behind it as it flies; the particles stay where they were born.
+    private static void AddEngineTrail(Entity drone)
+    {
+        var exhaust = drone.CreateChild("EngineTrail", new Vector2(0f, -0.3f));
+        exhaust.Transform.LocalRotation = 180f;
+        var trail = exhaust.AddComponent<ParticleSystem>();
+        trail.looping = true;
+        trail.emissionRate = 45f;
+        trail.shape = ParticleShape.Cone;
+        trail.coneAngle = 8f;
+        trail.startLifetime = new FloatRange(0.2f, 0.35f);
+        trail.startSpeed = new FloatRange(0.3f, 0.8f);
+        trail.startSize = new FloatRange(0.06f, 0.12f);
+        trail.sizeOverLifetime = Curve.Linear(1f, 0.2f);
+        trail.colourOverLifetime = new Gradient((0f, new Colour(220, 255, 230)), (0.4f, WeaponArt.FighterColour), (1f, WeaponArt.FighterColour.WithAlpha(0f)));
+        trail.sortingOrder = 23;
+        trail.maxParticles = 24;
+    }
 
     /// <summary>A consumable button in the bottom row; its count ("x3") is its first text, then its name.</summary>
     private static Entity AddConsumableButton(Entity canvas, string name, string label, VectorArt icon, int slot, out Text count)

@@ -105,7 +105,8 @@ public static partial class GameScene
         result.accuracyResultText = AddStatisticRow(panel, "AccuracyRow", "Accuracy", 0.46f);
         result.shieldsResultText = AddStatisticRow(panel, "ShieldsRow", "Shields left", 0.36f);
         result.creditsResultText = AddStatisticRow(panel, "CreditsRow", "Credits earned", 0.26f);
-        AddButton(panel, "ContinueButton", "CONTINUE", RectTransform.Anchored(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(420f, 96f)), result.ContinueOnLevelSuccessWindowClicked);
+        var next = AddButton(panel, "ContinueButton", "CONTINUE", RectTransform.Anchored(new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(420f, 96f)), result.ContinueOnLevelSuccessWindowClicked);
+        window.Add(new FocusScope { firstSelected = next.Entity.Parent });
         window.SetActive(false);
         return result;
     }
@@ -123,12 +124,14 @@ public static partial class GameScene
         panel.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 820f)));
         panel.Add(new Image { colour = PanelColour, raycastTarget = true });
         AddText(panel, "Title", Row(0.9f, 90f), 60);
-        actions.musicText = AddButton(panel, "MusicButton", GameSceneOptionsActions.musicOnText, MenuButton(0.74f), actions.MusicButtonClicked);
-        actions.soundText = AddButton(panel, "SoundFXButton", GameSceneOptionsActions.soundOnText, MenuButton(0.6f), actions.SoundFXButtonClicked);
-        AddButton(panel, "ContinueButton", "CONTINUE", MenuButton(0.46f), actions.ContinueButtonClicked);
-        AddButton(panel, "RestartButton", "RESTART", MenuButton(0.32f), actions.RestartButtonClicked);
-        AddButton(panel, "HomeButton", "MAIN MENU", MenuButton(0.18f), actions.HomeButtonClicked);
+        actions.musicText = AddButton(panel, "MusicButton", GameSceneOptionsActions.musicOnText, PauseButton(0.76f), actions.MusicButtonClicked);
+        actions.soundText = AddButton(panel, "SoundFXButton", GameSceneOptionsActions.soundOnText, PauseButton(0.643f), actions.SoundFXButtonClicked);
+        AddButton(panel, "SettingsButton", "SETTINGS", PauseButton(0.526f), actions.SettingsButtonClicked);
+        var resume = AddButton(panel, "ContinueButton", "CONTINUE", PauseButton(0.409f), actions.ContinueButtonClicked);
+        AddButton(panel, "RestartButton", "RESTART", PauseButton(0.292f), actions.RestartButtonClicked);
+        AddButton(panel, "HomeButton", "MAIN MENU", PauseButton(0.175f), actions.HomeButtonClicked);
         panel.FindChild("Title")!.RequireComponent<Text>().text = "PAUSED";
+        menu.Add(new FocusScope { firstSelected = resume.Entity.Parent });
         menu.SetActive(false);
         actions.menuPanel = menu;
 
@@ -141,6 +144,7 @@ public static partial class GameScene
         AddText(box, "Question", Row(0.75f, 120f), 44, bestFit: true).text = "Leave this level? Its progress is lost.";
         AddButton(box, "YesButton", "YES", RectTransform.Anchored(new Vector2(0.3f, 0.22f), Vector2.Zero, new Vector2(240f, 96f)), actions.YesButtonClicked);
         AddButton(box, "NoButton", "NO", RectTransform.Anchored(new Vector2(0.7f, 0.22f), Vector2.Zero, new Vector2(240f, 96f)), actions.NoButtonClicked);
+        confirm.Add(new FocusScope { firstSelected = box.FindChild("NoButton") });
         confirm.SetActive(false);
         actions.comfirmationPanel = confirm;
 
@@ -151,6 +155,9 @@ public static partial class GameScene
         counter.countDownText = AddText(countdown, "CountDownText", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 260f)), 200);
         countdown.SetActive(false);
         actions.countDownPanel = counter;
+
+        // Over the pause menu, under nothing: the same windows as on the options screen.
+        actions.settingsPanel = SettingsPanels.Add(root);
         return actions;
     }
 
@@ -161,7 +168,8 @@ public static partial class GameScene
         sizeDelta = new Vector2(0f, height),
     };
 
-    private static RectTransform MenuButton(float anchorY) => RectTransform.Anchored(new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(480f, 100f));
+    // Six rows in the pause menu's panel.
+    private static RectTransform PauseButton(float anchorY) => RectTransform.Anchored(new Vector2(0.5f, anchorY), Vector2.Zero, new Vector2(480f, 76f));
 
     private static Text AddStatisticRow(Entity panel, string name, string label, float anchorY)
     {

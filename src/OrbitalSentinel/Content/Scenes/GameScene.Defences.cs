@@ -48,8 +48,8 @@ public static partial class GameScene
         context.EdgeRotation = edge;
 
         var keys = scene.Add("ViewTurnKeys");
-        keys.Add(new RotateView { turnDirection = RotateView.Direction.CounterClockWise, cameraPivotPoint = pivot, rotationSpeed = 90f, turnKeys = new[] { Key.Left, Key.A }, keysFollow = edge });
-        keys.Add(new RotateView { turnDirection = RotateView.Direction.ClockWise, cameraPivotPoint = pivot, rotationSpeed = 90f, turnKeys = new[] { Key.Right, Key.D }, keysFollow = edge });
+        keys.Add(new RotateView { turnDirection = RotateView.Direction.CounterClockWise, cameraPivotPoint = pivot, rotationSpeed = 90f, turnsWithKeys = true, keysFollow = edge });
+        keys.Add(new RotateView { turnDirection = RotateView.Direction.ClockWise, cameraPivotPoint = pivot, rotationSpeed = 90f, turnsWithKeys = true, keysFollow = edge });
 
         context.Sentinel = AddSentinel(pivot, edge);
         context.AllyProjectileTemplate = SentinelProjectile;
@@ -128,7 +128,7 @@ public static partial class GameScene
         shot.Add(new CircleCollider2D { radius = 0.12f });
         shot.Add(new SpriteRenderer
         {
-            art = ProjectileArt.Bolt,
+            art = ProjectileArt.TrailedBolt,
             sortingOrder = 20,
             additive = true,
             glow = true,

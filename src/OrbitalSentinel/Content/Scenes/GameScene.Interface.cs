@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Defences;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
@@ -56,6 +57,7 @@ public static partial class GameScene
         back.outlineColour = ShieldColour.WithAlpha(0.6f);
         var secondary = FillImage(back.Entity, "Secondary", new Colour(255, 70, 60));
         var primary = FillImage(back.Entity, "Primary", ShieldColour);
+        frame.Add(new WarnsOnLowShields { frame = back });
         return frame.Add(new BarTakingDamageAndHeal { shieldsBarPrimary = primary, shieldsBarSecondary = secondary });
     }
 

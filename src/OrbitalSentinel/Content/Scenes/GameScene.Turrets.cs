@@ -14,7 +14,7 @@ public static partial class GameScene
     public const float TurretOrbit = 2.35f;
 
     /// <summary>The turret's shot: slow and heavy, so it is seen leaving the barrel.</summary>
-    public static readonly Template TurretShot = AllyShot("AegisProjectile", WeaponArt.TurretShot, mass: 0.2f, WeaponArt.TurretColour);
+    public static readonly Template TurretShot = AllyShot("AegisProjectile", WeaponArt.TracedTurretShot, mass: 0.2f, WeaponArt.TurretColour);
 
     /// <summary>
     /// The four Aegis turrets on the diagonals around the planet, under the activator that

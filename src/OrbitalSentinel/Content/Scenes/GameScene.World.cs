@@ -34,6 +34,7 @@ public static partial class GameScene
         var pivot = scene.Add(RotateViewOnScreenEdge.PivotPointTag);
         pivot.Tag = RotateViewOnScreenEdge.PivotPointTag;
         context.MainCamera = pivot.Add(new Camera { orthographicSize = CameraHalfHeight });
+        pivot.Add(new FitsViewToWindow { target = context.MainCamera, nearestEdge = CameraHalfHeight });
         context.PivotPoint = pivot;
 
         var space = scene.Add("Space");

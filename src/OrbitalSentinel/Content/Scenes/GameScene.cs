@@ -18,6 +18,7 @@ public static partial class GameScene
         BuildConsumables(context);
         BuildTurrets(context);
         BuildInterface(context);
+        BuildFeedback(context);
         BuildTutorials(context);
         BuildUpgradeLoaders(context);
         Wire(context);
@@ -43,6 +44,9 @@ public static partial class GameScene
 
     /// <summary>Bars, level text, banners, result window, pause menu.</summary>
     static partial void BuildInterface(GameSceneContext context);
+
+    /// <summary>The answers of play: effects, shake, screen flash, the planet's ripples and glow.</summary>
+    static partial void BuildFeedback(GameSceneContext context);
 
     /// <summary>The tutorial manager and its tutorials.</summary>
     static partial void BuildTutorials(GameSceneContext context);

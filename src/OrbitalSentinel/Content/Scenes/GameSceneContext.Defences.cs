@@ -24,6 +24,9 @@ public sealed partial class GameSceneContext
     /// <summary>The cannon's shot, with its hit effect; other weapons of the player may fire it too.</summary>
     public Template? AllyProjectileTemplate { get; set; }
 
+    /// <summary>What answers the moments of play on screen and in sound.</summary>
+    public OrbitalSentinel.Feedback.FeedbackManager? Feedback { get; set; }
+
     /// <summary>The red tint over the playfield that follows the shields.</summary>
     public RedOverlayDamageManager? RedOverlay { get; set; }
 }

@@ -129,8 +129,8 @@ public static class MenuScreenParts
         return button.Entity.FindChild("Label")!.RequireComponent<Text>();
     }
 
-    /// <summary>A hidden window over a dimmed screen with a title and a message; add its buttons to the returned panel.</summary>
-    public static (Entity Root, Entity Panel) Modal(Entity canvas, string name, Vector2 size, string title, string message)
+    /// <summary>A hidden window over a dimmed screen with a title and a message (none when null); add its buttons to the returned panel.</summary>
+    public static (Entity Root, Entity Panel) Modal(Entity canvas, string name, Vector2 size, string title, string? message)
     {
         var shade = UiFactory.Panel(canvas, name, RectTransform.Stretched(), new Colour(0, 2, 10, 190));
         shade.raycastTarget = true;
@@ -140,9 +140,23 @@ public static class MenuScreenParts
         box.raycastTarget = true;
         var heading = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(size.X - 80f, 80f), new Vector2(0.5f, 1f)), title, 58, Cyan, bestFit: true);
         heading.shadowColour = new Colour(0, 0, 0, 200);
-        UiFactory.Label(box.Entity, "Message", RectTransform.Stretched(60f, 150f, 60f, 130f), message, 38, SoftText, bestFit: true);
+        if (message is not null)
+        {
+            UiFactory.Label(box.Entity, "Message", RectTransform.Stretched(60f, 150f, 60f, 130f), message, 38, SoftText, bestFit: true);
+        }
+
+        shade.Entity.Add(new FocusScope());
         shade.Entity.SetActive(false);
         return (shade.Entity, box.Entity);
+    }
+
+    /// <summary>Gives the keyboard and gamepad focus to <paramref name="root"/>'s controls, starting on the button of <paramref name="mainButtonLabel"/>.</summary>
+    public static void FocusStartsOn(Entity root, Text mainButtonLabel)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(mainButtonLabel);
+        var scope = root.GetComponent<FocusScope>() ?? root.Add(new FocusScope());
+        scope.firstSelected = mainButtonLabel.Entity.Parent;
     }
 
     /// <summary>The small version label in the bottom right corner.</summary>

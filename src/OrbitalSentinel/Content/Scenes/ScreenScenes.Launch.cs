@@ -28,7 +28,8 @@ public static partial class ScreenScenes
         var tagline = UiFactory.Label(canvas, "Tagline", Centred(0.5f, 0.672f, new Vector2(1000f, 50f)), "GUARD THE PLANET   -   HOLD THE ORBIT", 34, SoftText);
         tagline.shadowColour = new Colour(0, 0, 0, 180);
 
-        Button(canvas, "FightButton", Centred(0.5f, 0.562f, new Vector2(600f, 124f)), "FIGHT", ButtonStyle.Primary, actions.FightButtonClicked, labelSize: 72);
+        var fight = Button(canvas, "FightButton", Centred(0.5f, 0.562f, new Vector2(600f, 124f)), "FIGHT", ButtonStyle.Primary, actions.FightButtonClicked, labelSize: 72);
+        FocusStartsOn(canvas, fight);
         Button(canvas, "UpgradeButton", SideBySide(0.443f, left: true), "UPGRADES", ButtonStyle.Normal, actions.UpgradeButtonClicked);
         Button(canvas, "OptionsButton", SideBySide(0.443f, left: false), "OPTIONS", ButtonStyle.Normal, actions.OptionsButtonClicked);
         Button(canvas, "ScoresButton", SideBySide(0.349f, left: true), "SCORES", ButtonStyle.Normal, actions.ScoresButtonClicked);
@@ -46,7 +47,7 @@ public static partial class ScreenScenes
         var (panel, box) = Modal(canvas, "RecoveryNoticePanel", new Vector2(1100f, 560f), "SAVED PROGRESS", string.Empty);
         notice.noticePanel = panel;
         notice.noticeText = box.FindChild("Message")!.RequireComponent<Text>();
-        Button(box, "OkButton", Centred(0.5f, 0.15f, new Vector2(300f, 96f)), "OK", ButtonStyle.Primary, notice.OkButtonClicked);
+        FocusStartsOn(panel, Button(box, "OkButton", Centred(0.5f, 0.15f, new Vector2(300f, 96f)), "OK", ButtonStyle.Primary, notice.OkButtonClicked));
     }
 
     private static RectTransform SideBySide(float anchorY, bool left) =>

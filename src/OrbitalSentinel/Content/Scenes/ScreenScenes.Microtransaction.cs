@@ -34,21 +34,21 @@ public static partial class ScreenScenes
         UiFactory.Label(card.Entity, "Offer", Centred(0.62f, 0.48f, new Vector2(640f, 110f)), "Watch a short broadcast to its end and receive", 38, SoftText, bestFit: true);
         UiFactory.Label(card.Entity, "Amount", Centred(0.62f, 0.2f, new Vector2(640f, 90f)), reward, 80, Colour.White, bestFit: true).shadowColour = new Colour(0, 0, 0, 200);
 
-        Button(canvas, "GetFreeCreditsButton", Centred(0.5f, 0.255f, new Vector2(620f, 116f)), "GET FREE CREDITS", ButtonStyle.Primary, actions.GetFreeCreditsButtonPressed, labelSize: 56);
+        FocusStartsOn(canvas, Button(canvas, "GetFreeCreditsButton", Centred(0.5f, 0.255f, new Vector2(620f, 116f)), "GET FREE CREDITS", ButtonStyle.Primary, actions.GetFreeCreditsButtonPressed, labelSize: 56));
         Button(canvas, "BackButton", Centred(0.5f, 0.12f, new Vector2(360f, 88f)), "BACK", ButtonStyle.Normal, actions.BackButtonClicked);
 
         VersionLabel(canvas);
 
         // Last, so the panels cover everything else on the screen.
         var (question, questionBox) = Modal(canvas, "WatchAdvertisePanel", new Vector2(980f, 500f), "WATCH AN ADVERT?", $"Watch the whole broadcast to receive {reward}. Closing it early pays nothing.");
-        Button(questionBox, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES", ButtonStyle.Primary, actions.YesButtonClicked);
+        FocusStartsOn(question, Button(questionBox, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES", ButtonStyle.Primary, actions.YesButtonClicked));
         Button(questionBox, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked);
         actions.watchAdvertisePanel = question;
 
         var (received, receivedBox) = Modal(canvas, "CreditsReceivedPanel", new Vector2(900f, 520f), "CREDITS RECEIVED", string.Empty);
         Coin(receivedBox, Centred(0.5f, 0.6f, new Vector2(130f, 130f)));
         actions.creditsReceivedText = UiFactory.Label(receivedBox, "Amount", Centred(0.5f, 0.38f, new Vector2(700f, 90f)), reward, 84, Gold, bestFit: true);
-        Button(receivedBox, "ContinueButton", Centred(0.5f, 0.15f, new Vector2(360f, 96f)), "CONTINUE", ButtonStyle.Primary, actions.ContinueButtonClicked);
+        FocusStartsOn(received, Button(receivedBox, "ContinueButton", Centred(0.5f, 0.15f, new Vector2(360f, 96f)), "CONTINUE", ButtonStyle.Primary, actions.ContinueButtonClicked));
         actions.creditsReceivedPanel = received;
     }
 

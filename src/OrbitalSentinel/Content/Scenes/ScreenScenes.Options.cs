@@ -23,11 +23,13 @@ public static partial class ScreenScenes
         actions.currentCredits = Chip(canvas, "Credits", right: false, "CREDITS", Gold);
         actions.gameLevel = Chip(canvas, "Level", right: true, "LEVEL", Cyan);
 
-        var size = new Vector2(540f, 92f);
-        actions.musicText = Button(canvas, "MusicButton", Centred(0.5f, 0.64f, size), OptionsButtonsActions.musicOnText, ButtonStyle.Normal, actions.MusicButtonClicked);
-        actions.soundText = Button(canvas, "SoundFxButton", Centred(0.5f, 0.545f, size), OptionsButtonsActions.soundOnText, ButtonStyle.Normal, actions.SoundFxButtonClicked);
-        Button(canvas, "RateButton", Centred(0.5f, 0.45f, size), "RATE THE GAME", ButtonStyle.Normal, actions.RateGameButtonClicked);
-        Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, size), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
+        // Four rows between the title and the reset button, which keeps its place.
+        var size = new Vector2(540f, 78f);
+        var settings = Button(canvas, "SettingsButton", Centred(0.5f, 0.698f, size), "SETTINGS", ButtonStyle.Primary, () => actions.settingsPanel?.OpenSettings());
+        actions.musicText = Button(canvas, "MusicButton", Centred(0.5f, 0.614f, size), OptionsButtonsActions.musicOnText, ButtonStyle.Normal, actions.MusicButtonClicked);
+        actions.soundText = Button(canvas, "SoundFxButton", Centred(0.5f, 0.53f, size), OptionsButtonsActions.soundOnText, ButtonStyle.Normal, actions.SoundFxButtonClicked);
+        Button(canvas, "RateButton", Centred(0.5f, 0.446f, size), "RATE THE GAME", ButtonStyle.Normal, actions.RateGameButtonClicked);
+        Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, new Vector2(540f, 92f)), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
         Button(canvas, "BackButton", Centred(0.5f, 0.245f, new Vector2(400f, 100f)), "BACK", ButtonStyle.Primary, actions.BackButtonClicked, labelSize: 54);
 
         PromoBanner(canvas);
@@ -36,7 +38,10 @@ public static partial class ScreenScenes
         // Last, so the question covers everything else on the screen.
         var (panel, box) = Modal(canvas, "ResetProgressPanel", new Vector2(980f, 520f), "RESET ALL PROGRESS?", ResetQuestion);
         Button(box, "YesButton", Centred(0.28f, 0.17f, new Vector2(320f, 96f)), "YES, ERASE", ButtonStyle.Danger, actions.YesButtonClicked);
-        Button(box, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked);
+        FocusStartsOn(panel, Button(box, "NoButton", Centred(0.72f, 0.17f, new Vector2(320f, 96f)), "NO", ButtonStyle.Normal, actions.NoButtonClicked));
         actions.resetProgressPanel = panel;
+
+        actions.settingsPanel = SettingsPanels.Add(canvas);
+        FocusStartsOn(canvas, settings);
     }
 }

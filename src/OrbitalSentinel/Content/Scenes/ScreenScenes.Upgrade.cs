@@ -218,7 +218,8 @@ public static partial class ScreenScenes
         UpgradeScreenButton(root, UpgradeHomeButtonName, RectTransform.Anchored(Vector2.Zero, new Vector2(ScreenMargin, 28f), new Vector2(300f, 96f)), "HOME", primary: false, actions.HomeButtonClicked);
         var free = UpgradeScreenButton(root, UpgradeFreeCreditsButtonName, RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(380f, 96f)), "FREE CREDITS", primary: false, actions.GetMoreCreditesButtonClicked);
         free.outlineColour = UpgradeGold;
-        UpgradeScreenButton(root, UpgradeNextLevelButtonName, RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-ScreenMargin, 28f), new Vector2(380f, 96f)), "NEXT LEVEL", primary: true, actions.NextWaveButtonClicked);
+        var next = UpgradeScreenButton(root, UpgradeNextLevelButtonName, RectTransform.Anchored(new Vector2(1f, 0f), new Vector2(-ScreenMargin, 28f), new Vector2(380f, 96f)), "NEXT LEVEL", primary: true, actions.NextWaveButtonClicked);
+        root.Add(new FocusScope { firstSelected = next.Entity });
     }
 
     private static void AddUpgradeDetails(Entity details, UpgradeScreenTexts texts, UpgradeScreenActions actions)
@@ -228,9 +229,9 @@ public static partial class ScreenScenes
         description.minSize = 16;
         texts.description = description;
 
-        texts.firstUpgrade = AddUpgradeRow(details, UpgradeFirstRowName, 0, actions.FirstUpgradeClicked, out texts.upgrade1Title, out texts.upgrade1CurrentValue, out texts.upgrade1UpgradedValue, out texts.upgrade1Cost, out texts.upgrade1AvailabilityLine);
-        texts.secondUpgrade = AddUpgradeRow(details, UpgradeSecondRowName, 1, actions.SecondUpgradeClicked, out texts.upgrade2Title, out texts.upgrade2CurrentValue, out texts.upgrade2UpgradedValue, out texts.upgrade2Cost, out texts.upgrade2AvailabilityLine);
-        texts.thirdUpgrade = AddUpgradeRow(details, UpgradeThirdRowName, 2, actions.ThirdUpgradeClicked, out texts.upgrade3Title, out texts.upgrade3CurrentValue, out texts.upgrade3UpgradedValue, out texts.upgrade3Cost, out texts.upgrade3AvailabilityLine);
+        texts.firstUpgrade = AddUpgradeRow(details, UpgradeFirstRowName, 0, actions.FirstUpgradeClicked, out texts.upgrade1Title, out texts.upgrade1CurrentValue, out texts.upgrade1UpgradedValue, out texts.upgrade1Cost, out texts.upgrade1AvailabilityLine, out texts.upgrade1BuyButton);
+        texts.secondUpgrade = AddUpgradeRow(details, UpgradeSecondRowName, 1, actions.SecondUpgradeClicked, out texts.upgrade2Title, out texts.upgrade2CurrentValue, out texts.upgrade2UpgradedValue, out texts.upgrade2Cost, out texts.upgrade2AvailabilityLine, out texts.upgrade2BuyButton);
+        texts.thirdUpgrade = AddUpgradeRow(details, UpgradeThirdRowName, 2, actions.ThirdUpgradeClicked, out texts.upgrade3Title, out texts.upgrade3CurrentValue, out texts.upgrade3UpgradedValue, out texts.upgrade3Cost, out texts.upgrade3AvailabilityLine, out texts.upgrade3BuyButton);
 
         // The column headings hang above the first row, so they go with the rows when the unlock row takes their place.
         var headings = UiFactory.Element(texts.firstUpgrade, "Headings", new RectTransform
@@ -258,7 +259,7 @@ public static partial class ScreenScenes
         texts.aegisUnlockBar = unlock.Entity;
     }
 
-    private static Entity AddUpgradeRow(Entity details, string name, int slot, Action onBuy, out Text? title, out Text? current, out Text? upgraded, out Text? cost, out Image? availability)
+    private static Entity AddUpgradeRow(Entity details, string name, int slot, Action onBuy, out Text? title, out Text? current, out Text? upgraded, out Text? cost, out Image? availability, out Button? buy)
     {
         var row = UiFactory.Panel(details, name, TopStrip(-256f - (slot * 112f), 100f), UpgradeTile, cornerRadius: 18f);
         row.outlineWidth = 2f;
@@ -282,7 +283,7 @@ public static partial class ScreenScenes
             .Add(new Image { shape = ImageShape.Sprite, sprite = UpgradeScreenArt.Arrow.Name, preserveAspect = true, colour = UpgradeSoftText, raycastTarget = false });
         upgraded = UiFactory.Label(row.Entity, "UpgradedValue", Columns(0.47f, 0.59f), string.Empty, 38, UpgradeGreen, bestFit: true);
         cost = UiFactory.Label(row.Entity, "Cost", Columns(0.60f, 0.79f), string.Empty, 38, UpgradeGold, bestFit: true);
-        UpgradeScreenButton(row.Entity, UpgradeBuyButtonName, Cell(0.80f, 0.985f, 0.14f, 0.86f), "BUY", primary: true, onBuy, labelSize: 38);
+        buy = UpgradeScreenButton(row.Entity, UpgradeBuyButtonName, Cell(0.80f, 0.985f, 0.14f, 0.86f), "BUY", primary: true, onBuy, labelSize: 38).GetComponent<Button>();
         return row.Entity;
     }
 

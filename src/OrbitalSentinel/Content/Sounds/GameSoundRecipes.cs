@@ -306,16 +306,56 @@ public static class GameSoundRecipes
         Gain = 0.8f,
     };
 
+    // Answers of the playfield.
+
+    /// <summary>A shot glancing off an enemy's shield piece: a bright metallic ping.</summary>
+    public static IReadOnlyList<SoundRecipe> ShieldPing { get; } = Variants("ShieldPing", TwoPitches, static (name, p) => new SoundRecipe(
+        name,
+        new SynthLayer { Waveform = Waveform.Sine, Frequency = 2350f * p, Duration = 0.02f, Envelope = new Envelope(0.001f, 0.12f, 0f, 0.1f) },
+        new SynthLayer { Waveform = Waveform.Sine, Frequency = 3520f * p, Duration = 0.02f, Volume = 0.45f, Envelope = new Envelope(0.001f, 0.08f, 0f, 0.08f) },
+        new SynthLayer { Waveform = Waveform.Noise, Frequency = 0f, Duration = 0.008f, Volume = 0.3f, Envelope = new Envelope(0.0005f, 0.01f, 0f, 0.01f), HighPass = 4000f })
+    {
+        Length = 0.25f,
+        Gain = 0.6f,
+    });
+
+    /// <summary>The shields running low: two falling alarm tones, heard once.</summary>
+    public static SoundRecipe LowShieldsWarning { get; } = new(
+        "LowShieldsWarning",
+        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f, HighPass = 60f },
+        new SynthLayer { Waveform = Waveform.Square, Duty = 0.4f, Start = 0.22f, Frequency = 880f, FrequencyEnd = 620f, Duration = 0.16f, Envelope = Envelope.Organ, LowPass = 3000f, Volume = 0.7f, HighPass = 60f },
+        new SynthLayer { Waveform = Waveform.Sine, Frequency = 440f, FrequencyEnd = 310f, Duration = 0.38f, Volume = 0.4f, Envelope = new Envelope(0.005f, 0.2f, 0.5f, 0.1f) })
+    {
+        EchoDelay = 0.11f,
+        EchoFeedback = 0.25f,
+        Length = 0.9f,
+        Gain = 0.75f,
+    };
+
+    /// <summary>A level won: a wide bright swell over a rising chime.</summary>
+    public static SoundRecipe VictoryBurst { get; } = new(
+        "VictoryBurst",
+        Chime(new[] { 392f, 587.33f, 783.99f, 1174.66f }, 0.05f, 0.9f)
+            .Append(new SynthLayer { Waveform = Waveform.Noise, Frequency = 0f, Duration = 0.5f, Volume = 0.25f, Envelope = new Envelope(0.05f, 0.4f, 0.2f, 0.5f), HighPass = 3000f, LowPass = 12000f, LowPassEnd = 4000f })
+            .ToArray())
+    {
+        EchoDelay = 0.16f,
+        EchoFeedback = 0.35f,
+        Length = 2f,
+        Gain = 0.7f,
+    };
+
     /// <summary>Every recipe above, for content checks and tools.</summary>
     public static IReadOnlyList<SoundRecipe> All { get; } = Collect(
-        new[] { Click, Banner, Result, PurchaseSuccess, Credits, Refusal, MissileLaunch, MissileExplosion, Megapulse, FighterLaunch, FighterReturn, ShieldRecharge, ShieldRechargeLoop, PlanetDestroyed, EnemyShot, EnemyMissileLaunch, EnemyTeleport, EmpBlast, BossWarning },
+        new[] { Click, Banner, Result, PurchaseSuccess, Credits, Refusal, MissileLaunch, MissileExplosion, Megapulse, FighterLaunch, FighterReturn, ShieldRecharge, ShieldRechargeLoop, PlanetDestroyed, EnemyShot, EnemyMissileLaunch, EnemyTeleport, EmpBlast, BossWarning, LowShieldsWarning, VictoryBurst },
         SentinelShot,
         FighterShot,
         TurretShot,
         PlanetHit,
         EnemyHit,
         EnemyExplosionSmall,
-        EnemyExplosionLarge);
+        EnemyExplosionLarge,
+        ShieldPing);
 
     private static SoundRecipe[] Variants(string name, float[] pitches, Func<string, float, SoundRecipe> make)
     {

@@ -38,6 +38,9 @@ public static class GameSounds
     private static readonly Lazy<AudioCollection> enemyTeleport = Make("EnemyTeleport", AudioMixer.SoundFXGroupName, 0.5f, GameSoundRecipes.EnemyTeleport);
     private static readonly Lazy<AudioCollection> empBlast = Make("EmpBlast", AudioMixer.SoundFXGroupName, 0.9f, GameSoundRecipes.EmpBlast);
     private static readonly Lazy<AudioCollection> bossWarning = Make("BossWarning", AudioMixer.SoundFXGroupName, 0.85f, GameSoundRecipes.BossWarning);
+    private static readonly Lazy<AudioCollection> shieldPing = Make("ShieldPing", AudioMixer.SoundFXGroupName, 0.35f, GameSoundRecipes.ShieldPing);
+    private static readonly Lazy<AudioCollection> lowShieldsWarning = Make("LowShieldsWarning", AudioMixer.SoundFXGroupName, 0.8f, GameSoundRecipes.LowShieldsWarning);
+    private static readonly Lazy<AudioCollection> victoryBurst = Make("VictoryBurst", AudioMixer.SoundFXGroupName, 0.8f, GameSoundRecipes.VictoryBurst);
 
     // Interface sounds go to the interface group.
 
@@ -113,13 +116,22 @@ public static class GameSounds
     /// <summary>A boss entering.</summary>
     public static AudioCollection BossWarning => bossWarning.Value;
 
+    /// <summary>A shot glancing off an enemy's shield piece.</summary>
+    public static AudioCollection ShieldPing => shieldPing.Value;
+
+    /// <summary>The shields dropping under a quarter.</summary>
+    public static AudioCollection LowShieldsWarning => lowShieldsWarning.Value;
+
+    /// <summary>The burst of light over the planet when a level is won.</summary>
+    public static AudioCollection VictoryBurst => victoryBurst.Value;
+
     /// <summary>Every collection, for content checks and for starting their renders early.</summary>
     public static IReadOnlyList<AudioCollection> All => new[]
     {
         Click, Banner, Result, PurchaseSuccess, Credits, Refusal, SentinelShot, FighterShot, TurretShot, MissileLaunch,
         MissileExplosion, Megapulse, FighterLaunch, FighterReturn, ShieldRecharge, ShieldRechargeLoop, PlanetHit,
         PlanetDestroyed, EnemyHit, EnemyExplosionSmall, EnemyExplosionLarge, EnemyShot, EnemyMissileLaunch, EnemyTeleport,
-        EmpBlast, BossWarning,
+        EmpBlast, BossWarning, ShieldPing, LowShieldsWarning, VictoryBurst,
     };
 
     /// <summary>Starts every sound's render in the background, so the first shot of a level is already audible.</summary>

@@ -19,11 +19,11 @@ public static class ControlsTutorial
     /// <summary>The view angle the player turns to: the marker's angle, in the middle of the accepted window.</summary>
     public const float TargetViewAngle = 206f;
 
-    public const string WelcomeText = "Welcome, Commander! Alien raiders are closing in on our planet, and its orbital cannon is yours. Click anywhere to continue.";
+    public const string WelcomeText = "Welcome, Commander! Alien raiders are closing in on our planet, and its orbital cannon is yours. Click anywhere or press Enter to continue.";
     public const string ShieldsText = "This is the planet's shield. Enemies that reach the planet drain it, and the level is lost when it runs out.";
     public const string WaveText = "This bar shows how much of the level is left. It empties as the enemy waves arrive.";
-    public const string FireText = "Practice targets ahead! Hold the left mouse button on one: the cannon turns to the pointer and fires while you hold.";
-    public const string TurnText = "Enemies come from every side. Hold the mouse button on a glowing edge strip (or hold A or D) until the red marker points up at the cannon.";
+    public const string FireText = "Practice targets ahead! Hold the left mouse button (or {Fire}) with the pointer on one: the cannon turns to the pointer and fires while you hold.";
+    public const string TurnText = "Enemies come from every side. Hold the mouse on a glowing edge strip (or hold {TurnLeft} or {TurnRight}) until the red marker points up at the cannon.";
     public const string ReadyText = "Perfect! Keep the enemies away from the planet. Good luck, Commander!";
 
     /// <summary>Where the practice formation holds: straight above the cannon.</summary>
@@ -95,7 +95,7 @@ public static class ControlsTutorial
             maxAlpha = 0.65f,
             flashSpeed = 1.2f,
         });
-        Step(root, "ExplainTurning", new ShowTutorialPanel { customMessage = TurnText, messagePosition = Position.Top });
+        Step(root, "ExplainTurning", new ShowTutorialPanel { customMessage = TurnText, messagePosition = Position.Top, endsOnTurn = true });
         Step(root, "AwaitTurn", new WaitForSentinelRotation { minAngle = TargetViewAngle - 6f, maxAngle = TargetViewAngle + 6f });
         Step(root, "RemoveMarker", new CleanUpOnPreviousStep { tutorialToCleanUp = marker });
         Step(root, "RemoveStrips", new CleanUpOnPreviousStep { tutorialToCleanUp = strips });

@@ -60,6 +60,7 @@ public static class TutorialPieces
         enemy.Add(new DiesWithParticle { explosionParticles = EnemyEffects.DartExplosion });
         enemy.Add(new DiesWithSound { explosionSound = EnemySounds.SmallExplosion });
         enemy.Add(new TakeDamageWithSound { hitSound = EnemySounds.Hit });
+        enemy.Add(new FlashesWhenHit());
         enemy.CreateChild(EnemyRoster.SpriteName).Add(new SpriteRenderer
         {
             art = TutorialArt.PracticeDrone,

@@ -1,14 +1,15 @@
 using OrbitalSentinel.Engine.Entities;
-using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Defences.Consumables;
 
 /// <summary>
-/// Desktop keys for the four consumables: 1 drops an ICBM at the pointer, 2 launches a
-/// fighter, 3 a Megapulse, 4 recharges the shields. A key does only what a tap on its button
-/// would do at that moment: a hidden or covered button (a menu over it) ignores its key, and
-/// the button's own rules decide the rest.
+/// Desktop keys and gamepad buttons for the four consumables (1 to 4 unless the player bound
+/// others): the ICBM drops at the pointer, or where the gamepad aims, then a fighter, a
+/// Megapulse, a shield recharge. A key does only what a tap on its button would do at that
+/// moment: a hidden or covered button (a menu over it) ignores its key, and the button's own
+/// rules decide the rest.
 /// </summary>
 public sealed class ConsumableKeyShortcuts : Component
 {
@@ -17,25 +18,36 @@ public sealed class ConsumableKeyShortcuts : Component
     public MegapulseButton? megapulseButton;
     public ShieldRechargeButton? shieldRechargeButton;
 
+    /// <summary>Where a gamepad player aims (the cannon's aim point), when they aim with the stick; the pointer otherwise.</summary>
+    public SentinelShootsProjectiles? sentinel;
+
+    private ActionInput? actions;
+
+    protected override void Awake() => actions = ActionInput.For(Engine);
+
     protected override void Update()
     {
-        var input = Engine.Input;
-        if (input.GetKeyDown(Key.Digit1) && IsReachable<IBeginDragHandler>(icbmButton))
+        if (actions is null)
         {
-            icbmButton!.DropAtScreenPoint(input.PointerPosition);
+            return;
         }
 
-        if (input.GetKeyDown(Key.Digit2) && IsReachable<IPointerClickHandler>(fightersButton))
+        if (actions.WasPressed(GameAction.ICBM) && IsReachable<IBeginDragHandler>(icbmButton))
+        {
+            icbmButton!.DropAtScreenPoint(sentinel?.StickAimScreenPoint ?? Engine.Input.PointerPosition);
+        }
+
+        if (actions.WasPressed(GameAction.Fighters) && IsReachable<IPointerClickHandler>(fightersButton))
         {
             fightersButton!.LaunchFighter();
         }
 
-        if (input.GetKeyDown(Key.Digit3) && IsReachable<IPointerClickHandler>(megapulseButton))
+        if (actions.WasPressed(GameAction.Megapulse) && IsReachable<IPointerClickHandler>(megapulseButton))
         {
             megapulseButton!.LaunchMegapulse();
         }
 
-        if (input.GetKeyDown(Key.Digit4) && IsReachable<IPointerClickHandler>(shieldRechargeButton))
+        if (actions.WasPressed(GameAction.ShieldRecharge) && IsReachable<IPointerClickHandler>(shieldRechargeButton))
         {
             shieldRechargeButton!.RechargeShields();
         }

@@ -4,6 +4,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Consumables;
 
@@ -50,6 +51,7 @@ public sealed partial class Fighter : Component
     protected override void Start()
     {
         soundPlayer.Play(Engine, beginSound, Transform.Position);
+        FeedbackManager.Raise(FeedbackEvent.FighterLaunch, Transform.Position, Transform.Rotation);
         startingPosition = Transform.Position;
         realTimeToRepeatShooting = 1f / fireRatePerSecond;
         currentFuelInSeconds = startingFuelInSeconds;
@@ -279,15 +281,25 @@ public sealed partial class Fighter : Component
         Transform.Position = targetPosition + (around * distance);
         Transform.LookAt(targetPosition);
 
-        if (Time.Time - lastTimeProjectileWasShot > realTimeToRepeatShooting)
+        // A rate above the frame rate fires several shots a frame, each on its own moment.
+        int fired = 0;
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, Time.Time, Time.DeltaTime, out float moment))
         {
-            Fire();
+            Fire(moment, withSound: fired++ == 0);
         }
     }
 
-    private void Fire()
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one frame share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void Fire(float moment, bool withSound)
     {
-        soundPlayer.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            soundPlayer.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (fighterProjectile is not null)
         {
             var shot = Instantiate(fighterProjectile, Transform.Position, Transform.Rotation);
@@ -298,8 +310,7 @@ public sealed partial class Fighter : Component
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+            ShotTimer.CatchUp(shot, moment, Time.FixedTime);
         }
-
-        lastTimeProjectileWasShot = Time.Time;
     }
 }

@@ -3,6 +3,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Consumables;
 
@@ -66,6 +67,7 @@ public sealed class ICBMProjectile : Component
         var position = Transform.Position;
         soundPlayer.Play(Engine, explosionSound, position);
         SpawnExplosionEffect(position);
+        FeedbackManager.Raise(FeedbackEvent.ICBMBlast, position, 0f, MathF.Max(radius / 1.96f, 0.5f));
         DamageEnemiesAround(position);
         Destroy(Entity);
     }
@@ -76,7 +78,11 @@ public sealed class ICBMProjectile : Component
         launchPoint = Transform.Position;
     }
 
-    protected override void Start() => soundPlayer.Play(Engine, initiationSound, Transform.Position);
+    protected override void Start()
+    {
+        soundPlayer.Play(Engine, initiationSound, Transform.Position);
+        FeedbackManager.Raise(FeedbackEvent.ICBMLaunch, Transform.Position, Transform.Rotation);
+    }
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Consumables;
 
@@ -28,6 +29,7 @@ public sealed class Megapulse : Component
     protected override void Start()
     {
         soundPlayer.Play(Engine, initiationSound, Transform.Position);
+        FeedbackManager.Raise(FeedbackEvent.MegapulseWave, Transform.Position);
         framesGrown = 0;
         Transform.LocalScale = Vector3.One;
     }

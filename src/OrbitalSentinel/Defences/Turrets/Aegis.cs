@@ -3,6 +3,7 @@ using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Defences.Turrets;
 
@@ -13,6 +14,9 @@ namespace OrbitalSentinel.Defences.Turrets;
 /// </summary>
 public sealed class Aegis : Component
 {
+    /// <summary>How far ahead of the turret's centre its barrel ends, where the muzzle flash shows.</summary>
+    public const float MuzzleDistance = 0.4f;
+
     public const float maximumDegreesToLockEnemy = 3f;
 
     public int aegisIndex;
@@ -99,9 +103,12 @@ public sealed class Aegis : Component
 
         timeNow = Time.Time;
         Transform.LookAt(first.Transform.Position);
-        if (timeNow - lastTimeProjectileWasShot >= realTimeToRepeatShooting)
+
+        // A rate above the physics step fires several shots a step, each on its own moment.
+        int fired = 0;
+        while (ShotTimer.TryTakeShot(ref lastTimeProjectileWasShot, realTimeToRepeatShooting, timeNow, Time.DeltaTime, out float moment))
         {
-            Shoot();
+            Shoot(moment, withSound: fired++ == 0);
         }
     }
 
@@ -114,12 +121,21 @@ public sealed class Aegis : Component
         rotationReadyToLockAndShoot = MathF.Abs(RotationLerp.DeltaAngle(turned, towards)) <= maximumDegreesToLockEnemy;
     }
 
-    private void Shoot()
+    /// <summary>
+    /// Launches one shot as if it had left at <paramref name="moment"/> of game time. The shots
+    /// of one step share one sound: copies started together would add up to a louder bang.
+    /// </summary>
+    private void Shoot(float moment, bool withSound)
     {
-        soundPlayer.Play(Engine, fireSound, Transform.Position);
+        if (withSound)
+        {
+            soundPlayer.Play(Engine, fireSound, Transform.Position);
+        }
+
         if (aegisProjectile is not null)
         {
             var shot = Instantiate(aegisProjectile, Transform.Position, Transform.Rotation);
+            FeedbackManager.Raise(FeedbackEvent.TurretShot, Transform.Position + (Transform.Up * MuzzleDistance), Transform.Rotation);
             var projectile = shot.GetComponent<AllyProjectile>();
             if (projectile is not null)
             {
@@ -128,9 +144,8 @@ public sealed class Aegis : Component
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);
+            ShotTimer.CatchUp(shot, moment, Time.FixedTime);
         }
-
-        lastTimeProjectileWasShot = Time.Time;
     }
 
     private void ShotKilledEnemy(AllyProjectile shot, Enemy enemy)

@@ -1,5 +1,6 @@
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Enemies.Bosses;
 
@@ -14,6 +15,7 @@ public class EntersWithSound : EnemyEffect
     protected override void Start()
     {
         sounds.Play(Engine, enteringSound, Transform.Position);
+        FeedbackManager.Raise(FeedbackEvent.BossArrival, Transform.Position, 0f, 2.5f);
         if (enteringParticles is not null)
         {
             // Left in place: the flash marks where it came out of the warp, not where it goes.

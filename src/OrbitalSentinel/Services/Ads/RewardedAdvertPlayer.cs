@@ -5,6 +5,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Services.Ads;
 
@@ -137,7 +138,7 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
             return;
         }
 
-        if (Engine.Input.GetKeyDown(Key.Escape))
+        if (ActionInput.BackPressed(Engine))
         {
             CloseButtonClicked();
             return;

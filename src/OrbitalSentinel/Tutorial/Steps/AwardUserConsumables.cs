@@ -30,11 +30,26 @@ public sealed class AwardUserConsumables : BaseTutorialStep
             return;
         }
 
-        var button = ButtonOf(typeOfConsumable);
-        for (int i = 0; i < amount && progress is not null; i++)
+        // A tutorial counts as played only at its end, so one quit or restarted before then
+        // comes back to this step: its gift is handed out once per progress file, the stock and
+        // the mark that says so saved in one write.
+        var tutorial = Engine.FindFirstOfType<TutorialManager>()?.activeTutorial ?? TutorialType.None;
+        if (progress is not null && (tutorial == TutorialType.None || !progress.GetTutorialAwardIsGiven(tutorial)))
         {
-            increment(progress);
-            button?.RefreshAmount();
+            using (progress.BeginBatch())
+            {
+                for (int i = 0; i < amount; i++)
+                {
+                    increment(progress);
+                }
+
+                if (tutorial != TutorialType.None)
+                {
+                    progress.SetTutorialAwardIsGiven(tutorial);
+                }
+            }
+
+            ButtonOf(typeOfConsumable)?.RefreshAmount();
         }
 
         onTutorialStepFinished();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Content;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Enemies.Attacks;
 using OrbitalSentinel.Engine.Entities;
@@ -118,12 +119,13 @@ public class ShowsEnemiesOnRadar : Component
 
     private void ShowProjectiles()
     {
-        // Bombs and missiles fly at the top of the scene, not under the spawn system.
+        // Bombs and missiles fly at the top of the scene, not under the spawn system. Most roots
+        // there are the defence's own shots, none of them an enemy's: their layer says so cheaply.
         var roots = Engine.RootEntities;
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (root.ActiveSelf && !root.IsMarkedForDestruction && root.GetComponent<EnemyProjectile>() is not null)
+            if (root.Layer != GameLayers.AllyProjectile && root.ActiveSelf && !root.IsMarkedForDestruction && root.GetComponent<EnemyProjectile>() is not null)
             {
                 Place(root.Transform.Position, projectileColour, projectileBlipSize);
             }

@@ -7,6 +7,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services.Ads;
 using OrbitalSentinel.UI.Widgets;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.UI.Screens;
 
@@ -75,7 +76,7 @@ public sealed class MicrotransactionScreenActions : Component
 
     protected override void Update()
     {
-        bool held = Engine.Input.BackKeyHeld;
+        bool held = ActionInput.BackHeld(Engine);
         if (RewardedAdvertPlayer.Instance is { IsPlaying: true })
         {
             backKeyBlocked = true;

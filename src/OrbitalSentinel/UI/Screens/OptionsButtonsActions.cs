@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.UI.Widgets;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.UI.Screens;
 
@@ -26,6 +27,9 @@ public sealed class OptionsButtonsActions : Component
     public Text? musicText;
     public IAudioCollection? audioCollection;
     public Entity? resetProgressPanel;
+
+    /// <summary>The settings and controls windows over this screen; while one is open, back closes it instead.</summary>
+    public SettingsPanelActions? settingsPanel;
 
     private ILogger log = NullLogger.Instance;
 
@@ -92,7 +96,7 @@ public sealed class OptionsButtonsActions : Component
 
     protected override void Update()
     {
-        if (Engine.Input.BackKeyHeld)
+        if (ActionInput.BackHeld(Engine) && !(settingsPanel?.HoldsBack ?? false))
         {
             BackButtonClicked();
         }

@@ -138,9 +138,15 @@ public abstract class UpgradeClickHandler : Component
         return true;
     }
 
-    /// <summary>Writes row <paramref name="row"/>; at the top level both values are the one in use and the price says so.</summary>
-    protected void ShowRow(int row, string title, string currentValue, string upgradedValue, long price, bool atMaxLevel) =>
+    /// <summary>
+    /// Writes row <paramref name="row"/>; at the top level both values are the one in use, the
+    /// price says so and the row's BUY button is greyed out, as a press could only be refused.
+    /// </summary>
+    protected void ShowRow(int row, string title, string currentValue, string upgradedValue, long price, bool atMaxLevel)
+    {
         Texts.SetRow(row, title, currentValue, atMaxLevel ? currentValue : upgradedValue, atMaxLevel ? MaxLevelText : PriceText(price));
+        Texts.SetRowBuyable(row, !atMaxLevel);
+    }
 
     /// <summary>A price as "C-" and its plain digits.</summary>
     public static string PriceText(long price) => "C-" + price.ToString(CultureInfo.InvariantCulture);

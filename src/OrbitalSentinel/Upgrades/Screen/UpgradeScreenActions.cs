@@ -1,6 +1,7 @@
 using OrbitalSentinel.Audio;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Upgrades.Screen;
 
@@ -148,7 +149,7 @@ public sealed class UpgradeScreenActions : Component
     /// <summary>Every frame the back key is held leads home; a key still held from the screen before does not count until it is let go.</summary>
     protected override void Update()
     {
-        if (!Engine.Input.BackKeyHeld)
+        if (!ActionInput.BackHeld(Engine))
         {
             backKeyReleasedHere = true;
             return;

@@ -36,6 +36,11 @@ public sealed class UpgradeScreenTexts : Component
     public Image? upgrade3AvailabilityLine;
     public Text? aegisUnlockCost;
 
+    /// <summary>The BUY buttons of rows 1 to 3, switched off while their row is at its top level.</summary>
+    public Button? upgrade1BuyButton;
+    public Button? upgrade2BuyButton;
+    public Button? upgrade3BuyButton;
+
     /// <summary>The stored balance as "C-12,345".</summary>
     public void UpdateCreditsText()
     {
@@ -73,6 +78,22 @@ public sealed class UpgradeScreenTexts : Component
         Write(currentText, currentValue);
         Write(upgradedText, upgradedValue);
         Write(costText, cost);
+    }
+
+    /// <summary>Lets row <paramref name="row"/>'s BUY button be pressed, or greys it out when the row has nothing more to sell.</summary>
+    public void SetRowBuyable(int row, bool buyable)
+    {
+        var button = row switch
+        {
+            1 => upgrade1BuyButton,
+            2 => upgrade2BuyButton,
+            3 => upgrade3BuyButton,
+            _ => throw new ArgumentOutOfRangeException(nameof(row), row, "The screen has rows 1 to 3."),
+        };
+        if (button is not null)
+        {
+            button.interactable = buyable;
+        }
     }
 
     /// <summary>The selected item's name and description.</summary>

@@ -118,6 +118,23 @@ internal sealed class ArsenalWorld
         return probe;
     }
 
+    /// <summary>Runs <paramref name="frames"/> frames and counts the shots that came into the field meanwhile.</summary>
+    public int ShotsLeavingIn(int frames)
+    {
+        var seen = new HashSet<AllyProjectile>(All<AllyProjectile>());
+        int shots = 0;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Advance();
+            foreach (var shot in All<AllyProjectile>())
+            {
+                shots += seen.Add(shot) ? 1 : 0;
+            }
+        }
+
+        return shots;
+    }
+
     public List<T> All<T>()
         where T : class => Engine.FindAllOfType<T>();
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using OrbitalSentinel.Content;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Consumables;
@@ -28,7 +30,7 @@ public class FighterTests
         world.Host.Click(ArsenalWorld.CentreOf(world.Fighters));
 
         var drone = Assert.Single(world.All<Fighter>());
-        Assert.Equal((6f, 3f, 7.625f), (drone.damage, drone.fireRatePerSecond, drone.startingFuelInSeconds));
+        Assert.Equal((6f, 3f, 12.625f), (drone.damage, drone.fireRatePerSecond, drone.startingFuelInSeconds));
         Assert.Equal(FighterStates.Searching, drone.fighterState);
         Assert.Equal(world.Context.Earth!.Transform.Position, drone.startingPosition);
         Assert.Equal(1f / 3f, drone.realTimeToRepeatShooting, 6);
@@ -193,6 +195,54 @@ public class FighterTests
         Assert.All(world.All<AllyProjectile>(), shot => Assert.False(shot.IncludeInShotsOnTargetStatistic));
         Assert.All(world.All<AllyProjectile>(), shot => Assert.Equal(GameLayers.AllyProjectile, shot.Entity.Layer));
         Assert.All(world.All<AllyProjectile>(), shot => Assert.True(shot.GetComponent<Rigidbody2D>()!.Velocity.Length() > 5f));
+    }
+
+    // The launch faces up; the drone turns slowly, so the worst enemy sits behind it, at the
+    // edge of what it hunts.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(-135f)]
+    public void ADroneOfTheFirstFuelLevelReachesAnEnemyAtTheEdgeOfWhatItHunts(float degrees)
+    {
+        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1));
+        float reach = GameScene.FighterDrone.Build().GetComponent<Fighter>()!.screenLimits;
+        float radians = (degrees + 90f) * MathF.PI / 180f;
+        var enemy = world.SpawnEnemy(new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * (reach - 0.05f));
+
+        world.Host.Click(ArsenalWorld.CentreOf(world.Fighters));
+        var drone = Assert.Single(world.All<Fighter>());
+        Assert.Equal(UpgradeTables.Fighters.GetFuelForLevel(1), drone.startingFuelInSeconds);
+        Assert.True(world.RunUntil(() => enemy.Hits.Count > 0 || drone.fighterState == FighterStates.OutOfFuel, 60f));
+
+        Assert.True(enemy.Hits.Count > 0, $"The drone ran dry {Vector2.Distance(drone.Transform.Position, enemy.Transform.Position):0.0} units short.");
+        Assert.True(world.RunUntil(() => drone.fighterState == FighterStates.OutOfFuel, 60f));
+        Assert.True(enemy.Hits.Count >= 5, $"Only {enemy.Hits.Count} hits before the fuel ran out.");
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(43f)]
+    [InlineData(148f)]
+    public void AnAttackingDroneFiresAtItsRateAlsoAboveTheFrameRate(float rate)
+    {
+        var world = new ArsenalWorld();
+        world.Fighters.fireRatePerSecond = rate;
+        world.SpawnEnemy(new Vector2(0f, 3f));
+        var drone = Launch(world, fuel: 60f);
+        Assert.True(world.RunUntil(() => world.Sounds.Played.Any(p => p.Sound == fire), 10f));
+
+        int sounds = world.Sounds.Played.Count(p => p.Sound == fire);
+        float from = world.Engine.Time.Time;
+        int shots = world.ShotsLeavingIn(180);
+        float measured = shots / (world.Engine.Time.Time - from);
+
+        // One sound a frame at most, however many shots leave in it.
+        Assert.InRange(world.Sounds.Played.Count(p => p.Sound == fire) - sounds, 1, Math.Min(shots, 180));
+
+        Assert.Equal(FighterStates.Attacking, drone.fighterState);
+        Assert.InRange(measured, rate * 0.97f, rate * 1.03f);
     }
 
     private Fighter Launch(ArsenalWorld world, float fuel)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Turrets;
@@ -39,9 +40,38 @@ public class AegisTests
         var world = WithTurretOne(radiusLevel: 2);
         var turret = TurretOne(world);
 
-        Assert.Equal(7.625f, turret.fireRadius);
-        Assert.Equal(7.625f, turret.aegisCollider!.radius);
-        Assert.Equal(new Vector2(15.25f, 15.25f), turret.radiusIndicator!.Size);
+        Assert.Equal(7.2f, turret.fireRadius);
+        Assert.Equal(7.2f, turret.aegisCollider!.radius);
+        Assert.Equal(new Vector2(14.4f, 14.4f), turret.radiusIndicator!.Size);
+    }
+
+    // Each level's circle takes in an enemy the level below leaves alone; the top one reaches
+    // the far side of the circle the enemies enter on.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void EachRadiusLevelWatchesFartherAndTheTopOneAcrossTheWholeField(int radiusLevel)
+    {
+        var world = WithTurretOne(radiusLevel);
+        var turret = TurretOne(world);
+        var outward = Vector2.Normalize(turret.Transform.Position);
+        float below = radiusLevel == 1 ? 0.5f : UpgradeTables.Aegis.GetRadiusForLevel(radiusLevel - 1);
+        var inside = world.SpawnEnemy(turret.Transform.Position - (outward * (turret.fireRadius - 0.4f)));
+        var beyondTheLevelBelow = world.SpawnEnemy(turret.Transform.Position + (outward * (below + 0.4f)));
+        var outside = world.SpawnEnemy(turret.Transform.Position + (outward * (turret.fireRadius + 0.4f)));
+        world.Advance(3);
+
+        Assert.Equal(UpgradeTables.Aegis.GetRadiusForLevel(radiusLevel), turret.fireRadius);
+        Assert.Contains(inside.Entity, turret.listOfEnemiesInsideFireRadius);
+        Assert.Contains(beyondTheLevelBelow.Entity, turret.listOfEnemiesInsideFireRadius);
+        Assert.DoesNotContain(outside.Entity, turret.listOfEnemiesInsideFireRadius);
+        if (radiusLevel == UpgradeTables.Aegis.radiusMaxLevel)
+        {
+            float farSide = Vector2.Distance(turret.Transform.Position, -outward * new EnemySpawnSystem().distanceFromCenter);
+            Assert.InRange(turret.fireRadius, farSide - 0.01f, farSide + 0.01f);
+        }
     }
 
     [Fact]
@@ -87,6 +117,40 @@ public class AegisTests
         world.Advance(2);
         Assert.InRange(turret.lastTimeProjectileWasShot, lockedAt, lockedAt + 0.05f);
         Assert.Single(world.All<AllyProjectile>());
+    }
+
+    [Theory]
+    [InlineData(1, 60f)]
+    [InlineData(6, 60f)]
+    [InlineData(11, 60f)]
+    [InlineData(30, 60f)]
+    [InlineData(60, 60f)]
+    [InlineData(20, 144f)]
+    [InlineData(20, 24f)]
+    public void ATurretFiresAtTheRateOfItsLevelAlsoAboveThePhysicsStepRate(int fireRateLevel, float framesPerSecond)
+    {
+        var world = new ArsenalWorld(w =>
+        {
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 1), 1);
+            w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisFireRateLevelPrefKey, 1), fireRateLevel);
+        });
+        world.Host.FrameDelta = 1f / framesPerSecond;
+        var turret = TurretOne(world);
+        world.SpawnEnemy(turret.Transform.Position + new Vector2(1.5f, 1f));
+        Assert.True(world.RunUntil(() => turret.lastTimeProjectileWasShot > 0f, 5f), "The turret never fired.");
+
+        int sounds = world.Sounds.Played.Count(p => p.Sound == turret.fireSound);
+        float from = world.Engine.Time.Time;
+        int shots = world.ShotsLeavingIn((int)MathF.Round(3f * framesPerSecond));
+        float measured = shots / (world.Engine.Time.Time - from);
+
+        // One sound a physics step at most, however many shots leave in it.
+        int played = world.Sounds.Played.Count(p => p.Sound == turret.fireSound) - sounds;
+        Assert.InRange(played, 1, Math.Min(shots, (int)MathF.Ceiling(3f / world.Engine.Time.FixedDeltaTime) + 1));
+
+        float sold = turret.GetComponent<OrbitalSentinel.Upgrades.LoadUpgradesForAegis>()!.aegisUpgrades.GetFireRateForLevel(fireRateLevel);
+        Assert.Equal(sold, turret.fireRatePerSecond);
+        Assert.InRange(measured, sold * 0.97f, sold * 1.03f);
     }
 
     [Fact]

@@ -48,6 +48,11 @@ public class ProgressWriteTests
                 purchases++;
                 Assert.True(write.Count >= 2, "credits were taken without anything bought in the same write: " + Describe(write));
             }
+            else if (write.Keys.Any(static key => key.StartsWith(PlayerProgressManager.TutorialAwardGivenPrefKey, StringComparison.Ordinal)))
+            {
+                // A tutorial's gift: the stock with the mark that it was given.
+                Assert.Equal(2, write.Count);
+            }
             else if (!levelUp && write.Count > 1)
             {
                 Assert.Fail("an unexpected group of changes: " + Describe(write));

@@ -54,7 +54,7 @@ public class AegisClickedTests
         Assert.Equal("Aegis 2", world.Texts.selectedItem!.text);
         Assert.Equal(("Damage", "6", "11", "C-200", true), world.Row(1));
         Assert.Equal(("Fire Rate", "3.0", "8.0", "C-200", true), world.Row(2));
-        Assert.Equal(("Radius", "2.63", "7.63", "C-200", true), world.Row(3));
+        Assert.Equal(("Radius", "2.63", "7.20", "C-200", true), world.Row(3));
         Assert.Equal("C-300", world.Texts.currentCredits!.text);
 
         // 300 left: the new turret's rows are within reach, the next unlock (8000) is not.
@@ -64,7 +64,7 @@ public class AegisClickedTests
         world.ClickRowBuy(3);
         Assert.Equal(2, world.Stored(UpgradeScreenWorld.Aegis(AegisRadiusLevelPrefKey, 2)));
         Assert.Equal(1, world.Stored(UpgradeScreenWorld.Aegis(AegisRadiusLevelPrefKey, 4)));
-        Assert.Equal(("Radius", "7.63", "12.63", "C-500", false), world.Row(3));
+        Assert.Equal(("Radius", "7.20", "11.78", "C-500", false), world.Row(3));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Upgrades.Screen;
 using static OrbitalSentinel.Core.PlayerProgressManager;
 
@@ -36,10 +37,10 @@ public class UpgradeItemHandlersTests
     [InlineData(ScreenScenes.PlanetItemName, "Planet", 1, "Amount Of Shields", "105", "110", "C-500")]
     [InlineData("AegisItem1", "Aegis 1", 1, "Damage", "11", "17", "C-500")]
     [InlineData("AegisItem1", "Aegis 1", 2, "Fire Rate", "8.0", "13.0", "C-500")]
-    [InlineData("AegisItem1", "Aegis 1", 3, "Radius", "7.63", "12.63", "C-500")]
+    [InlineData("AegisItem1", "Aegis 1", 3, "Radius", "7.20", "11.78", "C-500")]
     [InlineData(ScreenScenes.FightersItemName, "Fighters", 1, "Damage", "11", "16", "C-500")]
     [InlineData(ScreenScenes.FightersItemName, "Fighters", 2, "FireRate", "8.00", "13.00", "C-500")]
-    [InlineData(ScreenScenes.FightersItemName, "Fighters", 3, "Fuel", "7.6", "12.6", "C-500")]
+    [InlineData(ScreenScenes.FightersItemName, "Fighters", 3, "Fuel", "12.6", "17.6", "C-500")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 1, "Damage", "75", "100", "C-400")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 2, "Speed", "8", "13", "C-200")]
     [InlineData(ScreenScenes.ICBMItemName, "ICBM", 3, "Radius", "7.625", "12.625", "C-100")]
@@ -73,7 +74,7 @@ public class UpgradeItemHandlersTests
     [InlineData(ScreenScenes.FightersItemName, 3, FightersFuelLevelPrefKey, 4, 1600)]
     [InlineData(ScreenScenes.MegapulseItemName, 1, MegapulseDamageLevelPrefKey, 10, 6300)]
     [InlineData(ScreenScenes.ShieldRechargeItemName, 2, ShieldRechargeSpeedLevelPrefKey, 2, 500)]
-    [InlineData("AegisItem2", 3, "AegisRadiusLevel2", 4, 1600)]
+    [InlineData("AegisItem2", 3, "AegisRadiusLevel2", 3, 1000)]
     public void ABalanceExactlyEqualToThePriceBuysTheLevelAndLeavesNothing(string item, int row, string levelKey, int level, int price)
     {
         world.PlayAllTutorials().Unlock(2);
@@ -143,17 +144,18 @@ public class UpgradeItemHandlersTests
         Assert.Equal(new[] { ScreenSounds.Done, ScreenSounds.Done }, ScreenSounds.Played());
     }
 
-    // A stat at its top level sells nothing more: the game scene would play it at that level anyway.
+    // A stat at its top level sells nothing more: the game scene would play it at that level
+    // anyway, so the row's BUY is greyed out and a tap on it does nothing at all.
     [Theory]
     [InlineData(ScreenScenes.SentinelItemName, 1, SentinelDamageLevelPrefKey, 99, "1231")]
     [InlineData(ScreenScenes.SentinelItemName, 2, SentinelFireRateLevelPrefKey, 30, "148.0")]
     [InlineData(ScreenScenes.SentinelItemName, 2, SentinelFireRateLevelPrefKey, 35, "148.0")]
     [InlineData(ScreenScenes.PlanetItemName, 1, PlanetAmountOfShieldsLevelPrefKey, 99, "590")]
     [InlineData(ScreenScenes.ICBMItemName, 2, ICBMSpeedLevelPrefKey, 10, "48")]
-    [InlineData(ScreenScenes.ICBMItemName, 3, ICBMRadiusLevelPrefKey, 20, "97.625")]
+    [InlineData(ScreenScenes.ICBMItemName, 3, ICBMRadiusLevelPrefKey, 6, "27.625")]
     [InlineData(ScreenScenes.FightersItemName, 2, FightersFireRateLevelPrefKey, 60, "298.00")]
     [InlineData(ScreenScenes.ShieldRechargeItemName, 2, ShieldRechargeSpeedLevelPrefKey, 99, "545.00")]
-    [InlineData("AegisItem1", 3, "AegisRadiusLevel1", 60, "297.63")]
+    [InlineData("AegisItem1", 3, "AegisRadiusLevel1", 4, "16.35")]
     public void AtItsTopLevelARowShowsMaxAndRefusesToSell(string item, int row, string levelKey, int level, string value)
     {
         world.PlayAllTutorials().Unlock(1);
@@ -164,13 +166,23 @@ public class UpgradeItemHandlersTests
 
         var shown = world.Row(row);
         Assert.Equal((value, value, UpgradeClickHandler.MaxLevelText, false), (shown.Current, shown.Upgraded, shown.Cost, shown.Mark));
+        var buy = world.Find(UpgradeScreenWorld.RowName(row), ScreenScenes.UpgradeBuyButtonName).GetComponent<Button>()!;
+        Assert.False(buy.IsInteractable());
+        Assert.Equal(buy.disabledColour, buy.StateColour(buy.CurrentState));
+        int sounds = ScreenSounds.Played().Count;
 
         world.ClickRowBuy(row);
 
         Assert.Equal(level, world.Stored(levelKey));
         Assert.Equal(5_000_000, world.Credits);
         Assert.Equal(shown, world.Row(row));
-        Assert.Equal(ScreenSounds.Failed, ScreenSounds.Played()[^1]);
+        Assert.Equal(sounds, ScreenSounds.Played().Count);
+
+        // The same row of an item with levels left sells again.
+        world.Click(item == ScreenScenes.ICBMItemName ? "AegisItem1" : ScreenScenes.ICBMItemName);
+        Assert.True(buy.IsInteractable());
+        world.ClickRowBuy(row);
+        Assert.Equal(ScreenSounds.Done, ScreenSounds.Played()[^1]);
     }
 
     [Fact]
@@ -182,10 +194,10 @@ public class UpgradeItemHandlersTests
         world.Store(PlanetAmountOfShieldsLevelPrefKey, 99);
         world.Store(ICBMDamageLevelPrefKey, 99);
         world.Store(ICBMSpeedLevelPrefKey, 10);
-        world.Store(ICBMRadiusLevelPrefKey, 19);
+        world.Store(ICBMRadiusLevelPrefKey, 5);
         world.Store(Aegis(AegisDamageLevelPrefKey), 99);
         world.Store(Aegis(AegisFireRateLevelPrefKey), 60);
-        world.Store(Aegis(AegisRadiusLevelPrefKey), 60);
+        world.Store(Aegis(AegisRadiusLevelPrefKey), 4);
         world.Credits = 5_000_000;
         world.Start();
 
@@ -198,7 +210,7 @@ public class UpgradeItemHandlersTests
         Assert.True(UpgradeScreenWorld.Shown(icbm.redDot));
         world.Click(ScreenScenes.ICBMItemName);
         world.ClickRowBuy(3);
-        Assert.Equal(20, world.Stored(ICBMRadiusLevelPrefKey));
+        Assert.Equal(6, world.Stored(ICBMRadiusLevelPrefKey));
         Assert.False(UpgradeScreenWorld.Shown(icbm.redDot));
         Assert.Equal(UpgradeClickHandler.MaxLevelText, world.Row(3).Cost);
     }
