@@ -35,7 +35,7 @@ public static class BossRoster
     /// Seconds between two escort formations while a boss lives. The escorts come from anywhere on
     /// the circle; any faster and they, not the boss, decide the fight.
     /// </summary>
-    public const float EscortSeconds = 3.3f;
+    public const float EscortSeconds = 2.5f;
 
     /// <summary>Charge per second of the EMP: a pulse every 8 s without hits.</summary>
     public const float EmpChargingSpeed = 0.1f;
