@@ -36,7 +36,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     /// come closer together than <see cref="formationInWaveTimer"/>, so a level of five of them
     /// still ends within minutes.
     /// </summary>
-    public float longestWaveReleaseSeconds = 48f;
+    public float longestWaveReleaseSeconds = 36f;
 
     /// <summary>
     /// How far from the spawn system an enemy may go before it counts as lost to the field;

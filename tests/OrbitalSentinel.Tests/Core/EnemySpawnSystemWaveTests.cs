@@ -157,10 +157,11 @@ public class EnemySpawnSystemWaveTests
     }
 
     [Theory]
+    [InlineData(1, 1.66f)]
     [InlineData(5, 1.66f)]
-    [InlineData(29, 1.66f)]
-    [InlineData(34, 48f / 33f)]
-    [InlineData(42, 48f / 41f)]
+    [InlineData(22, 1.66f)]
+    [InlineData(23, 36f / 22f)]
+    [InlineData(42, 36f / 41f)]
     public void BigWavesComeCloserTogetherSoAWaveIsOutWithinItsLongestRelease(int formations, float interval)
     {
         var world = new EnemyWorld();
@@ -169,14 +170,14 @@ public class EnemySpawnSystemWaveTests
     }
 
     [Fact]
-    public void ALateLevelsWaveOfFortyTwoFormationsIsOutWithinFortyEightSeconds()
+    public void ALateLevelsWaveOfFortyTwoFormationsIsOutWithinThirtySixSeconds()
     {
         var world = new EnemyWorld(40);
         world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Parked", 1, [EnemyWorld.Enemy(speed: 0f)], speed: 0f))];
 
         world.SpawnSystem.SpawnEnemiesForNormalLevel(40);
-        world.Advance(47 * 50);
-        Assert.InRange(world.SpawnSystem.currentEnemiesSpawnedInWholeLevel, 40, 41);
+        world.Advance(35 * 50);
+        Assert.InRange(world.SpawnSystem.currentEnemiesSpawnedInWholeLevel, 39, 41);
         world.Advance(2 * 50);
 
         Assert.Equal(42, world.SpawnSystem.currentEnemiesSpawnedInWholeLevel);
@@ -195,8 +196,8 @@ public class EnemySpawnSystemWaveTests
             world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Parked", 2, [EnemyWorld.Enemy(speed: 0f)], speed: 0f, movementFactory: static () => new OrbitalSentinel.Enemies.Movement.NoMovement()))];
             world.SpawnSystem.SpawnEnemiesForNormalLevel(40);
 
-            // Ten formations of the first wave, about 1.17 s apart at this level.
-            world.Advance(540);
+            // Ten formations of the first wave, about 0.88 s apart at this level.
+            world.Advance(420);
             float sectorStart = world.SpawnSystem.waveRandomDegreesOnCircle;
             foreach (var child in world.Children(world.SpawnSystem.Entity))
             {
