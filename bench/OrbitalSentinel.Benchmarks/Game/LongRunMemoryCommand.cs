@@ -34,7 +34,7 @@ public static class LongRunMemoryCommand
         var report = session.RunHeadless();
 
         var played = report.Levels;
-        output.WriteLine(FormattableString.Invariant($"{played.Count} levels ({report.Won} won, {report.Lost} lost, {report.Stalled} stalled), up to level {played.Max(static p => p.Level)}, {report.WallSeconds:F0} s, {report.LoggedErrors} errors logged"));
+        output.WriteLine(FormattableString.Invariant($"{played.Count} levels ({report.Won} won, {report.Lost} lost, {report.Stalled} stalled, {report.AtTimeLimit} at the time limit), up to level {played.Max(static p => p.Level)}, {report.WallSeconds:F0} s, {report.LoggedErrors} errors logged"));
         for (int i = Every - 1; i < played.Count; i += Every)
         {
             output.WriteLine(FormattableString.Invariant($"after {i + 1,4} levels (level {played[i].Level,3}): {played[i].ResidentBytes / 1048576.0,6:F1} MB resident"));

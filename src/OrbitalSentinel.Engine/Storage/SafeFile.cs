@@ -36,22 +36,8 @@ public static class SafeFile
     /// </summary>
     public static string WriteTemporary(string path, ReadOnlySpan<byte> contents)
     {
-        string temporary;
-        var stream = CreateTemporary(path, out temporary);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-
+        var stream = CreateTemporary(path, out string temporary);
+        Fill(stream, temporary, contents);
         return temporary;
     }
 
@@ -79,24 +65,8 @@ public static class SafeFile
     }
 
     /// <summary>Creates <paramref name="path"/>, which must not exist yet (not even as a link), and flushes it to disk.</summary>
-    public static void WriteNew(string path, ReadOnlySpan<byte> contents)
-    {
-        var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        try
-        {
-            using (stream)
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-        }
-        catch
-        {
-            // The file is ours (the exclusive creation succeeded); half of it is no use to anyone.
-            TryDelete(path);
-            throw;
-        }
-    }
+    public static void WriteNew(string path, ReadOnlySpan<byte> contents) =>
+        Fill(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None), path, contents);
 
     /// <summary>True when <paramref name="path"/> is a plain file: not a link or a folder.</summary>
     public static bool IsRegularFile(string path)
@@ -166,6 +136,25 @@ public static class SafeFile
 
         tooLarge = read > maximumBytes;
         return buffer.AsSpan(0, Math.Min(read, maximumBytes)).ToArray();
+    }
+
+    /// <summary>Writes and flushes a file this class just created; on failure the half-written file goes.</summary>
+    private static void Fill(FileStream stream, string path, ReadOnlySpan<byte> contents)
+    {
+        try
+        {
+            using (stream)
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch
+        {
+            // The file is ours (the exclusive creation succeeded); half of it is no use to anyone.
+            TryDelete(path);
+            throw;
+        }
     }
 
     private static void TryDelete(string path)

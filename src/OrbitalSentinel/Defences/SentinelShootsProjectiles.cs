@@ -218,17 +218,18 @@ public sealed class SentinelShootsProjectiles : Component
     private void UpdateStickAim()
     {
         aimingWithStick = false;
-        if (actions is null || !actions.TryGetAimDirection(out var direction))
+        if (actions is null || !actions.TryGetAimDirection(out var direction, out float reach))
         {
             return;
         }
 
-        // A third of the screen's height out from the cannon on screen: it points the way the stick leans.
+        // Up to a third of the screen's height out from the cannon, as far as the stick is pushed:
+        // the cannon points the way it leans, and a missile can be dropped nearer or farther.
         var camera = rotateViewOnScreenEdge?.mainCamera ?? Camera.Main(Engine);
         var screen = Engine.Screen;
         var cannon = (sentinelTransform ?? Transform).Position;
         var centre = camera is null ? new Vector2(screen.Width * 0.5f, screen.Height * 0.5f) : camera.WorldToScreenPoint(cannon);
-        stickAim = centre + (new Vector2(direction.X, -direction.Y) * (screen.Height / 3f));
+        stickAim = centre + (new Vector2(direction.X, -direction.Y) * (reach * screen.Height / 3f));
         aimingWithStick = true;
     }
 

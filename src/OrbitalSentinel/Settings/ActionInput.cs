@@ -148,18 +148,24 @@ public sealed class ActionInput
         }
     }
 
-    /// <summary>The right stick's direction when it is pushed past the threshold: where the player aims with a gamepad.</summary>
-    public bool TryGetAimDirection(out Vector2 direction)
+    /// <summary>
+    /// The right stick's direction when it is pushed past the threshold: where the player aims
+    /// with a gamepad, and how far out (<paramref name="reach"/>, the push from the threshold to 1).
+    /// </summary>
+    public bool TryGetAimDirection(out Vector2 direction, out float reach)
     {
         var pad = engine.Input.Gamepad;
         direction = pad.RightStick;
-        if (!pad.Connected || direction.LengthSquared() < Threshold * Threshold)
+        float length = direction.Length();
+        if (!pad.Connected || length < Threshold)
         {
             direction = Vector2.Zero;
+            reach = 0f;
             return false;
         }
 
-        direction = Vector2.Normalize(direction);
+        direction /= length;
+        reach = Math.Min(1f, length);
         return true;
     }
 

@@ -68,6 +68,8 @@ public class LaunchCommandLineTests
     [InlineData("--frames", "--frames")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    [InlineData("--headless --record frames", "--record needs a directory and a window")]
+    [InlineData("--record frames --record-every 0", "--record-every")]
     public void MistakesExplainThemselvesAndExitWithTwo(string commandLine, string expected)
     {
         var (result, output, error) = Parse(commandLine.Split(' '));
@@ -106,6 +108,18 @@ public class LaunchCommandLineTests
         }
 
         Assert.DoesNotContain("--unlimited-fps", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("--record", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ARecordingKeepsTheFramesAskedFor()
+    {
+        var (result, _, _) = Parse("--record", "frames", "--record-every", "3", "--record-from", "120");
+
+        Assert.True(result.ShouldRun);
+        Assert.Equal("frames", result.Options!.RecordDirectory);
+        Assert.Equal(3, result.Options.RecordEvery);
+        Assert.Equal(120, result.Options.RecordFrom);
     }
 
     [Fact]

@@ -36,6 +36,35 @@ public class FeedbackInPlayTests
     }
 
     [Fact]
+    public void WithShakeAndFlashesTurnedOffInTheSettingsABossDeathNeitherMovesNorLightsTheView()
+    {
+        var world = FeedbackWorld.Start();
+        var settings = OrbitalSentinel.Settings.PlayerSettings.For(world.Game.Engine);
+        settings.ScreenShake = 0;
+        settings.Flashes = 0;
+        var camera = world.Game.Engine.MainCamera!;
+        var flash = world.Game.Engine.FindFirstOfType<FlashesScreen>()!;
+        var boss = world.SpawnEnemy(BossRoster.Carrier, new Vector2(-3f, 6f));
+        var flashes = boss.GetComponent<FlashesWhenHit>()!;
+
+        boss.TakeDamage(1f);
+        world.Game.Advance();
+        Assert.Equal(0f, flashes.Flash);
+        boss.TakeDamage(1e9f);
+        world.Shields.TakeDamage(30f);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            world.Game.Advance();
+            Assert.Equal(Vector2.Zero, camera.shakeOffset);
+            Assert.Equal(0f, flash.Alpha);
+        }
+
+        // The answers still happen, only without motion or light.
+        Assert.True(world.LiveParticles(FeedbackEvent.BossKilled) > 0);
+        world.Game.AssertNoErrors();
+    }
+
+    [Fact]
     public void AnEnemyRammingThePlanetRipplesTheShieldOnItsSide()
     {
         var world = FeedbackWorld.Start();

@@ -60,6 +60,38 @@ public class GamepadPlayerTests
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void StartPausesAndTheGamepadWalksThePauseMenuAndItsSettings()
+    {
+        var game = new HeadlessGame(seed: 5);
+        game.Engine.Screen.Resize(1280, 720);
+        PlayedTutorials.MarkAllPlayed(game.Store);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.Advance();
+        Assert.True(game.RunUntil(() => !GameController.Instance!.IsGamePaused, 5f));
+        var host = game.Host;
+        host.SetGamepadConnected(true);
+        var ui = game.Engine.UI;
+
+        host.PressButton(GamepadButton.Start);
+        Assert.True(GameController.Instance!.IsGamePaused);
+        Assert.Equal("ContinueButton", ui.Selected?.Name);
+
+        host.PressButton(GamepadButton.DPadUp);
+        host.PressButton(GamepadButton.A);
+        Assert.Equal("BackButton", ui.Selected?.Name);
+        Assert.True(ui.Selected!.Parent!.Parent!.Name == "SettingsPanel", "the settings window did not open");
+
+        // B closes the settings window, then leaves the menu; the countdown gives the level back.
+        host.PressButton(GamepadButton.B);
+        Assert.Equal("SettingsButton", ui.Selected?.Name);
+        host.PressButton(GamepadButton.B);
+        Assert.Null(ui.ActiveScope);
+        Assert.True(game.RunUntil(() => !GameController.Instance!.IsGamePaused, 5f));
+        game.AssertNoErrors();
+    }
+
     private static void AimAtNearestEnemy(HeadlessGame game)
     {
         var camera = Camera.Main(game.Engine)!;

@@ -77,6 +77,36 @@ public class TutorialScenarioTests
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void TheICBMTutorialsDropCanBeMadeWithAGamepad()
+    {
+        var game = StartLevel(GameTutorials.ICBMLevel);
+        var manager = game.Engine.FindFirstOfType<TutorialManager>()!;
+        AwaitCorrectICBM? Waiting() => manager.tutorialSteps.OfType<AwaitCorrectICBM>().FirstOrDefault(g => g.Gate is not null && g.icbmButton?.activeConsumableParameters == g.Gate);
+        Assert.True(PlayThrough(game, manager, () => Waiting() is not null), $"the tutorial stalled at '{Running(manager)}'");
+        var gate = Waiting()!;
+        var sentinel = game.Engine.FindFirstOfType<SentinelShootsProjectiles>()!;
+        var camera = Camera.Main(game.Engine)!;
+
+        // A puts the instruction away; then lean the right stick towards the spot, pushed just as
+        // far as it lies, and press X.
+        game.Host.SetGamepadConnected(true);
+        game.Host.PressButton(GamepadButton.A);
+        Assert.False(PanelManager.Instance!.clickAnywhereOnScreen!.Entity.ActiveInHierarchy);
+        var from = camera.WorldToScreenPoint(sentinel.sentinelTransform!.Position);
+        var offset = camera.WorldToScreenPoint(gate.spotToDrop) - from;
+        float reach = offset.Length() / (game.Engine.Screen.Height / 3f);
+        game.Host.SetSticks(Vector2.Zero, Vector2.Normalize(new Vector2(offset.X, -offset.Y)) * reach);
+        game.Advance();
+        game.Host.PressButton(GamepadButton.X);
+        game.Host.SetSticks(Vector2.Zero, Vector2.Zero);
+        game.AdvanceSeconds(2.5f);
+
+        Assert.Null(Waiting());
+        Assert.True(PlayThrough(game, manager), $"the tutorial stalled at '{Running(manager)}'");
+        game.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

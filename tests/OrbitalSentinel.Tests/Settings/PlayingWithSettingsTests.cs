@@ -56,7 +56,11 @@ public class PlayingWithSettingsTests
     [Fact]
     public void AGamepadTurnsTheViewAimsWithTheRightStickFiresWithTheTriggerAndLaunchesWithItsButtons()
     {
-        var game = Start(store => store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 2));
+        var game = Start(store =>
+        {
+            store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 2);
+            store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 2);
+        });
         var engine = game.Engine;
         var pivot = engine.FindWithTag(RotateViewOnScreenEdge.PivotPointTag)!.Transform;
         var sentinel = engine.FindFirstOfType<SentinelShootsProjectiles>()!;
@@ -84,7 +88,39 @@ public class PlayingWithSettingsTests
 
         game.Host.PressButton(GamepadButton.Y);
         Assert.Equal(1, game.Store.GetInt(PlayerProgressManager.AmountOfFightersPrefKey));
+
+        // X drops the ICBM where the right stick aims, with no pointer involved.
+        game.Host.MovePointer(new Vector2(5f, 5f));
+        game.Host.SetSticks(Vector2.Zero, new Vector2(-1f, 0f));
+        game.Advance();
+        game.Host.PressButton(GamepadButton.X);
+        Assert.Equal(1, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey));
+        Assert.Single(engine.FindAllOfType<ICBMProjectile>());
+        var target = engine.MainCamera.ScreenToWorldPoint(sentinel.StickAimScreenPoint!.Value);
+        Assert.True(target.X < sentinel.sentinelTransform.Position.X - 3f, $"aimed at {target}");
         game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void APartPushOfTheRightStickAimsNearerThanAFullOne()
+    {
+        var game = Start();
+        var sentinel = game.Engine.FindFirstOfType<SentinelShootsProjectiles>()!;
+        var cannon = game.Engine.MainCamera!.WorldToScreenPoint(sentinel.sentinelTransform!.Position);
+        game.Host.SetGamepadConnected(true);
+
+        game.Host.SetSticks(Vector2.Zero, new Vector2(1f, 0f));
+        game.Advance();
+        float full = Vector2.Distance(cannon, sentinel.StickAimScreenPoint!.Value);
+        game.Host.SetSticks(Vector2.Zero, new Vector2(0.6f, 0f));
+        game.Advance();
+        float part = Vector2.Distance(cannon, sentinel.StickAimScreenPoint!.Value);
+        game.Host.SetSticks(Vector2.Zero, new Vector2(0.3f, 0f));
+        game.Advance();
+
+        Assert.Equal(720f / 3f, full, 1f);
+        Assert.Equal(0.6f * full, part, 1f);
+        Assert.Null(sentinel.StickAimScreenPoint);
     }
 
     [Fact]

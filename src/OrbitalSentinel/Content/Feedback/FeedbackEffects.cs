@@ -65,7 +65,7 @@ public static class FeedbackEffects
         debris.colourOverLifetime = Gradient.FadeOut(Colour.White);
     });
 
-    /// <summary>A formation dropping out of warp: light drawn in to a point, a flash, a ring thrown out.</summary>
+    /// <summary>A formation dropping out of warp: light drawn in to a point, a flash, a ring thrown out and a wide wave.</summary>
     public static readonly Template WarpIn = new("WarpIn", root =>
     {
         var streaks = Sparks(root, "Streaks", new Colour(190, 170, 255), count: (14, 20), speed: (-5f, -3f), lifetime: (0.2f, 0.3f));
@@ -73,6 +73,9 @@ public static class FeedbackEffects
         streaks.drag = 0f;
         Glow(root, "Flash", new Colour(220, 210, 255), size: 2f, lifetime: 0.25f, grow: 0.4f, delayGrow: true);
         Ring(root, "Ring", new Colour(170, 150, 255), size: 0.6f, lifetime: 0.45f, grow: 5f);
+
+        // Arrivals happen beyond the view's top and bottom: a wide, faint ring reaches into it.
+        Ring(root, "Wave", new Colour(120, 100, 220), size: 1f, lifetime: 0.7f, grow: 10f);
     });
 
     /// <summary>The planet's shield giving under a hit: a ripple at the point of impact.</summary>

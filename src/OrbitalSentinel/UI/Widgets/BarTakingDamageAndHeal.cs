@@ -8,7 +8,7 @@ namespace OrbitalSentinel.UI.Widgets;
 /// <summary>
 /// The two-layer shield bar. The primary bar shows the shields now; the secondary bar behind it
 /// shows either the damage just taken, falling towards the primary, or the recharge target ahead
-/// of it.
+/// of it. The recharge target also pulses, so it tells itself from damage by more than its colour.
 /// </summary>
 public sealed class BarTakingDamageAndHeal : Component, IShieldBar
 {
@@ -26,11 +26,16 @@ public sealed class BarTakingDamageAndHeal : Component, IShieldBar
 
     public float damageShieldSpeed = 1f;
 
+    /// <summary>Pulses a second of a heal target's pulse (unscaled, so it shows while paused too).</summary>
+    public float healPulsesPerSecond = 2.5f;
+
     /// <summary>The primary bar's fraction.</summary>
     public float currentShield;
 
     /// <summary>The secondary bar's fraction.</summary>
     public float damageEndAmount;
+
+    private CanvasGroup? healPulse;
 
     /// <summary>New current and target fractions; the shields call it on every change.</summary>
     public void SetAmount01(float shield01, float desiredShieldsAmount01)
@@ -71,14 +76,30 @@ public sealed class BarTakingDamageAndHeal : Component, IShieldBar
         }
     }
 
+    /// <summary>The secondary bar's own group, whose alpha pulses under a heal target.</summary>
+    public CanvasGroup? HealPulse => healPulse;
+
     protected override void Awake()
     {
         currentShield = shieldsBarPrimary?.fillAmount ?? 1f;
         damageEndAmount = currentShield;
+        if (shieldsBarSecondary is not null)
+        {
+            healPulse = shieldsBarSecondary.GetComponent<CanvasGroup>() ?? shieldsBarSecondary.Entity.Add(new CanvasGroup());
+        }
     }
+
+    /// <summary>True while the secondary bar shows a recharge target ahead of the primary.</summary>
+    public bool IsShowingHeal => shieldsBarSecondary is not null && shieldsBarSecondary.colour == healColor && damageEndAmount - currentShield > SettledGap;
 
     protected override void Update()
     {
+        if (healPulse is not null)
+        {
+            // Between 40 % and full strength; steady whenever there is no heal to show.
+            healPulse.alpha = IsShowingHeal ? 0.7f + (0.3f * MathF.Cos(Time.UnscaledTime * healPulsesPerSecond * MathF.Tau)) : 1f;
+        }
+
         if (MathF.Abs(damageEndAmount - currentShield) <= SettledGap)
         {
             return;

@@ -126,6 +126,32 @@ public class BarTakingDamageAndHealTests
         Assert.Equal(1f, bar.damageEndAmount);
     }
 
+    [Fact]
+    public void ARechargeTargetPulsesAndDamageDoesNotSoNeitherIsToldByColourAlone()
+    {
+        var world = new WidgetWorld();
+        var (bar, _, secondary) = Build(world, primaryFill: 0.4f);
+        var pulse = bar.HealPulse!;
+        var alphas = new List<float>();
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            bar.SetAmount01(0.4f, 0.8f);
+            world.Game.Advance();
+            alphas.Add(pulse.alpha);
+        }
+
+        Assert.Same(secondary.Entity, pulse.Entity);
+        Assert.True(alphas.Min() < 0.6f && alphas.Max() > 0.95f, $"the heal target goes from {alphas.Min():F2} to {alphas.Max():F2}");
+
+        bar.SetAmount01(0.2f, 0.2f);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            world.Game.Advance();
+            Assert.Equal(1f, pulse.alpha);
+        }
+    }
+
     private static (BarTakingDamageAndHeal Bar, Image Primary, Image Secondary) Build(WidgetWorld world, float primaryFill)
     {
         var canvas = WidgetWorld.Canvas();
