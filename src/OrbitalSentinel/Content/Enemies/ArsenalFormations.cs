@@ -49,17 +49,20 @@ public static class ArsenalFormations
     /// <summary>Thrown out to a carrier's side, pushed sideways, then at the planet: two darts.</summary>
     public static readonly Template CarrierFlank = Formation("CarrierFlank", 1, null, new[] { EnemyRoster.Dart }, EnemyFormations.DisbandDistance, Slot(0f, 0.75f), Slot(0f, -0.75f));
 
-    /// <summary>The rows this roster adds to the spawn table, with their weights.</summary>
+    /// <summary>
+    /// The rows this roster adds to the spawn table, with their weights. The ranged attackers are
+    /// the rarer rows: a whole level of them, each firing until it is shot down, outweighs the rammers.
+    /// </summary>
     public static IReadOnlyList<(Template Formation, int Weight)> Table { get; } = new (Template, int)[]
     {
-        (LoneStriker, 3),
-        (StrikerPair, 2),
-        (LoneLancer, 3),
-        (LancerWing, 2),
+        (LoneStriker, 2),
+        (StrikerPair, 1),
+        (LoneLancer, 2),
+        (LancerWing, 1),
         (BlinkerPair, 2),
         (WeaverVee, 2),
         (StrikePackage, 1),
-        (LoneSentry, 2),
+        (LoneSentry, 1),
         (SentryPair, 1),
         (LoneHarbinger, 1),
         (HarbingerGuard, 1),

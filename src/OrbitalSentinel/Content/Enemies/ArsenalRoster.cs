@@ -39,9 +39,11 @@ public static class ArsenalRoster
         bombs.enemyProjectile = ArsenalProjectiles.Bomb;
         bombs.missileSound = ArsenalSounds.BombDrop;
         bombs.projectileSpeed = 1.6f;
-        bombs.projectileDamage = 4f;
+        // Every ranged attacker of a level gets its turn now that a level lasts until all are out:
+        // their shots are light, or they alone wear the shields down.
+        bombs.projectileDamage = 1.2f;
         bombs.projectileHealth = 1f;
-        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.19f);
+        HitPoints(enemy, baseHealth: 5f, healthBonus: 0.275f);
         Effects(enemy, ArsenalEffects.StrikerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Striker);
     });
@@ -57,8 +59,8 @@ public static class ArsenalRoster
         movement.attackTimeFrame = 3f;
         movement.retreatTimeFrame = 2f;
         movement.timeBeforeReappearing = 3f;
-        Missiles(enemy, count: 3, damage: 3f, speed: 2.2f);
-        HitPoints(enemy, baseHealth: 7f, healthBonus: 0.32f);
+        Missiles(enemy, count: 3, damage: 0.9f, speed: 2.2f);
+        HitPoints(enemy, baseHealth: 7f, healthBonus: 0.46f);
         Effects(enemy, ArsenalEffects.LancerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Lancer);
     });
@@ -77,7 +79,7 @@ public static class ArsenalRoster
         movement.teleportInDistance = 0.8f;
         movement.teleportSound = ArsenalSounds.Teleport;
         Ram(enemy, 12f);
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
         Effects(enemy, ArsenalEffects.BlinkerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Blinker);
     });
@@ -97,7 +99,7 @@ public static class ArsenalRoster
         movement.zigzagRotationSpeed = 0.45f;
         movement.pointToEarthRotationSpeed = 90f;
         Ram(enemy, 10f);
-        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f);
+        HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
         Effects(enemy, ArsenalEffects.WeaverExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Weaver);
     });
@@ -113,8 +115,8 @@ public static class ArsenalRoster
         movement.attackTimeFrame = 2.5f;
         movement.orbitDuration = 4f;
         movement.orbitingSpeed = 14f;
-        Missiles(enemy, count: 2, damage: 3f, speed: 2f);
-        HitPoints(enemy, baseHealth: 9f, healthBonus: 0.38f);
+        Missiles(enemy, count: 2, damage: 0.9f, speed: 2f);
+        HitPoints(enemy, baseHealth: 9f, healthBonus: 0.55f);
         Effects(enemy, ArsenalEffects.SentryExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Sentry);
     });
@@ -125,7 +127,7 @@ public static class ArsenalRoster
         Hub(enemy, minimumLevel: 16, radius: 0.7f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = HarbingerSpeed;
         enemy.AddComponent<DestroysPlanetOnCollision>();
-        HitPoints(enemy, baseHealth: 30f, healthBonus: 1.26f);
+        HitPoints(enemy, baseHealth: 30f, healthBonus: 1.82f);
         Effects(enemy, ArsenalEffects.HarbingerExplosion, ArsenalSounds.LargeExplosion);
         var sprite = Picture(enemy, ArsenalArt.Harbinger);
         sprite.glowIntensity = 1f;

@@ -35,7 +35,7 @@ public static class BossRoster
     /// Seconds between two escort formations while a boss lives. The escorts come from anywhere on
     /// the circle; any faster and they, not the boss, decide the fight.
     /// </summary>
-    public const float EscortSeconds = 3.3f;
+    public const float EscortSeconds = 2.5f;
 
     /// <summary>Charge per second of the EMP: a pulse every 8 s without hits.</summary>
     public const float EmpChargingSpeed = 0.1f;
@@ -48,7 +48,7 @@ public static class BossRoster
 
     public static readonly Template Carrier = new("BossCarrier", boss =>
     {
-        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 19f);
+        Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 27.5f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -76,7 +76,7 @@ public static class BossRoster
 
     public static readonly Template Dreadnought = new("BossDreadnought", boss =>
     {
-        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 22f);
+        Hub(boss, minimumLevel: 20, radius: 1.3f, baseHealth: 800f, healthBonus: 31.8f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1f;
         movement.distanceStartSpecialMovement = 9.5f;
@@ -89,7 +89,7 @@ public static class BossRoster
 
     public static readonly Template Herald = new("BossHerald", boss =>
     {
-        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 22f);
+        Hub(boss, minimumLevel: 30, radius: 1.25f, baseHealth: 1000f, healthBonus: 31.8f);
         var movement = boss.AddComponent<OrbitsPlanet>();
         movement.speed = 1.1f;
         movement.distanceStartSpecialMovement = 10f;
@@ -117,7 +117,7 @@ public static class BossRoster
     public static readonly Template Bastion = new("BossBastion", boss =>
     {
         // Its ring already spends most shots, so it carries fewer hit points than its rank suggests.
-        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 10f);
+        Hub(boss, minimumLevel: 40, radius: 1.4f, baseHealth: 1200f, healthBonus: 14.5f);
         var movement = boss.AddComponent<StopsAtDistance>();
         movement.speed = 0.8f;
         movement.distanceStartSpecialMovement = 9f;

@@ -32,7 +32,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 1, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = DartSpeed;
-        Bar(enemy, HitPoints(enemy, baseHealth: 4f, healthBonus: 0.16f), 0.34f, EnemyArt.DartColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f), 0.34f, EnemyArt.DartColour);
         Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
@@ -46,7 +46,7 @@ public static class EnemyRoster
         movement.speed = SpinnerSpeed;
         movement.angularSpeedMin = 90f;
         movement.angularSpeedMax = 240f;
-        Bar(enemy, HitPoints(enemy, baseHealth: 3f, healthBonus: 0.19f), 0.4f, EnemyArt.SpinnerColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 3f, healthBonus: 0.275f), 0.4f, EnemyArt.SpinnerColour);
         Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
@@ -63,7 +63,7 @@ public static class EnemyRoster
 
         // The push is measured in the cannon's damage, up to the movement's cap.
         movement.damageToPushRatio = 0.14285715f;
-        Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 0.95f), 0.58f, EnemyArt.BulwarkColour);
+        Bar(enemy, HitPoints(enemy, baseHealth: 14f, healthBonus: 1.37f), 0.58f, EnemyArt.BulwarkColour);
         Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
@@ -74,7 +74,7 @@ public static class EnemyRoster
     {
         Hub(enemy, minimumLevel: 6, radius: 0.34f);
         enemy.AddComponent<MovesTowardsPlanet>().speed = WardenSpeed;
-        Bar(enemy, HitPoints(enemy, baseHealth: 5f, healthBonus: 0.19f), 0.34f, EnemyArt.WardenColour, below: (EnemyArt.ShieldRingRadius * Size) + 0.3f);
+        Bar(enemy, HitPoints(enemy, baseHealth: 5f, healthBonus: 0.275f), 0.34f, EnemyArt.WardenColour, below: (EnemyArt.ShieldRingRadius * Size) + 0.3f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = Size;
@@ -97,7 +97,7 @@ public static class EnemyRoster
         // Pushed no farther than the top of the screen.
         movement.maxPushDistance = 9.5f;
         movement.damageToPushRatio = 0.05f;
-        HitPoints(enemy, baseHealth: 300f, healthBonus: 19f);
+        HitPoints(enemy, baseHealth: 300f, healthBonus: 27.5f);
         var shields = enemy.AddComponent<Shields>();
         shields.rotatingShields = EnemyShieldRings.WardenRing;
         shields.scaleModifier = 2.1f * Size;
@@ -139,7 +139,7 @@ public static class EnemyRoster
     /// cannon's damage, bought with what the levels pay, grows a little slower than the level itself;
     /// hit points that grew with its square overtook it near level 90 and walled the player in.
     /// </summary>
-    public const float HitPointExponent = 1.5f;
+    public const float HitPointExponent = 1.4f;
 
     private static Health HitPoints(Entity enemy, float baseHealth, float healthBonus)
     {

@@ -103,8 +103,10 @@ public class BossFightTests
         {
             foreach (var child in spawner.Transform.Children)
             {
-                // New on the spawn circle: an escort, not the members of one breaking up nearer in.
-                if (child.Entity != fight.Boss && MathF.Abs(child.Position.Length() - spawner.distanceFromCenter) < 0.5f && seen.Add(child.Entity))
+                // New on the spawn circle: an escort, not the members of one breaking up nearer in
+                // (a lone escort may break up on the circle itself, a frame after it came).
+                if (child.Entity != fight.Boss && MathF.Abs(child.Position.Length() - spawner.distanceFromCenter) < 0.5f && seen.Add(child.Entity)
+                    && (arrivals.Count == 0 || fight.Game.UnscaledTime - arrivals[^1] > 0.5f))
                 {
                     arrivals.Add(fight.Game.UnscaledTime);
                 }
