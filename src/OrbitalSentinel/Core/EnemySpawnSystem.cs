@@ -32,6 +32,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public float formationWhileBossTimer = 1.66f;
 
     /// <summary>
+    /// The longest a wave may take to release its formations: the big waves of the late levels
+    /// come closer together than <see cref="formationInWaveTimer"/>, so a level of five of them
+    /// still ends within minutes.
+    /// </summary>
+    public float longestWaveReleaseSeconds = 36f;
+
+    /// <summary>
     /// How far from the spawn system an enemy may go before it counts as lost to the field;
     /// strafers coast out to about 24 between their runs.
     /// </summary>
@@ -374,7 +381,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
 
         var formations = enemyWave.EnemyFormationsInWave;
-        var interval = new WaitForSeconds(formationInWaveTimer);
+        var interval = new WaitForSeconds(FormationIntervalFor(formations.Count));
         for (int i = 0; i < formations.Count; i++)
         {
             if (i > 0)
@@ -409,6 +416,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             StartWaveIfAvailableOrFinishLevel();
         }
     }
+
+    internal float FormationIntervalFor(int formationsInWave) =>
+        formationsInWave > 1 && longestWaveReleaseSeconds > 0f
+            ? Math.Min(formationInWaveTimer, longestWaveReleaseSeconds / (formationsInWave - 1))
+            : formationInWaveTimer;
 
     private void SpawnFormationInWave(Template enemyFormation)
     {

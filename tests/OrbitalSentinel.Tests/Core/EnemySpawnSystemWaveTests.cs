@@ -156,6 +156,34 @@ public class EnemySpawnSystemWaveTests
         Assert.Equal(1, world.SpawnSystem.currentWaveIndex);
     }
 
+    [Theory]
+    [InlineData(1, 1.66f)]
+    [InlineData(5, 1.66f)]
+    [InlineData(22, 1.66f)]
+    [InlineData(23, 36f / 22f)]
+    [InlineData(42, 36f / 41f)]
+    public void BigWavesComeCloserTogetherSoAWaveIsOutWithinItsLongestRelease(int formations, float interval)
+    {
+        var world = new EnemyWorld();
+
+        Assert.Equal(interval, world.SpawnSystem.FormationIntervalFor(formations), 4);
+    }
+
+    [Fact]
+    public void ALateLevelsWaveOfFortyTwoFormationsIsOutWithinThirtySixSeconds()
+    {
+        var world = new EnemyWorld(40);
+        world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Parked", 1, [EnemyWorld.Enemy(speed: 0f)], speed: 0f))];
+
+        world.SpawnSystem.SpawnEnemiesForNormalLevel(40);
+        world.Advance(35 * 50);
+        Assert.InRange(world.SpawnSystem.currentEnemiesSpawnedInWholeLevel, 39, 41);
+        world.Advance(2 * 50);
+
+        Assert.Equal(42, world.SpawnSystem.currentEnemiesSpawnedInWholeLevel);
+        Assert.True(world.SpawnSystem.AllStartedWavesReleased);
+    }
+
     [Fact]
     public void FormationsAppearOnTheSpawnCircleMostlyInTheWavesSector()
     {
@@ -167,7 +195,9 @@ public class EnemySpawnSystemWaveTests
             world.SpawnSystem.Transform.Position = new Vector2(2f, -1f);
             world.SpawnSystem.allEnemyFormations = [new EnemySpawnSystem.EnemyFormationWithWeight(EnemyWorld.Formation("Parked", 2, [EnemyWorld.Enemy(speed: 0f)], speed: 0f, movementFactory: static () => new OrbitalSentinel.Enemies.Movement.NoMovement()))];
             world.SpawnSystem.SpawnEnemiesForNormalLevel(40);
-            world.Advance(760);
+
+            // Ten formations of the first wave, about 0.88 s apart at this level.
+            world.Advance(420);
             float sectorStart = world.SpawnSystem.waveRandomDegreesOnCircle;
             foreach (var child in world.Children(world.SpawnSystem.Entity))
             {
