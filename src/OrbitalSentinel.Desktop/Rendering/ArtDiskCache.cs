@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Graphics;
@@ -60,7 +60,9 @@ public sealed partial class ArtDiskCache
     public string KeyOf(VectorArt art, float pixelsPerUnit, int glowRadius)
     {
         ArgumentNullException.ThrowIfNull(art);
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        // A 128-bit hash of the inputs: no adversary picks them, and a cryptographic one would
+        // load the system's crypto library on the way to the first frame.
+        var hash = new XxHash128();
         Span<byte> scalars = stackalloc byte[28];
         BinaryPrimitives.WriteSingleLittleEndian(scalars, pixelsPerUnit);
         BinaryPrimitives.WriteInt32LittleEndian(scalars[4..], glowRadius);
@@ -69,7 +71,7 @@ public sealed partial class ArtDiskCache
         BinaryPrimitives.WriteSingleLittleEndian(scalars[16..], art.Bounds.Max.X);
         BinaryPrimitives.WriteSingleLittleEndian(scalars[20..], art.Bounds.Max.Y);
         BinaryPrimitives.WriteInt32LittleEndian(scalars[24..], art.Shapes.Count);
-        hash.AppendData(scalars);
+        hash.Append(scalars);
         Span<byte> shapeHeader = stackalloc byte[8];
         foreach (var shape in art.Shapes)
         {
@@ -81,12 +83,12 @@ public sealed partial class ArtDiskCache
             shapeHeader[2] = colour.B;
             shapeHeader[3] = colour.A;
             BinaryPrimitives.WriteInt32LittleEndian(shapeHeader[4..], outlines.Count);
-            hash.AppendData(shapeHeader);
+            hash.Append(shapeHeader);
             foreach (var outline in outlines)
             {
                 BinaryPrimitives.WriteInt32LittleEndian(shapeHeader[4..], outline.Length);
-                hash.AppendData(shapeHeader[4..]);
-                hash.AppendData(MemoryMarshal.AsBytes(outline.AsSpan()));
+                hash.Append(shapeHeader[4..]);
+                hash.Append(MemoryMarshal.AsBytes(outline.AsSpan()));
             }
         }
 
