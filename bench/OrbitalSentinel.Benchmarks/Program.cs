@@ -4,46 +4,24 @@ namespace OrbitalSentinel.Benchmarks;
 
 public static class Program
 {
+    // The measurements that are whole runs of the game rather than BenchmarkDotNet suites.
+    private static readonly Dictionary<string, Func<string[], TextWriter, int>> Commands = new(StringComparer.Ordinal)
+    {
+        [Levels.LevelRunCommand.Verb] = Levels.LevelRunCommand.Run,
+        [Game.BossFightCommand.Verb] = Game.BossFightCommand.Run,
+        [Levels.DifficultyCurveCommand.Verb] = Levels.DifficultyCurveCommand.Run,
+        [Game.LongRunCommand.Verb] = Game.LongRunCommand.Run,
+        [Startup.StartupCommand.Verb] = Startup.StartupCommand.Run,
+        [Startup.BareWindowCommand.Verb] = Startup.BareWindowCommand.Run,
+        [Game.LongRunMemoryCommand.Verb] = Game.LongRunMemoryCommand.Run,
+        [Game.FireRatesCommand.Verb] = Game.FireRatesCommand.Run,
+    };
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == Levels.LevelRunCommand.Verb)
+        if (args.Length > 0 && Commands.TryGetValue(args[0], out var command))
         {
-            return Levels.LevelRunCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Game.BossFightCommand.Verb)
-        {
-            return Game.BossFightCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Levels.DifficultyCurveCommand.Verb)
-        {
-            return Levels.DifficultyCurveCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Game.LongRunCommand.Verb)
-        {
-            return Game.LongRunCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Startup.StartupCommand.Verb)
-        {
-            return Startup.StartupCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Startup.BareWindowCommand.Verb)
-        {
-            return Startup.BareWindowCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Game.LongRunMemoryCommand.Verb)
-        {
-            return Game.LongRunMemoryCommand.Run(args, Console.Out);
-        }
-
-        if (args.Length > 0 && args[0] == Game.FireRatesCommand.Verb)
-        {
-            return Game.FireRatesCommand.Run(args, Console.Out);
+            return command(args, Console.Out);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
