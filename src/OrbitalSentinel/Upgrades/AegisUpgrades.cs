@@ -3,22 +3,22 @@ namespace OrbitalSentinel.Upgrades;
 /// <summary>Damage, fire rate and radius of each Aegis turret, their prices, and the price of unlocking a turret.</summary>
 public sealed class AegisUpgrades
 {
-    public float damageStartingValue = 6f;
-    public float damageLevelMultiplier = 5f;
-    public float fireRatePerSecondStartingValue = 3f;
-    public float fireRatePerSecondMultiplier = 5f;
-    public float radiusStartingValue = 2.625f;
-    public float radiusMultiplier = 5f;
-    public int damageMaxLevel = 99;
-    public int fireRatePerSecondMaxLevel = 60;
-    public int radiusMaxLevel = 60;
-    public float damageCostPerLevel = 200f;
-    public float damageCostPower = 1.5f;
-    public float fireRateCostPerLevel = 200f;
-    public float fireRateCostPower = 1.5f;
-    public float radiusCostPerLevel = 200f;
-    public float radiusCostPower = 1.5f;
-    public long firstAegisPurchaseCost = 2000;
+    public float damageStartingValue { get; init; } = 6f;
+    public float damageLevelMultiplier { get; init; } = 5f;
+    public float fireRatePerSecondStartingValue { get; init; } = 3f;
+    public float fireRatePerSecondMultiplier { get; init; } = 5f;
+    public float radiusStartingValue { get; init; } = 2.625f;
+    public float radiusMultiplier { get; init; } = 5f;
+    public int damageMaxLevel { get; init; } = 99;
+    public int fireRatePerSecondMaxLevel { get; init; } = 60;
+    public int radiusMaxLevel { get; init; } = 60;
+    public float damageCostPerLevel { get; init; } = 200f;
+    public float damageCostPower { get; init; } = 1.5f;
+    public float fireRateCostPerLevel { get; init; } = 200f;
+    public float fireRateCostPower { get; init; } = 1.5f;
+    public float radiusCostPerLevel { get; init; } = 200f;
+    public float radiusCostPower { get; init; } = 1.5f;
+    public long firstAegisPurchaseCost { get; init; } = 2000;
 
     public float GetDamageForLevel(int level) => UpgradeCurves.Damage(damageStartingValue, damageLevelMultiplier, level);
 

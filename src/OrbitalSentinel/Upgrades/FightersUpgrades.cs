@@ -3,22 +3,22 @@ namespace OrbitalSentinel.Upgrades;
 /// <summary>Damage, fire rate and fuel of the fighter drones, their prices, and the price of one launch.</summary>
 public sealed class FightersUpgrades
 {
-    public float damageStartingValue = 6f;
-    public float damageLevelMultiplier = 5f;
-    public float fireRatePerSecondStartingValue = 3f;
-    public float fireRatePerSecondMultiplier = 5f;
-    public float fuelStartingValue = 2.625f;
-    public float fuelMultiplier = 5f;
-    public int damageMaxLevel = 99;
-    public int fireRatePerSecondMaxLevel = 60;
-    public int fuelMaxLevel = 99;
-    public float damageCostPerLevel = 200f;
-    public float damageCostPower = 1.5f;
-    public float fireRateCostPerLevel = 200f;
-    public float fireRateCostPower = 1.5f;
-    public float fuelCostPerLevel = 200f;
-    public float fuelCostPower = 1.5f;
-    public int cost = 1000;
+    public float damageStartingValue { get; init; } = 6f;
+    public float damageLevelMultiplier { get; init; } = 5f;
+    public float fireRatePerSecondStartingValue { get; init; } = 3f;
+    public float fireRatePerSecondMultiplier { get; init; } = 5f;
+    public float fuelStartingValue { get; init; } = 2.625f;
+    public float fuelMultiplier { get; init; } = 5f;
+    public int damageMaxLevel { get; init; } = 99;
+    public int fireRatePerSecondMaxLevel { get; init; } = 60;
+    public int fuelMaxLevel { get; init; } = 99;
+    public float damageCostPerLevel { get; init; } = 200f;
+    public float damageCostPower { get; init; } = 1.5f;
+    public float fireRateCostPerLevel { get; init; } = 200f;
+    public float fireRateCostPower { get; init; } = 1.5f;
+    public float fuelCostPerLevel { get; init; } = 200f;
+    public float fuelCostPower { get; init; } = 1.5f;
+    public int cost { get; init; } = 1000;
 
     public float GetDamageForLevel(int level) => UpgradeCurves.Linear(damageStartingValue, damageLevelMultiplier, level);
 

@@ -3,16 +3,16 @@ namespace OrbitalSentinel.Upgrades;
 /// <summary>Damage and fire rate of the Sentinel cannon, and their prices.</summary>
 public sealed class SentinelUpgrades
 {
-    public float damageStartingValue = 6f;
-    public float damageLevelMultiplier = 5f;
-    public float fireRatePerSecondStartingValue = 3f;
-    public float fireRatePerSecondMultiplier = 5f;
-    public int damageMaxLevel = 99;
-    public float damageCostPerLevel = 200f;
-    public float damageCostPower = 1.5f;
-    public float fireRateCostPerLevel = 200f;
-    public float fireRateCostPower = 1.5f;
-    public int fireRatePerSecondMaxLevel = 30;
+    public float damageStartingValue { get; init; } = 6f;
+    public float damageLevelMultiplier { get; init; } = 5f;
+    public float fireRatePerSecondStartingValue { get; init; } = 3f;
+    public float fireRatePerSecondMultiplier { get; init; } = 5f;
+    public int damageMaxLevel { get; init; } = 99;
+    public float damageCostPerLevel { get; init; } = 200f;
+    public float damageCostPower { get; init; } = 1.5f;
+    public float fireRateCostPerLevel { get; init; } = 200f;
+    public float fireRateCostPower { get; init; } = 1.5f;
+    public int fireRatePerSecondMaxLevel { get; init; } = 30;
 
     public float GetDamageForLevel(int level) => UpgradeCurves.Damage(damageStartingValue, damageLevelMultiplier, level);
 

@@ -3,17 +3,17 @@ namespace OrbitalSentinel.Upgrades;
 /// <summary>How much one shield recharge restores and how fast, their prices, and the price of one recharge.</summary>
 public sealed class ShieldsRechargeUpgrades
 {
-    public float rechargeAmountStartingValue = 55f;
-    public float rechargeAmountMultiplier = 5f;
-    public float rechargeSpeedStartingValue = 55f;
-    public float rechargeSpeedMultiplier = 5f;
-    public int rechargeAmountMaxLevel = 99;
-    public int speedMaxLevel = 99;
-    public float rechargeAmountCostPerLevel = 200f;
-    public float rechargeAmountCostPower = 1.5f;
-    public float rechargeSpeedCostPerLevel = 200f;
-    public float rechargeSpeedCostPower = 1.5f;
-    public int cost = 1000;
+    public float rechargeAmountStartingValue { get; init; } = 55f;
+    public float rechargeAmountMultiplier { get; init; } = 5f;
+    public float rechargeSpeedStartingValue { get; init; } = 55f;
+    public float rechargeSpeedMultiplier { get; init; } = 5f;
+    public int rechargeAmountMaxLevel { get; init; } = 99;
+    public int speedMaxLevel { get; init; } = 99;
+    public float rechargeAmountCostPerLevel { get; init; } = 200f;
+    public float rechargeAmountCostPower { get; init; } = 1.5f;
+    public float rechargeSpeedCostPerLevel { get; init; } = 200f;
+    public float rechargeSpeedCostPower { get; init; } = 1.5f;
+    public int cost { get; init; } = 1000;
 
     public float GetRechargeAmountForLevel(int level) => UpgradeCurves.Linear(rechargeAmountStartingValue, rechargeAmountMultiplier, level);
 

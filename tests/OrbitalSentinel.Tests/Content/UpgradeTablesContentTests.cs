@@ -1,3 +1,4 @@
+using System.Reflection;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Upgrades;
 using OrbitalSentinel.Core;
@@ -50,6 +51,27 @@ public class UpgradeTablesContentTests
 
         float top = stat.Value(stat.MaxLevel);
         Assert.True(top <= stat.CountsUpTo + 1e-3f, $"{name}: the top level gives {top}, beyond the {stat.CountsUpTo} that counts");
+    }
+
+    [Fact]
+    public void TheShippedTablesCannotBeWrittenOnceBuilt()
+    {
+        // One instance of each table serves every scene, so a stray write would change them all.
+        var tables = typeof(UpgradeTables).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Select(static p => p.PropertyType)
+            .ToArray();
+        Assert.Equal(7, tables.Length);
+
+        foreach (var table in tables)
+        {
+            Assert.All(table.GetFields(BindingFlags.Public | BindingFlags.Instance), f => Assert.Fail($"{table.Name}.{f.Name} is a writable field"));
+            foreach (var property in table.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                bool initOnly = property.SetMethod is not { IsPublic: true } setter
+                    || setter.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit));
+                Assert.True(initOnly, $"{table.Name}.{property.Name} can be set after the table is built");
+            }
+        }
     }
 
     [Fact]
