@@ -27,6 +27,19 @@ public static class ShotTimer
         }
 
         float due = lastShot + interval;
+
+        // Hours into a run the clock's float can no longer hold so short an interval: one shot
+        // for this step then, never a loop without end.
+        if (due <= lastShot)
+        {
+            if (lastShot >= now)
+            {
+                return false;
+            }
+
+            due = now;
+        }
+
         if (due > now)
         {
             return false;

@@ -31,4 +31,21 @@ public class ShotTimerTests
         Assert.All(moments, m => Assert.InRange(m, now - Frame, now));
         Assert.Equal(moments.Order(), moments);
     }
+
+    [Theory]
+    [InlineData(70_000f, 1f / 298f)]
+    [InlineData(140_000f, 1f / 148f)]
+    [InlineData(1_000_000f, 0.05f)]
+    public void AfterHoursOfGameTimeAnIntervalLostInTheClocksPrecisionStillEndsTheFrame(float now, float interval)
+    {
+        float lastShot = now - (2f * Frame);
+        int shots = 0;
+        while (ShotTimer.TryTakeShot(ref lastShot, interval, now, Frame, out _) && shots < 1_000)
+        {
+            shots++;
+        }
+
+        Assert.InRange(shots, 1, 16);
+        Assert.False(ShotTimer.TryTakeShot(ref lastShot, interval, now, Frame, out _));
+    }
 }
