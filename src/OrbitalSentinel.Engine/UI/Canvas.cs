@@ -55,8 +55,11 @@ public sealed class Canvas : Component
             return scaleFactor > 0f ? scaleFactor : 1f;
         }
 
-        float logWidth = MathF.Log2(Math.Max(1, screenWidth) / referenceResolution.X);
-        float logHeight = MathF.Log2(Math.Max(1, screenHeight) / referenceResolution.Y);
+        // The player's interface scale shrinks the reference, so one canvas unit covers more pixels
+        // and every layout sees a smaller canvas to fit into.
+        var reference = referenceResolution / (Entity.Engine?.UI.InterfaceScale ?? 1f);
+        float logWidth = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
+        float logHeight = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
         float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
         return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
     }

@@ -17,6 +17,7 @@ public sealed partial class UiSystem : IEngineSystem
     private readonly List<RectTransform> resized = new();
     private readonly ILogger log;
     private long nextCanvasSequence;
+    private float interfaceScale = 1f;
 
     internal UiSystem(GameEngine engine)
     {
@@ -26,6 +27,19 @@ public sealed partial class UiSystem : IEngineSystem
 
     /// <summary>Metrics for text layout; the desktop renderer installs the real font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>
+    /// How much larger than designed every screen-space canvas draws its interface (1 to
+    /// <see cref="MaxInterfaceScale"/>): a canvas's reference resolution is divided by it, so the
+    /// layouts get fewer canvas units to fill. Seen by every canvas at its next layout.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set => interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 1f, MaxInterfaceScale) : 1f;
+    }
+
+    public const float MaxInterfaceScale = 2f;
 
     /// <summary>Pixels the pointer must travel while held before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;

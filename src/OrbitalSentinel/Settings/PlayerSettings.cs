@@ -31,12 +31,16 @@ public sealed class PlayerSettings
     public const string TurnSpeedKey = "TurnSpeed";
     public const string FireModeKey = "FireMode";
     public const string ColourFilterKey = "ColourFilter";
+    public const string InterfaceScaleKey = "InterfaceScale";
 
     /// <summary>Each action has a first and a second key.</summary>
     public const int BindingSlots = 2;
 
     public const int MinTurnSpeed = 25;
     public const int MaxTurnSpeed = 300;
+
+    public const int MinInterfaceScale = 100;
+    public const int MaxInterfaceScale = 200;
 
     public static readonly IReadOnlyList<WindowSize> WindowSizes = Array.AsReadOnly(new[] { new WindowSize(1280, 720), new WindowSize(1600, 900), new WindowSize(1920, 1080) });
 
@@ -59,6 +63,7 @@ public sealed class PlayerSettings
         new(TurnSpeedKey, 100, MinTurnSpeed, MaxTurnSpeed),
         new(FireModeKey, (int)FireMode.Hold, (int)FireMode.Hold, (int)FireMode.Automatic),
         new(ColourFilterKey, (int)ColourVisionMode.Normal, (int)ColourVisionMode.Normal, (int)ColourVisionMode.RedGreen),
+        new(InterfaceScaleKey, MinInterfaceScale, MinInterfaceScale, MaxInterfaceScale),
     ];
 
     // The defaults follow key positions, not letters: an AZERTY player's A-position key turns left too.
@@ -114,6 +119,9 @@ public sealed class PlayerSettings
     /// <summary>The interface's colours shifted for colour-blind players.</summary>
     public ColourVisionMode ColourFilter { get => (ColourVisionMode)values[ColourFilterKey]; set => Set(ColourFilterKey, (int)value); }
 
+    /// <summary>How large texts and controls are drawn, in % of their designed size.</summary>
+    public int InterfaceScale { get => values[InterfaceScaleKey]; set => Set(InterfaceScaleKey, value); }
+
     /// <summary>The settings of this engine, or defaults held in memory when the host registered none.</summary>
     public static PlayerSettings For(GameEngine engine)
     {
@@ -123,7 +131,8 @@ public sealed class PlayerSettings
 
     /// <summary>
     /// Makes these the engine's settings and applies them now and after every change: the
-    /// volumes to the mixer, shake and flashes to the comfort options.
+    /// volumes to the mixer, shake and flashes to the comfort options, the interface scale to
+    /// every canvas.
     /// </summary>
     public static PlayerSettings Register(GameEngine engine, PlayerSettings settings)
     {
@@ -139,6 +148,7 @@ public sealed class PlayerSettings
             SetLevel(mixer, AudioMixer.SoundFXGroupName, settings.EffectsVolume);
             comfort.ShakeScale = settings.ScreenShake / 100f;
             comfort.FlashScale = settings.Flashes / 100f;
+            engine.UI.InterfaceScale = settings.InterfaceScale / 100f;
         }
 
         settings.Changed += Apply;

@@ -34,6 +34,28 @@ public class RectTransformTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 0.5f, 2f, 960f, 540f)]
+    [InlineData(1280, 720, 0.5f, 1.5f, 1280f, 720f)]
+    [InlineData(1280, 720, 1f, 2f, 960f, 540f)]
+    [InlineData(1920, 1080, 0.5f, 5f, 960f, 540f)]
+    [InlineData(1920, 1080, 0.5f, 0.2f, 1920f, 1080f)]
+    public void TheInterfaceScaleShrinksEveryCanvasInUnitsSoItsElementsGrowOnScreen(int width, int height, float match, float interfaceScale, float unitsWide, float unitsHigh)
+    {
+        var fixture = new UiFixture(width, height);
+        var root = fixture.CanvasRoot(match: match);
+        var button = UiFixture.Element(root, "Button", RectTransform.Anchored(Vector2.Zero, Vector2.Zero, new Vector2(100f, 50f)));
+        fixture.Spawn(root);
+        float before = button.RequireComponent<RectTransform>().ScreenRect.Width;
+
+        fixture.Engine.UI.InterfaceScale = interfaceScale;
+
+        var canvas = root.RequireComponent<Canvas>();
+        Assert.Equal(unitsWide, canvas.CanvasSize.X, 1);
+        Assert.Equal(unitsHigh, canvas.CanvasSize.Y, 1);
+        Assert.Equal(before * fixture.Engine.UI.InterfaceScale, button.RequireComponent<RectTransform>().ScreenRect.Width, 2);
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void StretchedPanelKeepsItsInsetsInCanvasUnitsAtEveryWindowSize(int width, int height)
     {

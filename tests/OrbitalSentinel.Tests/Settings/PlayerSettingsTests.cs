@@ -21,10 +21,11 @@ public class PlayerSettingsTests
         Assert.Equal(100, store.GetInt(PlayerSettings.MasterVolumeKey, -1));
         Assert.Equal(60, store.GetInt(PlayerSettings.FrameCapKey, -1));
         Assert.Equal(1, store.GetInt(PlayerSettings.VSyncKey, -1));
+        Assert.Equal(100, store.GetInt(PlayerSettings.InterfaceScaleKey, -1));
         Assert.Equal((int)Key.A, store.GetInt(PlayerSettings.BindingKey(GameAction.TurnLeft, 0), -1));
         Assert.Equal((int)Key.Left, store.GetInt(PlayerSettings.BindingKey(GameAction.TurnLeft, 1), -1));
         Assert.Equal((int)Key.None, store.GetInt(PlayerSettings.BindingKey(GameAction.Fire, 1), -1));
-        Assert.Equal(12 + (PlayerSettings.Actions.Count * PlayerSettings.BindingSlots), store.Count);
+        Assert.Equal(13 + (PlayerSettings.Actions.Count * PlayerSettings.BindingSlots), store.Count);
     }
 
     [Theory]
@@ -33,6 +34,8 @@ public class PlayerSettingsTests
     [InlineData(PlayerSettings.FrameCapKey, 75, 60)]
     [InlineData(PlayerSettings.FireModeKey, 9, 0)]
     [InlineData(PlayerSettings.TurnSpeedKey, 0, 100)]
+    [InlineData(PlayerSettings.InterfaceScaleKey, 250, 100)]
+    [InlineData(PlayerSettings.InterfaceScaleKey, 50, 100)]
     [InlineData("Key.Fire", 5000, (int)Key.Space)]
     [InlineData("Key.Fire", -1, (int)Key.Space)]
     public void AHandEditedValueOutOfRangeGoesBackToItsDefaultWithALogLine(string key, int stored, int expected)
@@ -93,7 +96,7 @@ public class PlayerSettingsTests
     }
 
     [Fact]
-    public void VolumesReachTheMixerAndShakeAndFlashesTheComfortOptionsAtOnce()
+    public void VolumesReachTheMixerShakeAndFlashesTheComfortOptionsAndTheScaleTheCanvasesAtOnce()
     {
         var engine = new GameEngine();
         var settings = PlayerSettings.Register(engine, new PlayerSettings(new MemoryKeyValueStore()));
@@ -103,7 +106,9 @@ public class PlayerSettingsTests
         settings.EffectsVolume = 0;
         settings.ScreenShake = 30;
         settings.Flashes = 0;
+        settings.InterfaceScale = 150;
 
+        Assert.Equal(1.5f, engine.UI.InterfaceScale);
         Assert.Equal(0.25f, mixer.FindGroup(AudioMixer.MusicGroupName)!.EffectiveGain, 4);
         Assert.Equal(0f, mixer.FindGroup(AudioMixer.UIGroupName)!.EffectiveGain);
         Assert.Equal(0.3f, ComfortOptions.For(engine).ShakeScale, 4);

@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.UI.Screens;
+using OrbitalSentinel.UI.Widgets;
 
 namespace OrbitalSentinel.Content.Scenes;
 
@@ -129,7 +130,15 @@ public static class MenuScreenParts
         return button.Entity.FindChild("Label")!.RequireComponent<Text>();
     }
 
-    /// <summary>A hidden window over a dimmed screen with a title and a message (none when null); add its buttons to the returned panel.</summary>
+    /// <summary>Canvas units a window keeps clear of the screen's edges when the screen is smaller than the window.</summary>
+    public const float ModalMargin = 24f;
+
+    /// <summary>
+    /// A hidden window over a dimmed screen with a title and a message (none when null); add its
+    /// buttons to the returned panel. The window keeps <paramref name="size"/> while the screen
+    /// has room and shrinks to the screen when it has not (a large interface scale); a window
+    /// with more to arrange adds to the root's <see cref="ReflowsOnResize"/>.
+    /// </summary>
     public static (Entity Root, Entity Panel) Modal(Entity canvas, string name, Vector2 size, string title, string? message)
     {
         var shade = UiFactory.Panel(canvas, name, RectTransform.Stretched(), new Colour(0, 2, 10, 190));
@@ -140,6 +149,18 @@ public static class MenuScreenParts
         box.raycastTarget = true;
         var heading = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(size.X - 80f, 80f), new Vector2(0.5f, 1f)), title, 58, Cyan, bestFit: true);
         heading.shadowColour = new Colour(0, 0, 0, 200);
+        var boxRect = box.RectTransform;
+        var headingRect = heading.Entity.RequireComponent<RectTransform>();
+        shade.Entity.Add(new ReflowsOnResize
+        {
+            reflow = screen =>
+            {
+                boxRect.sizeDelta = Vector2.Min(size, screen - new Vector2(2f * ModalMargin));
+                bool tight = boxRect.sizeDelta.Y < size.Y;
+                headingRect.anchoredPosition = new Vector2(0f, tight ? -16f : -34f);
+                headingRect.sizeDelta = new Vector2(boxRect.sizeDelta.X - 80f, tight ? 64f : 80f);
+            },
+        });
         if (message is not null)
         {
             UiFactory.Label(box.Entity, "Message", RectTransform.Stretched(60f, 150f, 60f, 130f), message, 38, SoftText, bestFit: true);

@@ -4,20 +4,28 @@ using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Settings;
 using OrbitalSentinel.UI.Screens;
+using OrbitalSentinel.UI.Widgets;
 using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
 
 namespace OrbitalSentinel.Content.Scenes;
 
 /// <summary>
 /// The settings window and the controls window, laid over a screen's canvas: on the options
-/// screen and in the pause menu. Both are hidden until opened and fit the 1920x1080 reference
-/// with room to spare, so they fit any window the canvas scales to.
+/// screen and in the pause menu. Both are hidden until opened; on a screen smaller than they
+/// were drawn for (a large interface scale) they shrink to it and show their rows in one column
+/// and in pages.
 /// </summary>
 public static class SettingsPanels
 {
     public const string GamepadHelp = "Gamepad: left stick turns, right stick aims, RT fires, X / Y / A / B launch the weapons, Start pauses. In menus: d-pad moves, A presses, B goes back.";
 
+    // The windows' rows at their designed size, and where a small screen (a large interface scale) packs them.
     private const float RowHeight = 72f;
+    private const float TightRowHeight = 60f;
+    private const float SidePadding = 57f;
+    private const float BottomButtonWidth = 400f;
+    private const float BottomButtonHeight = 92f;
+    private const float TightBottomButtonHeight = 72f;
 
     /// <summary>Adds both windows to <paramref name="canvas"/> (last, so they cover the rest) and returns their controller.</summary>
     public static SettingsPanelActions Add(Entity canvas)
@@ -31,101 +39,212 @@ public static class SettingsPanels
 
     private static Entity AddSettings(Entity canvas, SettingsPanelActions actions)
     {
-        var (root, box) = Modal(canvas, "SettingsPanel", new Vector2(1640f, 960f), "SETTINGS", message: null);
+        var size = new Vector2(1640f, 1000f);
+        var (root, box) = Modal(canvas, "SettingsPanel", size, "SETTINGS", message: null);
+        var rows = Rows(box, "Rows", minColumnWidth: 520f);
 
-        var left = Column(box, "Left", 0.035f);
-        Heading(left, "SoundHeading", "SOUND", 0);
-        (actions.masterVolume, actions.masterVolumeText) = SliderRow(left, "MasterVolume", "Master volume", 1, 0, 100, 5);
-        (actions.musicVolume, actions.musicVolumeText) = SliderRow(left, "MusicVolume", "Music", 2, 0, 100, 5);
-        (actions.effectsVolume, actions.effectsVolumeText) = SliderRow(left, "EffectsVolume", "Effects and clicks", 3, 0, 100, 5);
-        Heading(left, "ComfortHeading", "COMFORT", 4);
-        (actions.screenShake, actions.screenShakeText) = SliderRow(left, "ScreenShake", "Screen shake", 5, 0, 100, 10);
-        (actions.flashes, actions.flashesText) = SliderRow(left, "Flashes", "Flashes", 6, 0, 100, 10);
-        Heading(left, "PlayHeading", "PLAY", 7);
-        (actions.turnSpeed, actions.turnSpeedText) = SliderRow(left, "TurnSpeed", "View turn speed", 8, PlayerSettings.MinTurnSpeed, PlayerSettings.MaxTurnSpeed, 25);
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "SoundHeading", "SOUND"),
+            SliderRow(rows, "MasterVolume", "Master volume", 0, 100, 5, out actions.masterVolume, out actions.masterVolumeText),
+            SliderRow(rows, "MusicVolume", "Music", 0, 100, 5, out actions.musicVolume, out actions.musicVolumeText),
+            SliderRow(rows, "EffectsVolume", "Effects and clicks", 0, 100, 5, out actions.effectsVolume, out actions.effectsVolumeText),
+        });
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "ComfortHeading", "COMFORT"),
+            SliderRow(rows, "ScreenShake", "Screen shake", 0, 100, 10, out actions.screenShake, out actions.screenShakeText),
+            SliderRow(rows, "Flashes", "Flashes", 0, 100, 10, out actions.flashes, out actions.flashesText),
+        });
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "PlayHeading", "PLAY"),
+            SliderRow(rows, "TurnSpeed", "View turn speed", PlayerSettings.MinTurnSpeed, PlayerSettings.MaxTurnSpeed, 25, out actions.turnSpeed, out actions.turnSpeedText),
+        });
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "DisplayHeading", "DISPLAY"),
+            SliderRow(rows, "InterfaceScale", "Interface scale", PlayerSettings.MinInterfaceScale, PlayerSettings.MaxInterfaceScale, 25, out actions.interfaceScale, out actions.interfaceScaleText),
+            ChoiceRow(rows, "Fullscreen", "Fullscreen", actions.FullscreenClicked, out actions.fullscreenText),
+            ChoiceRow(rows, "WindowSize", "Window size", actions.WindowSizeClicked, out actions.windowSizeText),
+            ChoiceRow(rows, "FrameCap", "Frame cap", actions.FrameCapClicked, out actions.frameCapText),
+            ChoiceRow(rows, "VSync", "Vertical sync", actions.VSyncClicked, out actions.vsyncText),
+        });
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "FiringHeading", "FIRING"),
+            ChoiceRow(rows, "FireMode", "Fire mode", actions.FireModeClicked, out actions.fireModeText),
+        });
+        rows.sections.Add(new[]
+        {
+            Heading(rows, "ColourHeading", "COLOUR"),
+            ChoiceRow(rows, "ColourFilter", "Colour-blind filter", actions.ColourFilterClicked, out actions.colourFilterText),
+        });
 
-        var right = Column(box, "Right", 0.525f);
-        Heading(right, "DisplayHeading", "DISPLAY", 0);
-        actions.fullscreenText = ChoiceRow(right, "Fullscreen", "Fullscreen", 1, actions.FullscreenClicked);
-        actions.windowSizeText = ChoiceRow(right, "WindowSize", "Window size", 2, actions.WindowSizeClicked);
-        actions.frameCapText = ChoiceRow(right, "FrameCap", "Frame cap", 3, actions.FrameCapClicked);
-        actions.vsyncText = ChoiceRow(right, "VSync", "Vertical sync", 4, actions.VSyncClicked);
-        Heading(right, "FiringHeading", "FIRING", 5);
-        actions.fireModeText = ChoiceRow(right, "FireMode", "Fire mode", 6, actions.FireModeClicked);
-        Heading(right, "ColourHeading", "COLOUR", 7);
-        actions.colourFilterText = ChoiceRow(right, "ColourFilter", "Colour-blind filter", 8, actions.ColourFilterClicked);
-
-        BottomButton(box, "ControlsButton", 0.2f, "CONTROLS", ButtonStyle.Normal, actions.OpenControls);
-        BottomButton(box, "DefaultsButton", 0.5f, "DEFAULTS", ButtonStyle.Danger, actions.DefaultsClicked);
-        var back = BottomButton(box, "BackButton", 0.8f, "BACK", ButtonStyle.Primary, actions.CloseSettings);
-        root.RequireComponent<FocusScope>().firstSelected = back;
+        var buttons = new[]
+        {
+            BottomButton(box, "ControlsButton", 0.2f, "CONTROLS", ButtonStyle.Normal, actions.OpenControls),
+            BottomButton(box, "DefaultsButton", 0.5f, "DEFAULTS", ButtonStyle.Danger, actions.DefaultsClicked),
+            BottomButton(box, "BackButton", 0.8f, "BACK", ButtonStyle.Primary, actions.CloseSettings),
+        };
+        root.RequireComponent<FocusScope>().firstSelected = buttons[^1];
+        FlowsWithTheWindow(root, box, size, rows, buttons);
         return root;
     }
 
     private static Entity AddControls(Entity canvas, SettingsPanelActions actions)
     {
-        var (root, box) = Modal(canvas, "ControlsPanel", new Vector2(1500f, 1000f), "CONTROLS", message: null);
-        var table = UiFactory.Element(box, "Bindings", RectTransform.Stretched(80f, 254f, 80f, 130f));
-        Label(table, "ActionHeading", "ACTION", new Vector2(0f, 1f), new Vector2(0f, 0f), new Vector2(560f, 56f), 30, Cyan, TextAnchor.MiddleLeft);
-        Label(table, "FirstHeading", "KEY", new Vector2(0f, 1f), new Vector2(640f, 0f), new Vector2(300f, 56f), 30, Cyan);
-        Label(table, "SecondHeading", "SECOND KEY", new Vector2(0f, 1f), new Vector2(980f, 0f), new Vector2(300f, 56f), 30, Cyan);
+        var size = new Vector2(1500f, 1000f);
+        var (root, box) = Modal(canvas, "ControlsPanel", size, "CONTROLS", message: null);
+        var rows = Rows(box, "Bindings", minColumnWidth: 2000f);
+        rows.rowHeight = 61f;
+        var heading = Row(rows, "Headings");
+        Label(heading, "ActionHeading", "ACTION", new Vector2(0f, 0f), new Vector2(0.44f, 1f), 30, Cyan, TextAnchor.MiddleLeft);
+        Label(heading, "FirstHeading", "KEY", new Vector2(0.47f, 0f), new Vector2(0.71f, 1f), 30, Cyan);
+        Label(heading, "SecondHeading", "SECOND KEY", new Vector2(0.76f, 0f), new Vector2(1f, 1f), 30, Cyan);
+        var bindings = new List<Entity> { heading };
         foreach (var action in PlayerSettings.Actions)
         {
-            float y = -62f - ((int)action * 62f);
-            Label(table, action + "Label", SettingsPanelActions.ActionName(action), new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(600f, 54f), 34, Colour.White, TextAnchor.MiddleLeft);
+            var row = Row(rows, action + "Row");
+            Label(row, action + "Label", SettingsPanelActions.ActionName(action), new Vector2(0f, 0f), new Vector2(0.44f, 1f), 34, Colour.White, TextAnchor.MiddleLeft);
             for (int slot = 0; slot < PlayerSettings.BindingSlots; slot++)
             {
                 var bound = action;
                 int boundSlot = slot;
-                var rect = RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(640f + (slot * 340f), y), new Vector2(300f, 54f), new Vector2(0f, 1f));
-                var label = Button(table, action + "Key" + (slot + 1), rect, "-", ButtonStyle.Normal, () => actions.BindingClicked(bound, boundSlot), labelSize: 32);
-                actions.bindingTexts[(int)action, slot] = label;
+                float left = 0.47f + (slot * 0.29f);
+                var rect = new RectTransform { anchorMin = new Vector2(left, 0f), anchorMax = new Vector2(left + 0.24f, 1f), sizeDelta = new Vector2(0f, -8f) };
+                actions.bindingTexts[(int)action, slot] = Button(row, action + "Key" + (slot + 1), rect, "-", ButtonStyle.Normal, () => actions.BindingClicked(bound, boundSlot), labelSize: 32);
             }
+
+            bindings.Add(row);
         }
 
-        actions.statusText = UiFactory.Label(box, "Status", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(1340f, 50f), new Vector2(0.5f, 0f)), string.Empty, 32, Gold, bestFit: true);
-        UiFactory.Label(box, "GamepadHelp", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(1340f, 56f), new Vector2(0.5f, 0f)), GamepadHelp, 26, SoftText, bestFit: true);
-        BottomButton(box, "DefaultKeysButton", 0.3f, "DEFAULT KEYS", ButtonStyle.Danger, actions.DefaultKeysClicked);
-        var back = BottomButton(box, "BackButton", 0.7f, "BACK", ButtonStyle.Primary, actions.CloseControls);
-        root.RequireComponent<FocusScope>().firstSelected = back;
+        // One section: the headings stay over the first rows; on a short screen the pages split it.
+        rows.sections.Add(bindings);
+
+        actions.statusText = UiFactory.Label(box, "Status", new RectTransform(), string.Empty, 32, Gold, bestFit: true);
+        var help = UiFactory.Label(box, "GamepadHelp", new RectTransform(), GamepadHelp, 26, SoftText, bestFit: true);
+        var buttons = new[]
+        {
+            BottomButton(box, "DefaultKeysButton", 0.3f, "DEFAULT KEYS", ButtonStyle.Danger, actions.DefaultKeysClicked),
+            BottomButton(box, "BackButton", 0.7f, "BACK", ButtonStyle.Primary, actions.CloseControls),
+        };
+        root.RequireComponent<FocusScope>().firstSelected = buttons[^1];
+        FlowsWithTheWindow(root, box, size, rows, buttons, actions.statusText, help);
         return root;
     }
 
-    private static Entity Column(Entity box, string name, float left) =>
-        UiFactory.Element(box, name, new RectTransform { anchorMin = new Vector2(left, 0.17f), anchorMax = new Vector2(left + 0.44f, 0.88f), sizeDelta = Vector2.Zero });
-
-    private static void Heading(Entity column, string name, string text, int row) =>
-        Label(column, name, text, new Vector2(0f, 1f), new Vector2(0f, -row * RowHeight), new Vector2(700f, RowHeight), 32, Gold, TextAnchor.MiddleLeft);
-
-    private static (Slider Slider, Text Value) SliderRow(Entity column, string name, string caption, int row, int min, int max, int step)
+    /// <summary>
+    /// Keeps a window's parts in the window it got: the buttons along the bottom, the notes over
+    /// them (status, help), and the rows in what is left, in columns or pages as it takes.
+    /// </summary>
+    private static void FlowsWithTheWindow(Entity root, Entity box, Vector2 designed, ShowsRowsInPages rows, Entity[] buttons, params Text[] notes)
     {
-        float y = -row * RowHeight;
-        Label(column, name + "Label", caption, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(300f, RowHeight), 34, Colour.White, TextAnchor.MiddleLeft);
-        var track = UiFactory.Panel(column, name, RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(310f, y - (RowHeight * 0.5f) + 16f), new Vector2(280f, 32f), new Vector2(0f, 0.5f)), new Colour(16, 34, 70, 240), cornerRadius: 14f);
+        var boxRect = box.RequireComponent<RectTransform>();
+        var rowsRect = rows.Entity.RequireComponent<RectTransform>();
+        var title = box.FindChild("Title")!.RequireComponent<RectTransform>();
+        var pager = rows.pageControls!.RequireComponent<RectTransform>();
+        var noteRects = notes.Select(n => n.Entity.RequireComponent<RectTransform>()).ToArray();
+        float rowHeight = rows.rowHeight;
+        root.RequireComponent<ReflowsOnResize>().reflow += _ =>
+        {
+            var size = boxRect.sizeDelta;
+            bool tight = size.Y < designed.Y;
+            float inner = size.X - (2f * SidePadding);
+            float buttonHeight = tight ? TightBottomButtonHeight : BottomButtonHeight;
+            float buttonWidth = Math.Min(BottomButtonWidth, (inner - (30f * (buttons.Length - 1))) / buttons.Length);
+            float bottom = tight ? 20f : 28f;
+            foreach (var button in buttons)
+            {
+                var rect = button.RequireComponent<RectTransform>();
+                rect.anchoredPosition = new Vector2(0f, bottom);
+                rect.sizeDelta = new Vector2(buttonWidth, buttonHeight);
+                button.RequireComponent<Image>().cornerRadius = Math.Min(buttonHeight * 0.5f, 30f);
+            }
+
+            // A note takes two lines on a small window: the help is one long sentence.
+            float y = bottom + buttonHeight + (tight ? 8f : 14f);
+            for (int i = noteRects.Length - 1; i >= 0; i--)
+            {
+                float height = tight ? 60f : 54f;
+                var note = noteRects[i];
+                note.anchorMin = new Vector2(0f, 0f);
+                note.anchorMax = new Vector2(1f, 0f);
+                note.pivot = new Vector2(0.5f, 0f);
+                note.anchoredPosition = new Vector2(0f, y);
+                note.sizeDelta = new Vector2(-2f * SidePadding, height);
+                y += height;
+            }
+
+            float top = title.sizeDelta.Y - title.anchoredPosition.Y + (tight ? 8f : 16f);
+            rows.rowHeight = tight ? Math.Min(rowHeight, TightRowHeight) : rowHeight;
+            rowsRect.SetInsets(SidePadding, y + (tight ? 4f : 10f), SidePadding, top);
+            rows.Layout();
+
+            // The page buttons sit at the title's right; the title keeps clear of them, centred.
+            bool paged = rows.PageCount > 1;
+            pager.anchoredPosition = new Vector2(-SidePadding + 10f, title.anchoredPosition.Y);
+            pager.sizeDelta = new Vector2(pager.sizeDelta.X, title.sizeDelta.Y);
+            title.sizeDelta = new Vector2(size.X - 80f - (paged ? 2f * (pager.sizeDelta.X + 10f) : 0f), title.sizeDelta.Y);
+        };
+    }
+
+    /// <summary>The rows' element under the window, with its page buttons at the title's right.</summary>
+    private static ShowsRowsInPages Rows(Entity box, string name, float minColumnWidth)
+    {
+        var area = UiFactory.Element(box, name, RectTransform.Stretched());
+        var rows = area.Add(new ShowsRowsInPages { minColumnWidth = minColumnWidth, rowHeight = RowHeight });
+        var pager = UiFactory.Element(box, "Pages", RectTransform.Anchored(Vector2.One, Vector2.Zero, new Vector2(240f, 80f), Vector2.One));
+        var previous = new RectTransform { anchorMin = Vector2.Zero, anchorMax = new Vector2(0.3f, 1f), sizeDelta = Vector2.Zero };
+        rows.pageControls = pager;
+        Button(pager, "PreviousPageButton", previous, "<", ButtonStyle.Normal, rows.PreviousPage, labelSize: 40);
+        var next = new RectTransform { anchorMin = new Vector2(0.7f, 0f), anchorMax = Vector2.One, sizeDelta = Vector2.Zero };
+        Button(pager, "NextPageButton", next, ">", ButtonStyle.Normal, rows.NextPage, labelSize: 40);
+        rows.pageText = Label(pager, "PageNumber", string.Empty, new Vector2(0.3f, 0f), new Vector2(0.7f, 1f), 30, SoftText);
+        return rows;
+    }
+
+    private static Entity Row(ShowsRowsInPages rows, string name) =>
+        UiFactory.Element(rows.Entity, name, RectTransform.Anchored(new Vector2(0f, 1f), Vector2.Zero, new Vector2(700f, RowHeight)));
+
+    private static Entity Heading(ShowsRowsInPages rows, string name, string text)
+    {
+        var row = Row(rows, name + "Row");
+        Label(row, name, text, Vector2.Zero, Vector2.One, 32, Gold, TextAnchor.MiddleLeft);
+        return row;
+    }
+
+    private static Entity SliderRow(ShowsRowsInPages rows, string name, string caption, int min, int max, int step, out Slider? slider, out Text? value)
+    {
+        var row = Row(rows, name + "Row");
+        Label(row, name + "Label", caption, Vector2.Zero, new Vector2(0.42f, 1f), 34, Colour.White, TextAnchor.MiddleLeft);
+        var trackRect = new RectTransform { anchorMin = new Vector2(0.43f, 0.5f), anchorMax = new Vector2(0.81f, 0.5f), sizeDelta = new Vector2(0f, 32f) };
+        var track = UiFactory.Panel(row, name, trackRect, new Colour(16, 34, 70, 240), cornerRadius: 14f);
         track.outlineWidth = 3f;
         track.outlineColour = PanelEdge;
         var fill = UiFactory.Panel(track.Entity, "Fill", RectTransform.Stretched(4f, 4f, 4f, 4f), Cyan, cornerRadius: 0f);
         fill.fillMethod = FillMethod.Horizontal;
         fill.raycastTarget = false;
-        var slider = track.Entity.Add(new Slider { minValue = min, maxValue = max, step = step, wholeNumbers = true, fillImage = fill, targetGraphic = track });
-        var value = Label(column, name + "Value", string.Empty, new Vector2(0f, 1f), new Vector2(600f, y), new Vector2(120f, RowHeight), 32, SoftText, TextAnchor.MiddleRight);
-        return (slider, value);
+        slider = track.Entity.Add(new Slider { minValue = min, maxValue = max, step = step, wholeNumbers = true, fillImage = fill, targetGraphic = track });
+        value = Label(row, name + "Value", string.Empty, new Vector2(0.83f, 0f), Vector2.One, 32, SoftText, TextAnchor.MiddleRight);
+        return row;
     }
 
-    private static Text ChoiceRow(Entity column, string name, string caption, int row, Action onClick)
+    private static Entity ChoiceRow(ShowsRowsInPages rows, string name, string caption, Action onClick, out Text? value)
     {
-        float y = -row * RowHeight;
-        Label(column, name + "Label", caption, new Vector2(0f, 1f), new Vector2(0f, y), new Vector2(330f, RowHeight), 34, Colour.White, TextAnchor.MiddleLeft);
-        var rect = RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(340f, y - 6f), new Vector2(370f, RowHeight - 14f), new Vector2(0f, 1f));
-        return Button(column, name + "Button", rect, string.Empty, ButtonStyle.Normal, onClick, labelSize: 32);
+        var row = Row(rows, name + "Row");
+        Label(row, name + "Label", caption, Vector2.Zero, new Vector2(0.45f, 1f), 34, Colour.White, TextAnchor.MiddleLeft);
+        var rect = new RectTransform { anchorMin = new Vector2(0.47f, 0f), anchorMax = Vector2.One, sizeDelta = new Vector2(0f, -14f) };
+        value = Button(row, name + "Button", rect, string.Empty, ButtonStyle.Normal, onClick, labelSize: 32);
+        return row;
     }
 
     private static Entity BottomButton(Entity box, string name, float anchorX, string label, ButtonStyle style, Action onClick) =>
-        Button(box, name, Centred(anchorX, 0.075f, new Vector2(400f, 92f)), label, style, onClick, labelSize: 40).Entity.Parent!;
+        Button(box, name, RectTransform.Anchored(new Vector2(anchorX, 0f), new Vector2(0f, 28f), new Vector2(BottomButtonWidth, BottomButtonHeight), new Vector2(0.5f, 0f)), label, style, onClick, labelSize: 40).Entity.Parent!;
 
-    private static Text Label(Entity parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Colour colour, TextAnchor alignment = TextAnchor.MiddleCenter)
+    private static Text Label(Entity parent, string name, string text, Vector2 anchorMin, Vector2 anchorMax, int fontSize, Colour colour, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = UiFactory.Label(parent, name, RectTransform.Anchored(anchor, position, size, new Vector2(0f, 1f)), text, fontSize, colour, alignment, bestFit: true);
+        var label = UiFactory.Label(parent, name, new RectTransform { anchorMin = anchorMin, anchorMax = anchorMax, sizeDelta = Vector2.Zero }, text, fontSize, colour, alignment, bestFit: true);
         label.raycastTarget = false;
         return label;
     }

@@ -31,12 +31,14 @@ public sealed class SettingsPanelActions : Component
     public Slider? screenShake;
     public Slider? flashes;
     public Slider? turnSpeed;
+    public Slider? interfaceScale;
     public Text? masterVolumeText;
     public Text? musicVolumeText;
     public Text? effectsVolumeText;
     public Text? screenShakeText;
     public Text? flashesText;
     public Text? turnSpeedText;
+    public Text? interfaceScaleText;
 
     public Text? fullscreenText;
     public Text? windowSizeText;
@@ -56,6 +58,7 @@ public sealed class SettingsPanelActions : Component
     private float captureStartedAt;
     private bool backHeldSinceClose;
     private float openedAt = -1f;
+    private int pendingScale;
 
     public bool IsSettingsOpen => settingsPanel?.ActiveSelf ?? false;
 
@@ -198,6 +201,11 @@ public sealed class SettingsPanelActions : Component
         Hook(screenShake, v => settings.ScreenShake = v);
         Hook(flashes, v => settings.Flashes = v);
         Hook(turnSpeed, v => settings.TurnSpeed = v);
+        Hook(interfaceScale, v =>
+        {
+            pendingScale = v;
+            SetText(interfaceScaleText, Percent(v));
+        });
     }
 
     protected override void Start() => Refresh();
@@ -217,6 +225,14 @@ public sealed class SettingsPanelActions : Component
 
     protected override void Update()
     {
+        // The whole window grows with the scale; applied while the slider is still held, the
+        // track would move under the pointer and the value with it.
+        if (pendingScale != 0 && interfaceScale is { IsPointerDown: false })
+        {
+            settings!.InterfaceScale = pendingScale;
+            pendingScale = 0;
+        }
+
         if (capturing is { } target)
         {
             Capture(target);
@@ -337,6 +353,7 @@ public sealed class SettingsPanelActions : Component
         Show(screenShake, screenShakeText, settings.ScreenShake);
         Show(flashes, flashesText, settings.Flashes);
         Show(turnSpeed, turnSpeedText, settings.TurnSpeed);
+        Show(interfaceScale, interfaceScaleText, settings.InterfaceScale);
         SetText(fullscreenText, settings.Fullscreen ? "ON" : "OFF");
         SetText(windowSizeText, settings.WindowSize.ToString());
         SetText(frameCapText, settings.FrameCap == 0 ? "UNLIMITED" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
@@ -367,8 +384,10 @@ public sealed class SettingsPanelActions : Component
     private static void Show(Slider? slider, Text? label, int value)
     {
         slider?.SetValueWithoutNotify(value);
-        SetText(label, value.ToString(CultureInfo.InvariantCulture) + " %");
+        SetText(label, Percent(value));
     }
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
 
     private static void SetText(Text? text, string value)
     {
