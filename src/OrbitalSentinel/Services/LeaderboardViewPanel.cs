@@ -7,6 +7,7 @@ using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Settings;
+using OrbitalSentinel.UI.Widgets;
 
 namespace OrbitalSentinel.Services;
 
@@ -37,8 +38,28 @@ public sealed class LeaderboardViewPanel : PersistentSingleton<LeaderboardViewPa
         shade.raycastTarget = true;
         var box = UiFactory.Panel(shade.Entity, "Panel", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 860f)), new Colour(10, 16, 34, 235), cornerRadius: 20f);
         view.titleText = UiFactory.Label(box.Entity, "Title", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(800f, 90f), new Vector2(0.5f, 1f)), "HIGHEST LEVEL", 60, Colour.White, bestFit: true);
-        view.rowsText = UiFactory.Label(box.Entity, "Rows", RectTransform.Stretched(60f, 150f, 60f, 140f), string.Empty, 40, Colour.White, TextAnchor.UpperLeft);
-        UiFactory.Button(box.Entity, "CloseButton", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(360f, 96f), new Vector2(0.5f, 0f)), "CLOSE", new Colour(32, 70, 120), Colour.White, view.CloseButtonClicked);
+        view.rowsText = UiFactory.Label(box.Entity, "Rows", RectTransform.Stretched(60f, 150f, 60f, 140f), string.Empty, 40, Colour.White, TextAnchor.UpperLeft, bestFit: true);
+        var close = UiFactory.Button(box.Entity, "CloseButton", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(360f, 96f), new Vector2(0.5f, 0f)), "CLOSE", new Colour(32, 70, 120), Colour.White, view.CloseButtonClicked);
+
+        // A screen smaller than the window (a large interface scale) gets a window as large as it, packed tighter.
+        var boxRect = box.RectTransform;
+        var titleRect = view.titleText.Entity.RequireComponent<RectTransform>();
+        var rowsRect = view.rowsText.Entity.RequireComponent<RectTransform>();
+        var closeRect = close.Entity.RequireComponent<RectTransform>();
+        var drawn = boxRect.sizeDelta;
+        shade.Entity.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                boxRect.sizeDelta = Vector2.Min(drawn, size - new Vector2(48f));
+                bool tight = boxRect.sizeDelta.Y < drawn.Y;
+                titleRect.anchoredPosition = new Vector2(0f, tight ? -16f : -30f);
+                titleRect.sizeDelta = new Vector2(boxRect.sizeDelta.X - 100f, tight ? 70f : 90f);
+                closeRect.anchoredPosition = new Vector2(0f, tight ? 16f : 30f);
+                closeRect.sizeDelta = new Vector2(Math.Min(360f, boxRect.sizeDelta.X - 100f), tight ? 76f : 96f);
+                rowsRect.SetInsets(60f, tight ? 104f : 150f, 60f, tight ? 96f : 140f);
+            },
+        });
         view.panel = shade.Entity;
         shade.Entity.SetActive(false);
         return root;

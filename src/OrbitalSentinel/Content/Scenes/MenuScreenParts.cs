@@ -28,6 +28,14 @@ public static class MenuScreenParts
     /// <summary>Where the world title hangs: above the middle, clear of the buttons.</summary>
     public const float TitleHeight = 5.85f;
 
+    /// <summary>The share of the screen's height under the world title, where a stacked menu keeps to.</summary>
+    public const float BelowTitle = 0.69f;
+
+    /// <summary>A canvas at least this large (canvas units) shows a screen as it was drawn; a smaller one stacks it.</summary>
+    public static readonly Vector2 DrawnFor = new(1500f, 1000f);
+
+    public static bool IsRoomy(Vector2 canvas) => canvas.X >= DrawnFor.X && canvas.Y >= DrawnFor.Y;
+
     public enum ButtonStyle
     {
         Primary = 0,
@@ -107,7 +115,7 @@ public static class MenuScreenParts
         dot.ringThickness = 7f;
         dot.raycastTarget = false;
         UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(92f, 64f, 20f, 8f), caption, 22, SoftText, TextAnchor.MiddleLeft);
-        var value = UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 36f), string.Empty, 50, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
+        var value = UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 40f), string.Empty, 50, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
         return value;
     }
 
@@ -180,6 +188,48 @@ public static class MenuScreenParts
         scope.firstSelected = mainButtonLabel.Entity.Parent;
     }
 
+    /// <summary>
+    /// The corner parts of a menu screen on a small canvas: the chips no wider than half the top
+    /// edge, the promotional card lower and the version label narrower, so the bottom corners
+    /// keep apart. Returns the height the bottom corners take.
+    /// </summary>
+    public static float FitCorners(Entity canvas, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        bool roomy = IsRoomy(size);
+        float chipWidth = roomy ? 330f : Math.Min(330f, (size.X - 100f) * 0.5f);
+        foreach (string chip in new[] { "Credits", "Level" })
+        {
+            if (canvas.FindChild(chip)?.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.sizeDelta = new Vector2(chipWidth, rect.sizeDelta.Y);
+            }
+        }
+
+        var promo = canvas.FindChild("PromoBanner")?.GetComponent<RectTransform>();
+        var version = canvas.FindChild("AppVersion")?.GetComponent<RectTransform>();
+        float promoWidth = roomy ? 470f : Math.Min(470f, size.X * 0.5f);
+        if (promo is not null)
+        {
+            promo.sizeDelta = new Vector2(promoWidth, roomy ? 120f : 100f);
+        }
+
+        if (version is not null)
+        {
+            version.sizeDelta = new Vector2(roomy ? 360f : Math.Min(360f, size.X - promoWidth - 120f), 44f);
+        }
+
+        return 28f + (promo?.sizeDelta.Y ?? 44f);
+    }
+
+    /// <summary>The rectangle of a text, or of the button it labels.</summary>
+    public static RectTransform Rect(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var owner = text.Entity.Parent?.GetComponent<Engine.UI.Button>() is not null ? text.Entity.Parent : text.Entity;
+        return owner.RequireComponent<RectTransform>();
+    }
+
     /// <summary>The small version label in the bottom right corner.</summary>
     public static Text VersionLabel(Entity canvas)
     {
@@ -202,7 +252,7 @@ public static class MenuScreenParts
         tag.raycastTarget = false;
         UiFactory.Label(tag.Entity, "Label", RectTransform.Stretched(), "NEW", 28, new Colour(40, 8, 40));
         UiFactory.Label(card.Entity, "Title", RectTransform.Stretched(124f, 56f, 18f, 12f), "NEBULA DRIFT", 40, new Colour(255, 200, 240), TextAnchor.MiddleLeft, bestFit: true);
-        UiFactory.Label(card.Entity, "Line", RectTransform.Stretched(124f, 14f, 18f, 62f), "Our new racer: tap to play", 28, SoftText, TextAnchor.MiddleLeft, bestFit: true);
+        UiFactory.Label(card.Entity, "Line", RectTransform.Stretched(124f, 14f, 18f, 64f), "Our new racer: tap to play", 28, SoftText, TextAnchor.MiddleLeft, bestFit: true);
         return banner;
     }
 

@@ -6,6 +6,7 @@ using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.UI.Screens;
+using OrbitalSentinel.UI.Widgets;
 using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -25,20 +26,46 @@ public static partial class ScreenScenes
         actions.currentCredits = Chip(canvas, "Credits", right: false, "CREDITS", Gold);
         actions.gameLevel = Chip(canvas, "Level", right: true, "LEVEL", Cyan);
 
-        var tagline = UiFactory.Label(canvas, "Tagline", Centred(0.5f, 0.672f, new Vector2(1000f, 50f)), "GUARD THE PLANET   -   HOLD THE ORBIT", 34, SoftText);
+        var tagline = UiFactory.Label(canvas, "Tagline", Centred(0.5f, 0.672f, new Vector2(1000f, 50f)), "GUARD THE PLANET   -   HOLD THE ORBIT", 34, SoftText, bestFit: true);
         tagline.shadowColour = new Colour(0, 0, 0, 180);
 
         var fight = Button(canvas, "FightButton", Centred(0.5f, 0.562f, new Vector2(600f, 124f)), "FIGHT", ButtonStyle.Primary, actions.FightButtonClicked, labelSize: 72);
         FocusStartsOn(canvas, fight);
-        Button(canvas, "UpgradeButton", SideBySide(0.443f, left: true), "UPGRADES", ButtonStyle.Normal, actions.UpgradeButtonClicked);
-        Button(canvas, "OptionsButton", SideBySide(0.443f, left: false), "OPTIONS", ButtonStyle.Normal, actions.OptionsButtonClicked);
-        Button(canvas, "ScoresButton", SideBySide(0.349f, left: true), "SCORES", ButtonStyle.Normal, actions.ScoresButtonClicked);
-        Button(canvas, "MoreGamesButton", SideBySide(0.349f, left: false), "MORE GAMES", ButtonStyle.Normal, actions.MoreGamesButtonClicked);
+        var upgrade = Button(canvas, "UpgradeButton", SideBySide(0.443f, left: true), "UPGRADES", ButtonStyle.Normal, actions.UpgradeButtonClicked);
+        var options = Button(canvas, "OptionsButton", SideBySide(0.443f, left: false), "OPTIONS", ButtonStyle.Normal, actions.OptionsButtonClicked);
+        var scores = Button(canvas, "ScoresButton", SideBySide(0.349f, left: true), "SCORES", ButtonStyle.Normal, actions.ScoresButtonClicked);
+        var more = Button(canvas, "MoreGamesButton", SideBySide(0.349f, left: false), "MORE GAMES", ButtonStyle.Normal, actions.MoreGamesButtonClicked);
 
         PromoBanner(canvas);
         VersionLabel(canvas);
         AddRecoveryNotice(canvas);
+
+        // On a small canvas the menu stacks under the title; the tagline gives way first.
+        var menu = new[] { Rect(fight), Rect(upgrade), Rect(options), Rect(scores), Rect(more) };
+        var withTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(Rect(tagline)).Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
+        var withoutTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
+        canvas.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                float bottom = FitCorners(canvas, size) + 12f;
+                tagline.Entity.SetActive(true);
+                if (IsRoomy(size))
+                {
+                    withTagline.Restore();
+                    return;
+                }
+
+                float top = Math.Min(size.Y - 156f, size.Y * BelowTitle);
+                if (!withTagline.Stack(size.X, top, bottom))
+                {
+                    tagline.Entity.SetActive(false);
+                    withoutTagline.Stack(size.X, top, bottom);
+                }
+            },
+        });
     }
+
 
     // Over everything else, so the player reads it before playing on.
     private static void AddRecoveryNotice(Entity canvas)

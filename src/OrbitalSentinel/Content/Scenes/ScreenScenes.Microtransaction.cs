@@ -29,13 +29,36 @@ public static partial class ScreenScenes
         card.outlineWidth = 3f;
         card.outlineColour = Gold.WithAlpha(0.7f);
         card.raycastTarget = false;
-        Coin(card.Entity, Centred(0.19f, 0.5f, new Vector2(220f, 220f)));
-        UiFactory.Label(card.Entity, "Heading", Centred(0.62f, 0.76f, new Vector2(640f, 70f)), "WATCH AND EARN", 56, Gold, bestFit: true);
-        UiFactory.Label(card.Entity, "Offer", Centred(0.62f, 0.48f, new Vector2(640f, 110f)), "Watch a short broadcast to its end and receive", 38, SoftText, bestFit: true);
-        UiFactory.Label(card.Entity, "Amount", Centred(0.62f, 0.2f, new Vector2(640f, 90f)), reward, 80, Colour.White, bestFit: true).shadowColour = new Colour(0, 0, 0, 200);
+        var coin = Coin(card.Entity, Centred(0.19f, 0.5f, new Vector2(220f, 220f)));
+        UiFactory.Label(card.Entity, "Heading", Band(0.66f, 0.9f), "WATCH AND EARN", 56, Gold, bestFit: true);
+        UiFactory.Label(card.Entity, "Offer", Band(0.35f, 0.63f), "Watch a short broadcast to its end and receive", 38, SoftText, bestFit: true);
+        UiFactory.Label(card.Entity, "Amount", Band(0.06f, 0.33f), reward, 80, Colour.White, bestFit: true).shadowColour = new Colour(0, 0, 0, 200);
 
-        FocusStartsOn(canvas, Button(canvas, "GetFreeCreditsButton", Centred(0.5f, 0.255f, new Vector2(620f, 116f)), "GET FREE CREDITS", ButtonStyle.Primary, actions.GetFreeCreditsButtonPressed, labelSize: 56));
-        Button(canvas, "BackButton", Centred(0.5f, 0.12f, new Vector2(360f, 88f)), "BACK", ButtonStyle.Normal, actions.BackButtonClicked);
+        var get = Button(canvas, "GetFreeCreditsButton", Centred(0.5f, 0.255f, new Vector2(620f, 116f)), "GET FREE CREDITS", ButtonStyle.Primary, actions.GetFreeCreditsButtonPressed, labelSize: 56);
+        FocusStartsOn(canvas, get);
+        var back = Button(canvas, "BackButton", Centred(0.5f, 0.12f, new Vector2(360f, 88f)), "BACK", ButtonStyle.Normal, actions.BackButtonClicked);
+
+        // On a small canvas the offer and both buttons share the room under the title; the coin keeps inside the card.
+        var cardRect = card.RectTransform;
+        var stacked = new StackedLayout { gap = 12f, minHeightScale = 0.55f }.Row(cardRect).Row(Rect(get), Rect(back));
+        canvas.Add(new ReflowsOnResize
+        {
+            reflow = screen =>
+            {
+                float bottom = FitCorners(canvas, screen) + 12f;
+                if (IsRoomy(screen))
+                {
+                    stacked.Restore();
+                }
+                else
+                {
+                    stacked.Stack(screen.X, Math.Min(screen.Y - 156f, screen.Y * BelowTitle), bottom);
+                }
+
+                float side = Math.Min(220f, Math.Min(cardRect.sizeDelta.Y * 0.8f, cardRect.sizeDelta.X * 0.28f));
+                coin.sizeDelta = new Vector2(side, side);
+            },
+        });
 
         VersionLabel(canvas);
 
@@ -46,14 +69,18 @@ public static partial class ScreenScenes
         actions.watchAdvertisePanel = question;
 
         var (received, receivedBox) = Modal(canvas, "CreditsReceivedPanel", new Vector2(900f, 520f), "CREDITS RECEIVED", string.Empty);
-        Coin(receivedBox, Centred(0.5f, 0.6f, new Vector2(130f, 130f)));
+        Coin(receivedBox, Centred(0.5f, 0.62f, new Vector2(120f, 120f)));
         actions.creditsReceivedText = UiFactory.Label(receivedBox, "Amount", Centred(0.5f, 0.38f, new Vector2(700f, 90f)), reward, 84, Gold, bestFit: true);
         FocusStartsOn(received, Button(receivedBox, "ContinueButton", Centred(0.5f, 0.15f, new Vector2(360f, 96f)), "CONTINUE", ButtonStyle.Primary, actions.ContinueButtonClicked));
         actions.creditsReceivedPanel = received;
     }
 
+    // A text's band across the offer card, right of the coin.
+    private static RectTransform Band(float bottom, float top) =>
+        new() { anchorMin = new Vector2(0.33f, bottom), anchorMax = new Vector2(0.95f, top), sizeDelta = Vector2.Zero };
+
     /// <summary>A gold coin: a rim, a face and its mark.</summary>
-    private static void Coin(Engine.Entities.Entity parent, RectTransform rect)
+    private static RectTransform Coin(Engine.Entities.Entity parent, RectTransform rect)
     {
         var rim = UiFactory.Panel(parent, "Coin", rect, new Colour(255, 190, 70));
         rim.shape = ImageShape.Ellipse;
@@ -65,5 +92,6 @@ public static partial class ScreenScenes
         face.raycastTarget = false;
         var mark = UiFactory.Label(face.Entity, "Mark", RectTransform.Stretched(), "C", 200, new Colour(255, 236, 170), bestFit: true);
         mark.shadowColour = new Colour(120, 60, 0, 200);
+        return rim.RectTransform;
     }
 }

@@ -3,6 +3,7 @@ using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.UI.Screens;
+using OrbitalSentinel.UI.Widgets;
 using static OrbitalSentinel.Content.Scenes.MenuScreenParts;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -28,9 +29,30 @@ public static partial class ScreenScenes
         var settings = Button(canvas, "SettingsButton", Centred(0.5f, 0.698f, size), "SETTINGS", ButtonStyle.Primary, () => actions.settingsPanel?.OpenSettings());
         actions.musicText = Button(canvas, "MusicButton", Centred(0.5f, 0.614f, size), OptionsButtonsActions.musicOnText, ButtonStyle.Normal, actions.MusicButtonClicked);
         actions.soundText = Button(canvas, "SoundFxButton", Centred(0.5f, 0.53f, size), OptionsButtonsActions.soundOnText, ButtonStyle.Normal, actions.SoundFxButtonClicked);
-        Button(canvas, "RateButton", Centred(0.5f, 0.446f, size), "RATE THE GAME", ButtonStyle.Normal, actions.RateGameButtonClicked);
-        Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, new Vector2(540f, 92f)), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
-        Button(canvas, "BackButton", Centred(0.5f, 0.245f, new Vector2(400f, 100f)), "BACK", ButtonStyle.Primary, actions.BackButtonClicked, labelSize: 54);
+        var rate = Button(canvas, "RateButton", Centred(0.5f, 0.446f, size), "RATE THE GAME", ButtonStyle.Normal, actions.RateGameButtonClicked);
+        var reset = Button(canvas, "ResetProgressButton", Centred(0.5f, 0.355f, new Vector2(540f, 92f)), "RESET PROGRESS", ButtonStyle.Danger, actions.ResetProgressButtonClicked);
+        var back = Button(canvas, "BackButton", Centred(0.5f, 0.245f, new Vector2(400f, 100f)), "BACK", ButtonStyle.Primary, actions.BackButtonClicked, labelSize: 54);
+
+        // On a small canvas the rows stack under the title, side by side in pairs.
+        var stacked = new StackedLayout { gap = 12f, minHeightScale = 0.7f }
+            .Row(Rect(settings), Rect(actions.musicText))
+            .Row(Rect(actions.soundText), Rect(rate))
+            .Row(Rect(reset), Rect(back));
+        canvas.Add(new ReflowsOnResize
+        {
+            reflow = screen =>
+            {
+                float bottom = FitCorners(canvas, screen) + 12f;
+                if (IsRoomy(screen))
+                {
+                    stacked.Restore();
+                }
+                else
+                {
+                    stacked.Stack(screen.X, Math.Min(screen.Y - 156f, screen.Y * BelowTitle), bottom);
+                }
+            },
+        });
 
         PromoBanner(canvas);
         VersionLabel(canvas);

@@ -5,6 +5,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.UI.Widgets;
 using OrbitalSentinel.Settings;
 
 namespace OrbitalSentinel.Services.Ads;
@@ -49,10 +50,10 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
         screen.raycastTarget = true;
         var panel = screen.Entity;
 
-        UiFactory.Panel(panel, "TopBar", RectTransform.Anchored(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1920f, 120f), new Vector2(0.5f, 1f)), new Colour(12, 16, 32, 230));
+        UiFactory.Panel(panel, "TopBar", new RectTransform { anchorMin = new Vector2(0f, 1f), anchorMax = Vector2.One, pivot = new Vector2(0.5f, 1f), sizeDelta = new Vector2(0f, 120f) }, new Colour(12, 16, 32, 230));
         var tag = UiFactory.Panel(panel, "AdTag", RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(40f, -30f), new Vector2(300f, 60f), new Vector2(0f, 1f)), new Colour(255, 210, 80), cornerRadius: 10f);
         UiFactory.Label(tag.Entity, "Label", RectTransform.Stretched(), "ADVERTISEMENT", 30, new Colour(20, 16, 8), bestFit: true);
-        player.countdownText = UiFactory.Label(panel, "Countdown", RectTransform.Anchored(new Vector2(1f, 1f), new Vector2(-420f, -30f), new Vector2(420f, 60f), new Vector2(1f, 1f)), string.Empty, 40, new Colour(210, 225, 255), TextAnchor.MiddleRight);
+        player.countdownText = UiFactory.Label(panel, "Countdown", RectTransform.Anchored(new Vector2(1f, 1f), new Vector2(-420f, -30f), new Vector2(420f, 60f), new Vector2(1f, 1f)), string.Empty, 40, new Colour(210, 225, 255), TextAnchor.MiddleRight, bestFit: true);
         var close = UiFactory.Button(panel, "CloseButton", RectTransform.Anchored(new Vector2(1f, 1f), new Vector2(-40f, -24f), new Vector2(300f, 72f), new Vector2(1f, 1f)), CloseLabel, new Colour(60, 20, 40), Colour.White, player.CloseButtonClicked, labelSize: 34);
         close.Entity.RequireComponent<Image>().outlineWidth = 3f;
         close.Entity.RequireComponent<Image>().outlineColour = new Colour(255, 120, 150);
@@ -77,8 +78,9 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
         var action = UiFactory.Button(panel, "CallToAction", Centre(0.14f, new Vector2(560f, 96f)), string.Empty, new Colour(255, 120, 220), new Colour(20, 10, 30), player.AdvertClicked, labelSize: 44);
         player.callToActionText = action.Entity.FindChild("Label")!.RequireComponent<Text>();
 
-        player.progressFill = UiFactory.Bar(panel, "Progress", RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1760f, 18f), new Vector2(0.5f, 0f)), new Colour(30, 36, 60), new Colour(255, 210, 80), cornerRadius: 9f);
+        player.progressFill = UiFactory.Bar(panel, "Progress", new RectTransform { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, 0f), pivot = new Vector2(0.5f, 0f), anchoredPosition = new Vector2(0f, 40f), sizeDelta = new Vector2(-160f, 18f) }, new Colour(30, 36, 60), new Colour(255, 210, 80), cornerRadius: 9f);
         player.progressFill.fillAmount = 0f;
+        FitsTheScreen(screen.Entity, player, action.Entity.RequireComponent<RectTransform>());
 
         player.broadcastPanel = panel;
         panel.SetActive(false);
@@ -168,6 +170,43 @@ public sealed class RewardedAdvertPlayer : PersistentSingleton<RewardedAdvertPla
             service.BroadcastRequested -= Play;
             service = null;
         }
+    }
+
+    /// <summary>
+    /// On a small canvas (a small window, a large interface scale) the countdown moves under the
+    /// top bar, the picture shrinks to the screen and the texts and button stack between them.
+    /// </summary>
+    private static void FitsTheScreen(Entity screen, RewardedAdvertPlayer player, RectTransform callToAction)
+    {
+        var countdown = player.countdownText!.Entity.RequireComponent<RectTransform>();
+        var art = new[] { player.accentRing!.Entity, player.orbit!.Entity, screen.FindChild("Planet")! }.Select(e => (e.RequireComponent<RectTransform>(), e.RequireComponent<RectTransform>().sizeDelta)).ToArray();
+        var stacked = new StackedLayout { gap = 16f, minHeightScale = 0.6f }
+            .Row(player.titleText!.Entity.RequireComponent<RectTransform>())
+            .Row(player.taglineText!.Entity.RequireComponent<RectTransform>())
+            .Row(callToAction);
+        screen.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                bool roomy = size.X >= 1500f && size.Y >= 1000f;
+                countdown.anchoredPosition = new Vector2(roomy ? -420f : -40f, roomy ? -30f : -136f);
+                countdown.sizeDelta = new Vector2(roomy ? 420f : size.X - 80f, 60f);
+                float shrink = Math.Min(1f, Math.Min((size.Y - 260f) / 560f, (size.X - 48f) / 820f));
+                foreach (var (rect, drawn) in art)
+                {
+                    rect.sizeDelta = drawn * Math.Max(0.2f, shrink);
+                }
+
+                if (roomy)
+                {
+                    stacked.Restore();
+                }
+                else
+                {
+                    stacked.Stack(size.X, size.Y - 210f, 76f);
+                }
+            },
+        });
     }
 
     private static RectTransform Centre(float anchorY, Vector2 size) =>
