@@ -3,6 +3,7 @@ using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.UI.Radar;
+using OrbitalSentinel.UI.Widgets;
 
 namespace OrbitalSentinel.Content.Enemies;
 
@@ -19,6 +20,17 @@ public static class ArsenalScene
         var canvas = context.Scene.Add("RadarCanvas");
         canvas.Add(RectTransform.Stretched());
         canvas.Add(new Canvas { sortOrder = GameScene.HudCanvasOrder });
-        return RadarWidget.Build(canvas, new Vector2(0f, 1f), new Vector2(36f, -118f), RadarSize);
+        var radar = RadarWidget.Build(canvas, new Vector2(0f, 1f), new Vector2(36f, -118f), RadarSize);
+
+        // On a short canvas the radar shrinks to keep clear of the consumable buttons under it.
+        canvas.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                float scale = Math.Clamp((size.Y - 118f - GameScene.HudBottomRow) / RadarSize, 0.5f, 1f);
+                radar.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            },
+        });
+        return radar;
     }
 }

@@ -38,7 +38,7 @@ public static partial class GameScene
         var panels = canvasEntity.AddComponent<PanelManager>();
         canvasEntity.AddComponent<OpensPauseMenuOnFocusLoss>();
 
-        controller.levelText = AddText(canvasEntity, "LevelText", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(420f, 64f), new Vector2(0.5f, 1f)), 44);
+        controller.levelText = AddText(canvasEntity, "LevelText", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(420f, 64f), new Vector2(0.5f, 1f)), 44, bestFit: true);
         controller.levelText.Entity.Tag = "LevelText";
 
         panels.clickAnywhereOnScreen = AddTouchCatcher(canvasEntity);
@@ -46,6 +46,7 @@ public static partial class GameScene
         ResultArt.Register(context.Engine);
         panels.levelSuccessMessageWindow = AddResultWindow(canvasEntity);
         panels.gameSceneOptionsActions = AddPauseMenu(canvasEntity);
+        FitPanelsToSmallScreens(canvasEntity, controller.levelText, panels.messageWindow, panels.gameSceneOptionsActions.menuPanel!.FindChild("Panel")!, panels.levelSuccessMessageWindow.Entity.FindChild("Panel")!);
 
         context.GameController = controller;
         context.PanelManager = panels;
@@ -123,7 +124,7 @@ public static partial class GameScene
         var panel = menu.CreateChild("Panel");
         panel.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 820f)));
         panel.Add(new Image { colour = PanelColour, raycastTarget = true });
-        AddText(panel, "Title", Row(0.9f, 90f), 60);
+        AddText(panel, "Title", Row(0.9f, 90f), 60, bestFit: true);
         actions.musicText = AddButton(panel, "MusicButton", GameSceneOptionsActions.musicOnText, PauseButton(0.76f), actions.MusicButtonClicked);
         actions.soundText = AddButton(panel, "SoundFXButton", GameSceneOptionsActions.soundOnText, PauseButton(0.643f), actions.SoundFXButtonClicked);
         AddButton(panel, "SettingsButton", "SETTINGS", PauseButton(0.526f), actions.SettingsButtonClicked);
@@ -142,8 +143,8 @@ public static partial class GameScene
         box.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 380f)));
         box.Add(new Image { colour = PanelColour, raycastTarget = true });
         AddText(box, "Question", Row(0.75f, 120f), 44, bestFit: true).text = "Leave this level? Its progress is lost.";
-        AddButton(box, "YesButton", "YES", RectTransform.Anchored(new Vector2(0.3f, 0.22f), Vector2.Zero, new Vector2(240f, 96f)), actions.YesButtonClicked);
-        AddButton(box, "NoButton", "NO", RectTransform.Anchored(new Vector2(0.7f, 0.22f), Vector2.Zero, new Vector2(240f, 96f)), actions.NoButtonClicked);
+        AddButton(box, "YesButton", "YES", RectTransform.Anchored(new Vector2(0.3f, 0.22f), Vector2.Zero, new Vector2(240f, 96f), new Vector2(0.5f, 0.5f)), actions.YesButtonClicked);
+        AddButton(box, "NoButton", "NO", RectTransform.Anchored(new Vector2(0.7f, 0.22f), Vector2.Zero, new Vector2(240f, 96f), new Vector2(0.5f, 0.5f)), actions.NoButtonClicked);
         confirm.Add(new FocusScope { firstSelected = box.FindChild("NoButton") });
         confirm.SetActive(false);
         actions.comfirmationPanel = confirm;

@@ -30,6 +30,25 @@ public static partial class GameScene
 
         context.ShieldBar = AddShieldBar(hud);
         context.WaveLife = AddWaveBar(hud);
+
+        // On a narrow canvas the bars give the level label its room in the middle of the top row.
+        var bars = new[] { context.ShieldBar.Entity, context.WaveLife }.Select(b => b.RequireComponent<RectTransform>()).ToArray();
+        hud.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                float width = Math.Clamp((size.X - 72f - (MenuScreenParts.IsRoomy(size) ? 420f : 280f) - 40f) * 0.5f, 160f, 460f);
+                foreach (var bar in bars)
+                {
+                    bar.sizeDelta = new Vector2(width, bar.sizeDelta.Y);
+                    foreach (var part in bar.Entity.Transform.Children)
+                    {
+                        var rect = part.Entity.RequireComponent<RectTransform>();
+                        rect.sizeDelta = new Vector2(width, rect.sizeDelta.Y);
+                    }
+                }
+            },
+        });
     }
 
     static partial void BuildInterface(GameSceneContext context) => BuildInterfaceParts(context);
@@ -50,7 +69,7 @@ public static partial class GameScene
     private static BarTakingDamageAndHeal AddShieldBar(Entity hud)
     {
         var frame = UiFactory.Element(hud, "ShieldBar", RectTransform.Anchored(new Vector2(0f, 1f), new Vector2(36f, -30f), new Vector2(460f, 70f), new Vector2(0f, 1f)));
-        UiFactory.Label(frame, "Label", RectTransform.Anchored(new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 30f), new Vector2(0f, 1f)), "SHIELDS", 26, HudLabelColour, TextAnchor.MiddleLeft);
+        UiFactory.Label(frame, "Label", RectTransform.Anchored(new Vector2(0f, 1f), Vector2.Zero, new Vector2(460f, 36f), new Vector2(0f, 1f)), "SHIELDS", 26, HudLabelColour, TextAnchor.MiddleLeft);
         var backRect = RectTransform.Anchored(new Vector2(0f, 0f), Vector2.Zero, new Vector2(460f, 30f), new Vector2(0f, 0f));
         var back = UiFactory.Panel(frame, "Background", backRect, BarBackground, cornerRadius: 8f);
         back.outlineWidth = 2f;
@@ -65,7 +84,7 @@ public static partial class GameScene
     {
         var frame = UiFactory.Element(hud, "WaveLife", RectTransform.Anchored(new Vector2(1f, 1f), new Vector2(-36f, -30f), new Vector2(460f, 70f), new Vector2(1f, 1f)));
         frame.Tag = WaveLifeTag;
-        UiFactory.Label(frame, "WaveText", RectTransform.Anchored(new Vector2(1f, 1f), Vector2.Zero, new Vector2(460f, 30f), new Vector2(1f, 1f)), "ENEMY FORCES", 26, HudLabelColour, TextAnchor.MiddleRight);
+        UiFactory.Label(frame, "WaveText", RectTransform.Anchored(new Vector2(1f, 1f), Vector2.Zero, new Vector2(460f, 36f), new Vector2(1f, 1f)), "ENEMY FORCES", 26, HudLabelColour, TextAnchor.MiddleRight);
         var backRect = RectTransform.Anchored(new Vector2(1f, 0f), Vector2.Zero, new Vector2(460f, 30f), new Vector2(1f, 0f));
         var back = UiFactory.Panel(frame, "Background", backRect, BarBackground, cornerRadius: 8f);
         back.outlineWidth = 2f;

@@ -7,6 +7,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Scenes;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.UI.Widgets;
 using OrbitalSentinel.Upgrades.Screen;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -32,6 +33,9 @@ public static partial class ScreenScenes
     public const string FightersItemName = "FightersItem";
     public const string MegapulseItemName = "MegapulseItem";
     public const string ShieldRechargeItemName = "ShieldRechargeItem";
+
+    /// <summary>On a small canvas the items and the chosen item's details take turns; this button goes back to the items.</summary>
+    public const string UpgradeBackToItemsButtonName = "BackToItemsButton";
 
     /// <summary>Height of the screen's layout in canvas units; the width follows the window's shape.</summary>
     public const float UpgradeScreenHeight = 1080f;
@@ -203,6 +207,228 @@ public static partial class ScreenScenes
 
         Highlight(sentinelMark);
         AddUpgradeBottomBar(root, actions);
+        FitsSmallScreens(root, items, details, sentinelTile, toggles);
+    }
+
+    /// <summary>
+    /// The screen on a canvas smaller than it was drawn for (a small window, a large interface
+    /// scale): the bars lower and narrower, and the items and the chosen item's details take
+    /// turns in the middle, each as large as the room there: choosing an item shows its details,
+    /// a button over them goes back to the items.
+    /// </summary>
+    private static void FitsSmallScreens(Entity root, Entity items, Entity details, Button firstTile, List<Toggle> toggles)
+    {
+        var drawn = root.GetComponentsInChildren<RectTransform>(includeInactive: true).Select(r => (r, r.anchorMin, r.anchorMax, r.pivot, r.anchoredPosition, r.sizeDelta)).ToArray();
+        var back = UpgradeScreenButton(details, UpgradeBackToItemsButtonName, RectTransform.Anchored(Vector2.One, new Vector2(-24f, -10f), new Vector2(220f, 48f), Vector2.One), "< ITEMS", primary: false, () => { }, labelSize: 32).Entity;
+        back.SetActive(false);
+        bool compact = false;
+        Entity? lastChosen = null;
+
+        void ShowItems()
+        {
+            details.SetActive(false);
+            items.SetActive(true);
+            root.Engine?.UI.SetSelected(lastChosen ?? firstTile.Entity);
+        }
+
+        void ShowDetails(Entity chosen)
+        {
+            lastChosen = chosen;
+            if (compact)
+            {
+                items.SetActive(false);
+                details.SetActive(true);
+                root.Engine?.UI.SetSelected(back);
+            }
+        }
+
+        back.RequireComponent<Button>().onClick.AddListener(ShowItems);
+        foreach (var tile in items.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            var chosen = tile.Entity;
+            tile.onClick.AddListener(() => ShowDetails(chosen));
+        }
+
+        foreach (var toggle in toggles)
+        {
+            var chosen = toggle.Entity;
+            toggle.onValueChanged.AddListener(on =>
+            {
+                if (on)
+                {
+                    ShowDetails(chosen);
+                }
+            });
+        }
+
+        root.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                bool wasCompact = compact;
+                compact = size.X < 1300f || size.Y < 1000f;
+                foreach (var (rect, anchorMin, anchorMax, pivot, position, sizeDelta) in drawn)
+                {
+                    (rect.anchorMin, rect.anchorMax, rect.pivot, rect.anchoredPosition, rect.sizeDelta) = (anchorMin, anchorMax, pivot, position, sizeDelta);
+                }
+
+                back.SetActive(compact);
+                root.FindChild("Title")!.SetActive(true);
+                details.FindChild("Description")!.SetActive(!compact);
+                if (!compact)
+                {
+                    items.SetActive(true);
+                    details.SetActive(true);
+                    return;
+                }
+
+                if (!wasCompact)
+                {
+                    items.SetActive(true);
+                    details.SetActive(false);
+                }
+
+                CompactBars(root, size);
+                var band = RectTransform.Stretched(ScreenMargin, CompactBottomBar, ScreenMargin, CompactTopBar);
+                foreach (var panel in new[] { items, details })
+                {
+                    var rect = panel.RequireComponent<RectTransform>();
+                    (rect.anchorMin, rect.anchorMax, rect.pivot, rect.anchoredPosition, rect.sizeDelta) = (band.anchorMin, band.anchorMax, band.pivot, band.anchoredPosition, band.sizeDelta);
+                }
+
+                CompactItems(items, new Vector2(size.X - (2f * ScreenMargin), size.Y - CompactTopBar - CompactBottomBar));
+                CompactDetails(details);
+            },
+        });
+    }
+
+    // The top and bottom bars' share of a small canvas, in canvas units.
+    private const float CompactTopBar = 94f;
+    private const float CompactBottomBar = 90f;
+
+    private static void CompactBars(Entity root, Vector2 size)
+    {
+        float widest = 0f;
+        foreach (var (name, drawnWidth) in new[] { ("CreditsChip", 380f), ("LevelChip", 300f) })
+        {
+            var chip = root.FindChild(name)!;
+            var rect = chip.RequireComponent<RectTransform>();
+            rect.sizeDelta = new Vector2(Math.Min(drawnWidth, (size.X - (2f * ScreenMargin) - 20f) * 0.5f), 72f);
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, -12f);
+            chip.FindChild("Caption")!.RequireComponent<RectTransform>().SetInsets(92f, 40f, 20f, 4f);
+            chip.FindChild("Value")!.RequireComponent<RectTransform>().SetInsets(92f, 4f, 20f, 32f);
+            widest = Math.Max(widest, rect.sizeDelta.X);
+        }
+
+        // The title takes what the chips leave either side of the middle; it gives way on a narrow screen.
+        var title = root.FindChild("Title")!;
+        float room = size.X - (2f * (ScreenMargin + widest + 20f));
+        title.SetActive(room >= 160f);
+        var titleRect = title.RequireComponent<RectTransform>();
+        titleRect.sizeDelta = new Vector2(Math.Min(460f, room), 72f);
+        titleRect.anchoredPosition = new Vector2(0f, -12f);
+
+        float width = Math.Min(380f, (size.X - (2f * ScreenMargin) - 40f) / 3f);
+        foreach (string name in new[] { UpgradeHomeButtonName, UpgradeFreeCreditsButtonName, UpgradeNextLevelButtonName })
+        {
+            var button = root.FindChild(name)!.RequireComponent<RectTransform>();
+            button.sizeDelta = new Vector2(Math.Min(button.sizeDelta.X, width), 64f);
+            button.anchoredPosition = new Vector2(button.anchoredPosition.X, 14f);
+        }
+    }
+
+    // Two rows of tiles, the defences beside the turrets and the consumables under them; on a
+    // canvas too narrow for six tiles with readable captions, a row for each section.
+    private static void CompactItems(Entity items, Vector2 size)
+    {
+        const float titleHeight = 32f;
+        const float gap = 8f;
+        const float sectionGap = 18f;
+        const float side = 16f;
+        float tileWidth = Math.Min(TileWidth, (size.X - (2f * side) - sectionGap - (4f * gap)) / 6f);
+        bool rowEach = tileWidth < 110f;
+        int rows = rowEach ? 3 : 2;
+        if (rowEach)
+        {
+            tileWidth = Math.Min(TileWidth, (size.X - (2f * side) - (3f * gap)) / 4f);
+        }
+
+        float tileHeight = Math.Min(TileHeight, (size.Y - 16f - (rows * (titleHeight + gap)) - (rows * gap)) / rows);
+        float rowStep = titleHeight + tileHeight + (2f * gap);
+
+        void Place(string name, float x, float y, float width, float height)
+        {
+            var rect = items.FindChild(name)!.RequireComponent<RectTransform>();
+            rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
+            rect.anchoredPosition = new Vector2(x, y);
+            rect.sizeDelta = new Vector2(width, height);
+        }
+
+        void Section(string title, float x, int row, IReadOnlyList<string> tiles)
+        {
+            float y = -8f - (row * rowStep);
+            Place(title, x, y, Math.Max(tiles.Count, 2) * (tileWidth + gap), titleHeight);
+            for (int i = 0; i < tiles.Count; i++)
+            {
+                Place(tiles[i], x + (i * (tileWidth + gap)), y - titleHeight - gap, tileWidth, tileHeight);
+            }
+        }
+
+        var aegis = Enumerable.Range(1, PlayerProgressManager.AegisCount).Select(i => "AegisItem" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Section("DefencesTitle", side, 0, new[] { SentinelItemName, PlanetItemName });
+        Section("AegisTitle", rowEach ? side : side + (2f * (tileWidth + gap)) + sectionGap, rowEach ? 1 : 0, aegis);
+        Section("ConsumablesTitle", side, rows - 1, new[] { ICBMItemName, FightersItemName, MegapulseItemName, ShieldRechargeItemName }.Select(n => n + "Frame").ToArray());
+
+        // A padlock stays inside a low tile.
+        foreach (var padlock in items.GetComponentsInChildren<RectTransform>(includeInactive: true).Where(r => r.Entity.Name == "Padlock"))
+        {
+            padlock.anchoredPosition = new Vector2(padlock.anchoredPosition.X, Math.Min(44f, tileHeight - 50f));
+        }
+
+        // The captions may use the whole width of a narrow tile.
+        foreach (var caption in items.GetComponentsInChildren<Text>(includeInactive: true).Where(t => t.Entity.Name == "Caption"))
+        {
+            var rect = caption.Entity.RequireComponent<RectTransform>();
+            rect.sizeDelta = new Vector2(Math.Max(rect.sizeDelta.X, 0f), rect.sizeDelta.Y);
+        }
+    }
+
+    // Lower rows under the item's name, the description left out, so three rows and a buy bar fit.
+    private static void CompactDetails(Entity details)
+    {
+        const float rowHeight = 52f;
+        const float rowStep = 56f;
+        const float firstRow = -96f;
+        var name = details.FindChild("SelectedItem")!.RequireComponent<RectTransform>();
+        name.anchoredPosition = new Vector2(-130f, -10f);
+        name.sizeDelta = new Vector2(-64f - 260f, 48f);
+        string[] rows = { UpgradeFirstRowName, UpgradeSecondRowName, UpgradeThirdRowName };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = details.FindChild(rows[i])!;
+            var rect = row.RequireComponent<RectTransform>();
+            rect.anchoredPosition = new Vector2(0f, firstRow - (i * rowStep));
+            rect.sizeDelta = new Vector2(rect.sizeDelta.X, rowHeight);
+            row.FindChild(UpgradeBuyButtonName)!.RequireComponent<RectTransform>().SetAnchors(new Vector2(0.80f, 0.06f), new Vector2(0.985f, 0.94f));
+        }
+
+        var headings = details.FindChild(UpgradeFirstRowName)!.FindChild("Headings")!;
+        headings.RequireComponent<RectTransform>().sizeDelta = new Vector2(0f, 34f);
+        foreach (var heading in headings.Transform.Children)
+        {
+            var rect = heading.Entity.RequireComponent<RectTransform>();
+            rect.sizeDelta = new Vector2(rect.sizeDelta.X, -4f);
+        }
+
+        var unlock = details.FindChild(UpgradeUnlockRowName)!.RequireComponent<RectTransform>();
+        unlock.anchoredPosition = new Vector2(0f, firstRow);
+        unlock.sizeDelta = new Vector2(unlock.sizeDelta.X, 110f);
+        foreach (var bar in new[] { "ICBMBuyBar", "FightersBuyBar", "MegapulseBuyBar", "ShieldRechargeBuyBar" })
+        {
+            var rect = details.FindChild(bar)!.RequireComponent<RectTransform>();
+            rect.anchoredPosition = new Vector2(0f, 12f);
+            rect.sizeDelta = new Vector2(rect.sizeDelta.X, 80f);
+        }
     }
 
     private static void AddUpgradeTopBar(Entity root, UpgradeScreenTexts texts)
@@ -392,7 +618,7 @@ public static partial class ScreenScenes
             pivot = new Vector2(0.5f, 1f),
             anchoredPosition = new Vector2(0f, -22f - (section * SectionStep)),
             sizeDelta = new Vector2(-48f, 40f),
-        }, text, 30, UpgradeCyan, TextAnchor.MiddleLeft);
+        }, text, 30, UpgradeCyan, TextAnchor.MiddleLeft, bestFit: true);
 
     private static RectTransform TileRect(int section, int column) => RectTransform.Anchored(
         new Vector2(0f, 1f),

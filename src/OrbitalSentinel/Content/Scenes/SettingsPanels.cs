@@ -152,7 +152,13 @@ public static class SettingsPanels
             bool tight = size.Y < designed.Y;
             float inner = size.X - (2f * SidePadding);
             float buttonHeight = tight ? TightBottomButtonHeight : BottomButtonHeight;
-            float buttonWidth = Math.Min(BottomButtonWidth, (inner - (30f * (buttons.Length - 1))) / buttons.Length);
+            float buttonWidth = BottomButtonWidth;
+            for (int i = 1; i < buttons.Length; i++)
+            {
+                float apart = (buttons[i].RequireComponent<RectTransform>().anchorMin.X - buttons[i - 1].RequireComponent<RectTransform>().anchorMin.X) * size.X;
+                buttonWidth = Math.Min(buttonWidth, apart - 30f);
+            }
+
             float bottom = tight ? 20f : 28f;
             foreach (var button in buttons)
             {

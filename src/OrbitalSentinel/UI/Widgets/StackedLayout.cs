@@ -77,23 +77,41 @@ public sealed class StackedLayout
         foreach (var row in rows)
         {
             float rowHeight = RowHeight(row, scale);
-            float share = (width - (2f * margin) - (sideGap * (row.Length - 1))) / row.Length;
-            float rowWidth = 0f;
+            int fixedParts = 0;
             foreach (var part in row)
             {
-                rowWidth += Math.Min(DesignedSize(part).X, share);
+                fixedParts += IsStretchedAcross(part) ? 0 : 1;
             }
 
-            rowWidth += sideGap * (row.Length - 1);
+            float share = fixedParts == 0 ? 0f : (width - (2f * margin) - (sideGap * (fixedParts - 1))) / fixedParts;
+            float rowWidth = -sideGap;
+            foreach (var part in row)
+            {
+                rowWidth += IsStretchedAcross(part) ? 0f : Math.Min(DesignedSize(part).X, share) + sideGap;
+            }
+
             float x = -rowWidth * 0.5f;
             foreach (var part in row)
             {
                 var size = DesignedSize(part);
+                float centreY = y - (rowHeight * 0.5f);
+
+                // A part stretched across its parent keeps its sides and takes only its place in the column.
+                if (IsStretchedAcross(part))
+                {
+                    part.anchorMin = new Vector2(part.anchorMin.X, 0f);
+                    part.anchorMax = new Vector2(part.anchorMax.X, 0f);
+                    part.pivot = new Vector2(0.5f, 0.5f);
+                    part.sizeDelta = new Vector2(size.X, size.Y * scale);
+                    part.anchoredPosition = new Vector2(part.anchoredPosition.X, centreY);
+                    continue;
+                }
+
                 float partWidth = Math.Min(size.X, share);
                 part.anchorMin = part.anchorMax = new Vector2(0.5f, 0f);
                 part.pivot = new Vector2(0.5f, 0.5f);
                 part.sizeDelta = new Vector2(partWidth, size.Y * scale);
-                part.anchoredPosition = new Vector2(x + (partWidth * 0.5f), y - (rowHeight * 0.5f));
+                part.anchoredPosition = new Vector2(x + (partWidth * 0.5f), centreY);
                 x += partWidth + sideGap;
             }
 
@@ -102,6 +120,8 @@ public sealed class StackedLayout
 
         return heights + minGaps <= band + 0.5f;
     }
+
+    private static bool IsStretchedAcross(RectTransform rect) => rect.anchorMin.X != rect.anchorMax.X;
 
     private float TotalHeight(float scale)
     {

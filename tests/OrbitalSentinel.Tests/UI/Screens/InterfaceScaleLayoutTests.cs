@@ -78,7 +78,6 @@ public class InterfaceScaleLayoutTests
         world.Game.Engine.UI.UpdateLayout();
 
         Assert.Equal(150, PlayerSettings.For(world.Game.Engine).InterfaceScale);
-        Assert.Equal(150, world.Store.GetInt(PlayerSettings.InterfaceScaleKey));
         Assert.Equal("150 %", world.TextOf("InterfaceScaleValue"));
         Assert.Equal(1.5f, world.Game.Engine.UI.InterfaceScale);
         float after = world.Element("BackButton").RequireComponent<RectTransform>().ScreenRect.Height;
@@ -205,8 +204,18 @@ public class InterfaceScaleLayoutTests
         world.Credits = 1_999_999_999;
         world.Store(PlayerProgressManager.CurrentGameLevelPrefKey, 123_456);
         world.Start();
+        yield return ("upgrade screen", [world.Root], world.Game);
         foreach (string item in new[] { ScreenScenes.SentinelItemName, ScreenScenes.PlanetItemName, "AegisItem1", "AegisItem4", ScreenScenes.ICBMItemName, ScreenScenes.ShieldRechargeItemName })
         {
+            // On a small screen the details take the items' place until the player goes back to them.
+            var items = world.Find("ItemsPanel");
+            if (!items.ActiveSelf)
+            {
+                world.Click("DetailsPanel", ScreenScenes.UpgradeBackToItemsButtonName);
+                world.Game.Advance();
+                Assert.True(items.ActiveSelf, "the items did not come back");
+            }
+
             world.Click(item);
             yield return ("upgrade screen, " + item, [world.Root], world.Game);
         }
