@@ -131,7 +131,8 @@ public static class MenuScreenParts
         };
         var button = UiFactory.Button(parent, name, rect, label, fill, ink, onClick, labelSize);
         var face = button.Entity.RequireComponent<Image>();
-        face.cornerRadius = Math.Min(rect.sizeDelta.Y * 0.5f, 30f);
+        // A button that stretches with its row has no height of its own yet: a row's usual one.
+        face.cornerRadius = rect.anchorMin.Y != rect.anchorMax.Y ? 26f : Math.Min(rect.sizeDelta.Y * 0.5f, 30f);
         face.outlineWidth = style == ButtonStyle.Primary ? 4f : 3f;
         face.outlineColour = edge;
         button.targetGraphic = face;

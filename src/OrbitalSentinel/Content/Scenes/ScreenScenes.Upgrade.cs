@@ -409,7 +409,9 @@ public static partial class ScreenScenes
             var rect = row.RequireComponent<RectTransform>();
             rect.anchoredPosition = new Vector2(0f, firstRow - (i * rowStep));
             rect.sizeDelta = new Vector2(rect.sizeDelta.X, rowHeight);
-            row.FindChild(UpgradeBuyButtonName)!.RequireComponent<RectTransform>().SetAnchors(new Vector2(0.80f, 0.06f), new Vector2(0.985f, 0.94f));
+            var buy = row.FindChild(UpgradeBuyButtonName)!;
+            buy.RequireComponent<RectTransform>().SetAnchors(new Vector2(0.80f, 0.06f), new Vector2(0.985f, 0.94f));
+            buy.FindChild("Label")!.RequireComponent<RectTransform>().SetInsets(8f, 2f, 8f, 2f);
         }
 
         var headings = details.FindChild(UpgradeFirstRowName)!.FindChild("Headings")!;

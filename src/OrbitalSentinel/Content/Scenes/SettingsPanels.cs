@@ -242,6 +242,9 @@ public static class SettingsPanels
         Label(row, name + "Label", caption, Vector2.Zero, new Vector2(0.45f, 1f), 34, Colour.White, TextAnchor.MiddleLeft);
         var rect = new RectTransform { anchorMin = new Vector2(0.47f, 0f), anchorMax = Vector2.One, sizeDelta = new Vector2(0f, -14f) };
         value = Button(row, name + "Button", rect, string.Empty, ButtonStyle.Normal, onClick, labelSize: 32);
+
+        // The button is as low as a packed row; its label takes its whole height.
+        value.Entity.RequireComponent<RectTransform>().SetInsets(12f, 2f, 12f, 2f);
         return row;
     }
 
