@@ -212,7 +212,10 @@ public static class MenuScreenParts
         float promoWidth = roomy ? 470f : Math.Min(470f, size.X * 0.5f);
         if (promo is not null)
         {
+            // Lower, with its two lines closer, so neither gets smaller on screen.
             promo.sizeDelta = new Vector2(promoWidth, roomy ? 120f : 100f);
+            promo.Entity.FindChild("Title")?.RequireComponent<RectTransform>().SetInsets(124f, roomy ? 56f : 50f, 18f, roomy ? 12f : 6f);
+            promo.Entity.FindChild("Line")?.RequireComponent<RectTransform>().SetInsets(124f, roomy ? 14f : 8f, 18f, roomy ? 64f : 52f);
         }
 
         if (version is not null)

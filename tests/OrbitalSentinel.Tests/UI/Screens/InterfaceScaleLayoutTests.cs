@@ -60,6 +60,61 @@ public class InterfaceScaleLayoutTests
         game.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("Launch", 1280, 720)]
+    [InlineData("Options", 800, 600)]
+    [InlineData("Settings", 1280, 720)]
+    [InlineData("Controls", 1920, 1080)]
+    [InlineData("FreeCredits", 1280, 720)]
+    [InlineData("Leaderboard", 800, 600)]
+    [InlineData("Upgrade", 1280, 720)]
+    [InlineData("Upgrade", 800, 600)]
+    [InlineData("Level", 1280, 720)]
+    [InlineData("LevelWindows", 800, 600)]
+    public void AtALargerScaleNoTextIsSmallerOnScreenThanAt100(string screen, int width, int height)
+    {
+        var designed = TextSizes(screen, width, height, 100);
+        foreach (int scale in new[] { 150, 200 })
+        {
+            var shrunk = TextSizes(screen, width, height, scale)
+                .Where(t => designed.TryGetValue(t.Key, out float before) && t.Value < before * 0.97f)
+                .Select(t => $"{scale} %: {t.Key} is {t.Value:0.#} px high, at 100 % {designed[t.Key]:0.#} px")
+                .ToList();
+            Assert.True(shrunk.Count == 0, string.Join("\n", shrunk.Take(20)));
+        }
+    }
+
+    // The drawn height in pixels of every text shown in any view of the screen, by where it is and what it says.
+    private static Dictionary<string, float> TextSizes(string screen, int width, int height, int scale)
+    {
+        var sizes = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var (_, roots, world) in Views(screen, width, height, scale))
+        {
+            world.Advance();
+            world.Engine.UI.UpdateLayout();
+            foreach (var text in roots.SelectMany(r => r.GetComponentsInChildren<Text>()).Where(t => t.Entity.ActiveInHierarchy && t.text.Length > 0))
+            {
+                var rect = text.Entity.RequireComponent<RectTransform>();
+                float pixelsPerUnit = rect.ScreenRect.Height / Math.Max(1f, rect.Rect.Height);
+                string key = string.Join("/", Path(text.Entity)) + " '" + text.text + "'";
+                sizes[key] = Math.Min(sizes.GetValueOrDefault(key, float.MaxValue), text.GetLayout().FontSize * pixelsPerUnit);
+            }
+        }
+
+        return sizes;
+    }
+
+    private static IEnumerable<string> Path(Entity entity)
+    {
+        var names = new Stack<string>();
+        for (var e = entity; e is not null; e = e.Parent)
+        {
+            names.Push(e.Name);
+        }
+
+        return names;
+    }
+
     [Fact]
     public void TheScaleSliderResizesTheOpenWindowAtOnceAndIsKept()
     {
@@ -88,6 +143,37 @@ public class InterfaceScaleLayoutTests
         world.Game.Engine.UI.UpdateLayout();
         var canvas = world.Element("LaunchScreen").RequireComponent<Canvas>();
         Assert.Equal(1280f, canvas.CanvasSize.X, 1);
+        world.Game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ADraggedScaleSliderWaitsForTheReleaseSoTheTrackDoesNotMoveUnderThePointer()
+    {
+        var world = new MenuWorld();
+        world.Game.Engine.Screen.Resize(1280, 720);
+        world.Open(SceneNames.OptionsScene);
+        world.Game.Engine.FindFirstOfType<SettingsPanelActions>()!.OpenSettings();
+        world.Game.Advance();
+        world.Game.Engine.UI.UpdateLayout();
+        var track = world.Element("InterfaceScale").RequireComponent<RectTransform>().ScreenRect;
+        var host = world.Game.Host;
+
+        host.PointerDown(new System.Numerics.Vector2(track.X + 2f, track.Center.Y));
+        host.Advance();
+        for (int step = 1; step <= 5; step++)
+        {
+            host.MovePointer(new System.Numerics.Vector2(track.X + (track.Width * step / 5f), track.Center.Y));
+            host.Advance();
+        }
+
+        Assert.Equal("200 %", world.TextOf("InterfaceScaleValue"));
+        Assert.Equal(1f, world.Game.Engine.UI.InterfaceScale);
+
+        host.PointerUp();
+        host.Advance(2);
+
+        Assert.Equal(200, PlayerSettings.For(world.Game.Engine).InterfaceScale);
+        Assert.Equal(2f, world.Game.Engine.UI.InterfaceScale);
         world.Game.AssertNoErrors();
     }
 
