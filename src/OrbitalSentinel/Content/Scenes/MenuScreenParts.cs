@@ -226,6 +226,40 @@ public static class MenuScreenParts
         return 28f + (promo?.sizeDelta.Y ?? 44f);
     }
 
+    /// <summary>
+    /// Keeps a menu screen's column as drawn while the canvas is roomy, and on a small one stacks
+    /// it under the world title and above the corner parts, with the first of
+    /// <paramref name="choices"/> that fits (the last one if none does); <paramref name="after"/>
+    /// hears which one was used (0 when roomy) and the canvas size.
+    /// </summary>
+    public static void StacksUnderTheTitle(Entity canvas, IReadOnlyList<StackedLayout> choices, Action<int, Vector2>? after = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(choices);
+        canvas.Add(new ReflowsOnResize
+        {
+            reflow = size =>
+            {
+                float bottom = FitCorners(canvas, size) + 12f;
+                int used = 0;
+                if (IsRoomy(size))
+                {
+                    choices[0].Restore();
+                }
+                else
+                {
+                    float top = Math.Min(size.Y - 156f, size.Y * BelowTitle);
+                    while (!choices[used].Stack(size.X, top, bottom) && used < choices.Count - 1)
+                    {
+                        used++;
+                    }
+                }
+
+                after?.Invoke(used, size);
+            },
+        });
+    }
+
     /// <summary>The rectangle of a text, or of the button it labels.</summary>
     public static RectTransform Rect(Text text)
     {

@@ -44,28 +44,8 @@ public static partial class ScreenScenes
         var menu = new[] { Rect(fight), Rect(upgrade), Rect(options), Rect(scores), Rect(more) };
         var withTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(Rect(tagline)).Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
         var withoutTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
-        canvas.Add(new ReflowsOnResize
-        {
-            reflow = size =>
-            {
-                float bottom = FitCorners(canvas, size) + 12f;
-                tagline.Entity.SetActive(true);
-                if (IsRoomy(size))
-                {
-                    withTagline.Restore();
-                    return;
-                }
-
-                float top = Math.Min(size.Y - 156f, size.Y * BelowTitle);
-                if (!withTagline.Stack(size.X, top, bottom))
-                {
-                    tagline.Entity.SetActive(false);
-                    withoutTagline.Stack(size.X, top, bottom);
-                }
-            },
-        });
+        StacksUnderTheTitle(canvas, [withTagline, withoutTagline], (used, _) => tagline.Entity.SetActive(used == 0));
     }
-
 
     // Over everything else, so the player reads it before playing on.
     private static void AddRecoveryNotice(Entity canvas)

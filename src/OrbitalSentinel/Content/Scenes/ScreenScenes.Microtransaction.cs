@@ -41,23 +41,10 @@ public static partial class ScreenScenes
         // On a small canvas the offer and both buttons share the room under the title; the coin keeps inside the card.
         var cardRect = card.RectTransform;
         var stacked = new StackedLayout { gap = 12f, minHeightScale = 0.55f }.Row(cardRect).Row(Rect(get), Rect(back));
-        canvas.Add(new ReflowsOnResize
+        StacksUnderTheTitle(canvas, [stacked], (_, _) =>
         {
-            reflow = screen =>
-            {
-                float bottom = FitCorners(canvas, screen) + 12f;
-                if (IsRoomy(screen))
-                {
-                    stacked.Restore();
-                }
-                else
-                {
-                    stacked.Stack(screen.X, Math.Min(screen.Y - 156f, screen.Y * BelowTitle), bottom);
-                }
-
-                float side = Math.Min(220f, Math.Min(cardRect.sizeDelta.Y * 0.8f, cardRect.sizeDelta.X * 0.28f));
-                coin.sizeDelta = new Vector2(side, side);
-            },
+            float side = Math.Min(220f, Math.Min(cardRect.sizeDelta.Y * 0.8f, cardRect.sizeDelta.X * 0.28f));
+            coin.sizeDelta = new Vector2(side, side);
         });
 
         VersionLabel(canvas);

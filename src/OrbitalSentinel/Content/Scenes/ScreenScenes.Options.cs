@@ -38,21 +38,7 @@ public static partial class ScreenScenes
             .Row(Rect(settings), Rect(actions.musicText))
             .Row(Rect(actions.soundText), Rect(rate))
             .Row(Rect(reset), Rect(back));
-        canvas.Add(new ReflowsOnResize
-        {
-            reflow = screen =>
-            {
-                float bottom = FitCorners(canvas, screen) + 12f;
-                if (IsRoomy(screen))
-                {
-                    stacked.Restore();
-                }
-                else
-                {
-                    stacked.Stack(screen.X, Math.Min(screen.Y - 156f, screen.Y * BelowTitle), bottom);
-                }
-            },
-        });
+        StacksUnderTheTitle(canvas, [stacked]);
 
         PromoBanner(canvas);
         VersionLabel(canvas);

@@ -10,12 +10,6 @@ namespace OrbitalSentinel.Tests.Upgrades.Screen;
 
 public class UpgradeScreenLayoutTests
 {
-    // Below this many canvas units a text is too small to read on a phone held at arm's length.
-    private const int SmallestReadableSize = 16;
-
-    // Elements that lie over their parent on purpose: marks, frames, badges and a button's own label.
-    private static readonly HashSet<string> Overlays = new(StringComparer.Ordinal) { "Selected", "RedDot", "Padlock", "Picture", "Label", "AvailabilityLine" };
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -68,39 +62,8 @@ public class UpgradeScreenLayoutTests
 
     private static void Check(UpgradeScreenWorld world, string view)
     {
-        var screen = new UiRect(0f, 0f, world.Game.Engine.Screen.Width, world.Game.Engine.Screen.Height);
-        foreach (var entity in Descendants(world.Root))
-        {
-            if (!entity.ActiveInHierarchy || entity.GetComponent<Graphic>() is not { Enabled: true } graphic)
-            {
-                continue;
-            }
-
-            var rect = entity.RequireComponent<RectTransform>().ScreenRect;
-            Assert.True(Inside(screen, rect), $"{view}: '{entity.Name}' under '{entity.Parent?.Name}' reaches out of the window: {rect}.");
-            if (graphic is Text text && text.text.Length > 0)
-            {
-                var layout = text.GetLayout();
-                Assert.True(layout.Fits, $"{view}: '{text.text}' does not fit '{entity.Name}' under '{entity.Parent?.Name}'.");
-                Assert.True(layout.FontSize >= SmallestReadableSize, $"{view}: '{text.text}' shrinks to {layout.FontSize}.");
-            }
-        }
-
-        foreach (var parent in Descendants(world.Root).Prepend(world.Root))
-        {
-            var blocks = parent.Transform.Children
-                .Select(c => c.Entity)
-                .Where(e => e.ActiveInHierarchy && e.GetComponent<RectTransform>() is not null && !Overlays.Contains(e.Name))
-                .ToList();
-            for (int a = 0; a < blocks.Count; a++)
-            {
-                for (int b = a + 1; b < blocks.Count; b++)
-                {
-                    var ra = Extent(blocks[a]);
-                    var rb = Extent(blocks[b]);
-                    Assert.False(Overlap(ra, rb), $"{view}: '{blocks[a].Name}' and '{blocks[b].Name}' under '{parent.Name}' overlap.");
-                }
-            }
-        }
+        var screen = world.Game.Engine.Screen;
+        var problems = FitProblems(view, [world.Root], screen.Width, screen.Height).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
