@@ -199,12 +199,19 @@ public static class MenuScreenParts
         ArgumentNullException.ThrowIfNull(canvas);
         bool roomy = IsRoomy(size);
         float chipWidth = roomy ? 330f : Math.Min(330f, (size.X - 100f) * 0.5f);
-        foreach (string chip in new[] { "Credits", "Level" })
+        foreach (string name in new[] { "Credits", "Level" })
         {
-            if (canvas.FindChild(chip)?.GetComponent<RectTransform>() is { } rect)
+            if (canvas.FindChild(name) is not { } chip)
             {
-                rect.sizeDelta = new Vector2(chipWidth, rect.sizeDelta.Y);
+                continue;
             }
+
+            // Lower chips, higher up, so the title fits under them.
+            var rect = chip.RequireComponent<RectTransform>();
+            rect.sizeDelta = new Vector2(chipWidth, roomy ? 104f : CompactChipsBottom - 16f);
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, roomy ? -36f : -16f);
+            chip.FindChild("Caption")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 64f : 40f, 20f, roomy ? 8f : 4f);
+            chip.FindChild("Value")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 8f : 4f, 20f, roomy ? 40f : 32f);
         }
 
         var promo = canvas.FindChild("PromoBanner")?.GetComponent<RectTransform>();
@@ -232,32 +239,71 @@ public static class MenuScreenParts
     /// <paramref name="choices"/> that fits (the last one if none does); <paramref name="after"/>
     /// hears which one was used (0 when roomy) and the canvas size.
     /// </summary>
-    public static void StacksUnderTheTitle(Entity canvas, IReadOnlyList<StackedLayout> choices, Action<int, Vector2>? after = null)
+    public static void StacksUnderTheTitle(Entity canvas, Entity backdrop, IReadOnlyList<StackedLayout> choices, Action<int, Vector2>? after = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(backdrop);
         ArgumentNullException.ThrowIfNull(choices);
+        var title = backdrop.FindChild("Title");
+        var orbit = backdrop.FindChild("Orbit");
+        var drawnScale = title?.Transform.LocalScale ?? Vector3.One;
         canvas.Add(new ReflowsOnResize
         {
             reflow = size =>
             {
                 float bottom = FitCorners(canvas, size) + 12f;
                 int used = 0;
+                float top = IsRoomy(size) ? size.Y * BelowTitle : Math.Min(size.Y - 156f, size.Y * BelowTitle);
                 if (IsRoomy(size))
                 {
                     choices[0].Restore();
                 }
                 else
                 {
-                    float top = Math.Min(size.Y - 156f, size.Y * BelowTitle);
                     while (!choices[used].Stack(size.X, top, bottom) && used < choices.Count - 1)
                     {
                         used++;
                     }
                 }
 
+                if (title is not null)
+                {
+                    FitTitle(title, orbit, drawnScale.X, size, IsRoomy(size) ? null : (top + 8f, size.Y - CompactChipsBottom - 8f));
+                }
+
                 after?.Invoke(used, size);
             },
         });
+    }
+
+    // How far down the top corners' chips reach on a small canvas.
+    private const float CompactChipsBottom = 88f;
+
+    /// <summary>
+    /// The world title as drawn, or, on a small canvas whose chips would cover it, between the
+    /// chips and the menu (a band in canvas units from the bottom), no larger than drawn.
+    /// </summary>
+    private static void FitTitle(Entity title, Entity? orbit, float drawnScale, Vector2 canvas, (float Bottom, float Top)? band)
+    {
+        float position = TitleHeight;
+        float scale = drawnScale;
+        if (band is { } room && title.GetComponent<SpriteRenderer>()?.art is { } art && art.NaturalSize.Y > 0f)
+        {
+            float worldPerUnit = 2f * GameScene.CameraHalfHeight / canvas.Y;
+            float height = (room.Top - room.Bottom) * worldPerUnit;
+            float width = canvas.X * 0.9f * worldPerUnit;
+            scale = Math.Min(drawnScale, Math.Min(height / art.NaturalSize.Y, width / art.NaturalSize.X));
+            position = -GameScene.CameraHalfHeight + ((room.Top + room.Bottom) * 0.5f * worldPerUnit) - (art.Bounds.Centre.Y * scale);
+        }
+
+        title.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        title.Transform.LocalPosition = new Vector2(0f, position);
+        if (orbit is not null)
+        {
+            float share = scale / drawnScale;
+            orbit.Transform.LocalScale = new Vector3(share, share, 1f);
+            orbit.Transform.LocalPosition = new Vector2(0f, position - (0.5f * share));
+        }
     }
 
     /// <summary>The rectangle of a text, or of the button it labels.</summary>

@@ -44,7 +44,7 @@ public static partial class ScreenScenes
         var menu = new[] { Rect(fight), Rect(upgrade), Rect(options), Rect(scores), Rect(more) };
         var withTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(Rect(tagline)).Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
         var withoutTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
-        StacksUnderTheTitle(canvas, [withTagline, withoutTagline], (used, _) => tagline.Entity.SetActive(used == 0));
+        StacksUnderTheTitle(canvas, backdrop, [withTagline, withoutTagline], (used, _) => tagline.Entity.SetActive(used == 0));
     }
 
     // Over everything else, so the player reads it before playing on.

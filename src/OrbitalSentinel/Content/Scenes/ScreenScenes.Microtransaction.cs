@@ -16,7 +16,7 @@ public static partial class ScreenScenes
     static partial void Microtransaction(SceneBuilder scene)
     {
         AddProgress(scene);
-        AddBackdrop(scene, TitleArt.FreeCreditsTitle);
+        var backdrop = AddBackdrop(scene, TitleArt.FreeCreditsTitle);
 
         var canvas = AddCanvas(scene, "MicrotransactionScreen");
         var actions = canvas.AddComponent<MicrotransactionScreenActions>();
@@ -41,7 +41,7 @@ public static partial class ScreenScenes
         // On a small canvas the offer and both buttons share the room under the title; the coin keeps inside the card.
         var cardRect = card.RectTransform;
         var stacked = new StackedLayout { gap = 12f, minHeightScale = 0.55f }.Row(cardRect).Row(Rect(get), Rect(back));
-        StacksUnderTheTitle(canvas, [stacked], (_, _) =>
+        StacksUnderTheTitle(canvas, backdrop, [stacked], (_, _) =>
         {
             float side = Math.Min(220f, Math.Min(cardRect.sizeDelta.Y * 0.8f, cardRect.sizeDelta.X * 0.28f));
             coin.sizeDelta = new Vector2(side, side);

@@ -16,7 +16,7 @@ public static partial class ScreenScenes
     static partial void Options(SceneBuilder scene)
     {
         AddProgress(scene);
-        AddBackdrop(scene, TitleArt.OptionsTitle);
+        var backdrop = AddBackdrop(scene, TitleArt.OptionsTitle);
 
         var canvas = AddCanvas(scene, "OptionsScreen");
         var actions = canvas.AddComponent<OptionsButtonsActions>();
@@ -38,7 +38,7 @@ public static partial class ScreenScenes
             .Row(Rect(settings), Rect(actions.musicText))
             .Row(Rect(actions.soundText), Rect(rate))
             .Row(Rect(reset), Rect(back));
-        StacksUnderTheTitle(canvas, [stacked]);
+        StacksUnderTheTitle(canvas, backdrop, [stacked]);
 
         PromoBanner(canvas);
         VersionLabel(canvas);
