@@ -114,8 +114,8 @@ public static class MenuScreenParts
         dot.shape = ImageShape.Ring;
         dot.ringThickness = 7f;
         dot.raycastTarget = false;
-        UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(92f, 64f, 20f, 8f), caption, 22, SoftText, TextAnchor.MiddleLeft);
-        var value = UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 40f), string.Empty, 50, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
+        UiFactory.Label(chip.Entity, "Caption", RectTransform.Stretched(92f, 68f, 20f, 8f), caption, 22, SoftText, TextAnchor.MiddleLeft);
+        var value = UiFactory.Label(chip.Entity, "Value", RectTransform.Stretched(92f, 8f, 20f, 36f), string.Empty, 50, Colour.White, TextAnchor.MiddleLeft, bestFit: true);
         return value;
     }
 
@@ -210,8 +210,8 @@ public static class MenuScreenParts
             var rect = chip.RequireComponent<RectTransform>();
             rect.sizeDelta = new Vector2(chipWidth, roomy ? 104f : CompactChipsBottom - 16f);
             rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, roomy ? -36f : -16f);
-            chip.FindChild("Caption")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 64f : 40f, 20f, roomy ? 8f : 4f);
-            chip.FindChild("Value")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 8f : 4f, 20f, roomy ? 40f : 32f);
+            chip.FindChild("Caption")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 68f : 42f, 20f, roomy ? 8f : 2f);
+            chip.FindChild("Value")?.RequireComponent<RectTransform>().SetInsets(92f, roomy ? 8f : 2f, 20f, roomy ? 36f : 30f);
         }
 
         var promo = canvas.FindChild("PromoBanner")?.GetComponent<RectTransform>();

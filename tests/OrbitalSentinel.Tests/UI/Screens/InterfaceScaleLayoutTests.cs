@@ -60,17 +60,22 @@ public class InterfaceScaleLayoutTests
         game.AssertNoErrors();
     }
 
+    public static TheoryData<string, int, int> ScreensAndWindows()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (string screen in Screens)
+        {
+            foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (800, 600) })
+            {
+                cases.Add(screen, width, height);
+            }
+        }
+
+        return cases;
+    }
+
     [Theory]
-    [InlineData("Launch", 1280, 720)]
-    [InlineData("Options", 800, 600)]
-    [InlineData("Settings", 1280, 720)]
-    [InlineData("Controls", 1920, 1080)]
-    [InlineData("FreeCredits", 1280, 720)]
-    [InlineData("Leaderboard", 800, 600)]
-    [InlineData("Upgrade", 1280, 720)]
-    [InlineData("Upgrade", 800, 600)]
-    [InlineData("Level", 1280, 720)]
-    [InlineData("LevelWindows", 800, 600)]
+    [MemberData(nameof(ScreensAndWindows))]
     public void AtALargerScaleNoTextIsSmallerOnScreenThanAt100(string screen, int width, int height)
     {
         var designed = TextSizes(screen, width, height, 100);
