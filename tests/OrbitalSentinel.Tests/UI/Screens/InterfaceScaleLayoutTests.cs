@@ -334,6 +334,10 @@ public class InterfaceScaleLayoutTests
                 yield return ("instruction \"" + step.customMessage[..Math.Min(30, step.customMessage.Length)] + "\"", Hud(), game);
             }
 
+            // The turning tutorial's marked edge strips, a layer of their own over the field.
+            var edges = game.Engine.FindFirstOfType<OrbitalSentinel.Defences.RotateViewOnScreenEdge>()!;
+            yield return ("turning strips", [game.Engine.Instantiate(TutorialPieces.TurningStrips, edges.Transform)], game);
+
             yield break;
         }
 
