@@ -274,6 +274,11 @@ public static partial class ScreenScenes
 
                 back.SetActive(compact);
                 root.FindChild("Title")!.SetActive(true);
+                foreach (string title in new[] { "DefencesTitle", "AegisTitle", "ConsumablesTitle" })
+                {
+                    items.FindChild(title)!.SetActive(true);
+                }
+
                 details.FindChild("Description")!.SetActive(!compact);
                 if (!compact)
                 {
@@ -338,7 +343,8 @@ public static partial class ScreenScenes
     }
 
     // Two rows of tiles, the defences beside the turrets and the consumables under them; on a
-    // canvas too narrow for six tiles with readable captions, a row for each section.
+    // canvas too narrow for six tiles with readable captions, two rows of five without the
+    // section titles (each tile's caption still names it).
     private static void CompactItems(Entity items, Vector2 size)
     {
         const float titleHeight = 32f;
@@ -346,15 +352,15 @@ public static partial class ScreenScenes
         const float sectionGap = 18f;
         const float side = 16f;
         float tileWidth = Math.Min(TileWidth, (size.X - (2f * side) - sectionGap - (4f * gap)) / 6f);
-        bool rowEach = tileWidth < 110f;
-        int rows = rowEach ? 3 : 2;
-        if (rowEach)
+        bool grid = tileWidth < 110f;
+        float titles = grid ? 0f : titleHeight + gap;
+        if (grid)
         {
-            tileWidth = Math.Min(TileWidth, (size.X - (2f * side) - (3f * gap)) / 4f);
+            tileWidth = Math.Min(TileWidth, (size.X - (2f * side) - (4f * gap)) / 5f);
         }
 
-        float tileHeight = Math.Min(TileHeight, (size.Y - 16f - (rows * (titleHeight + gap)) - (rows * gap)) / rows);
-        float rowStep = titleHeight + tileHeight + (2f * gap);
+        float tileHeight = Math.Min(TileHeight, (size.Y - 16f - (2f * titles) - (2f * gap)) / 2f);
+        float rowStep = titles + tileHeight + gap;
 
         void Place(string name, float x, float y, float width, float height)
         {
@@ -364,20 +370,37 @@ public static partial class ScreenScenes
             rect.sizeDelta = new Vector2(width, height);
         }
 
-        void Section(string title, float x, int row, IReadOnlyList<string> tiles)
+        var aegis = Enumerable.Range(1, PlayerProgressManager.AegisCount).Select(i => "AegisItem" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var consumables = new[] { ICBMItemName, FightersItemName, MegapulseItemName, ShieldRechargeItemName }.Select(n => n + "Frame");
+        foreach (string title in new[] { "DefencesTitle", "AegisTitle", "ConsumablesTitle" })
         {
-            float y = -8f - (row * rowStep);
-            Place(title, x, y, Math.Max(tiles.Count, 2) * (tileWidth + gap), titleHeight);
-            for (int i = 0; i < tiles.Count; i++)
-            {
-                Place(tiles[i], x + (i * (tileWidth + gap)), y - titleHeight - gap, tileWidth, tileHeight);
-            }
+            items.FindChild(title)!.SetActive(!grid);
         }
 
-        var aegis = Enumerable.Range(1, PlayerProgressManager.AegisCount).Select(i => "AegisItem" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        Section("DefencesTitle", side, 0, new[] { SentinelItemName, PlanetItemName });
-        Section("AegisTitle", rowEach ? side : side + (2f * (tileWidth + gap)) + sectionGap, rowEach ? 1 : 0, aegis);
-        Section("ConsumablesTitle", side, rows - 1, new[] { ICBMItemName, FightersItemName, MegapulseItemName, ShieldRechargeItemName }.Select(n => n + "Frame").ToArray());
+        if (grid)
+        {
+            var tiles = new[] { SentinelItemName, PlanetItemName }.Concat(aegis).Concat(consumables).ToArray();
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                Place(tiles[i], side + (i % 5 * (tileWidth + gap)), -8f - (i / 5 * rowStep), tileWidth, tileHeight);
+            }
+        }
+        else
+        {
+            void Section(string title, float x, int row, IReadOnlyList<string> tiles)
+            {
+                float y = -8f - (row * rowStep);
+                Place(title, x, y, Math.Max(tiles.Count, 2) * (tileWidth + gap), titleHeight);
+                for (int i = 0; i < tiles.Count; i++)
+                {
+                    Place(tiles[i], x + (i * (tileWidth + gap)), y - titles, tileWidth, tileHeight);
+                }
+            }
+
+            Section("DefencesTitle", side, 0, new[] { SentinelItemName, PlanetItemName });
+            Section("AegisTitle", side + (2f * (tileWidth + gap)) + sectionGap, 0, aegis.ToArray());
+            Section("ConsumablesTitle", side, 1, consumables.ToArray());
+        }
 
         // A padlock stays inside a low tile.
         foreach (var padlock in items.GetComponentsInChildren<RectTransform>(includeInactive: true).Where(r => r.Entity.Name == "Padlock"))
