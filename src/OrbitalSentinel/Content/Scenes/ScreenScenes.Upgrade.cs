@@ -243,6 +243,16 @@ public static partial class ScreenScenes
         }
 
         back.RequireComponent<Button>().onClick.AddListener(ShowItems);
+        root.RequireComponent<UpgradeScreenActions>().stepBack = () =>
+        {
+            if (!compact || items.ActiveSelf)
+            {
+                return false;
+            }
+
+            ShowItems();
+            return true;
+        };
         foreach (var tile in items.GetComponentsInChildren<Button>(includeInactive: true))
         {
             var chosen = tile.Entity;

@@ -28,6 +28,12 @@ public sealed class UpgradeScreenActions : Component
     /// <summary>The registered handlers; they belong to the screen, the map only refers to them.</summary>
     public readonly Dictionary<Upgrade, UpgradeClickHandler> clickingActions = new();
 
+    /// <summary>
+    /// A step back within the screen, taken by the back key before it leads home: true when it
+    /// was taken (on a small screen, from an item's details back to the items).
+    /// </summary>
+    public Func<bool>? stepBack;
+
     // The free-credits screen's back key leads here; held a moment longer it must not carry on to the launch menu.
     private bool backKeyReleasedHere;
 
@@ -155,7 +161,17 @@ public sealed class UpgradeScreenActions : Component
             return;
         }
 
-        if (backKeyReleasedHere)
+        if (!backKeyReleasedHere)
+        {
+            return;
+        }
+
+        if (stepBack?.Invoke() == true)
+        {
+            // One press, one step: the key is let go before it can lead home.
+            backKeyReleasedHere = false;
+        }
+        else
         {
             HomeButtonClicked();
         }

@@ -182,6 +182,29 @@ public class InterfaceScaleLayoutTests
         world.Game.AssertNoErrors();
     }
 
+    [Fact]
+    public void OnASmallUpgradeScreenTheBackKeyFirstLeavesTheDetailsThenTheScreen()
+    {
+        var world = new UpgradeScreenWorld(1280, 720);
+        PlayerSettings.For(world.Game.Engine).InterfaceScale = 200;
+        world.PlayAllTutorials().Start();
+        world.Click(ScreenScenes.PlanetItemName);
+        world.Game.Advance();
+        Assert.False(world.Find("ItemsPanel").ActiveSelf);
+
+        world.Game.Host.PressKey(Engine.Input.Key.Escape);
+        world.Game.Advance();
+
+        Assert.True(world.Find("ItemsPanel").ActiveSelf);
+        Assert.False(world.Find("DetailsPanel").ActiveSelf);
+        Assert.Equal(SceneNames.UpgradeScene, world.Game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(ScreenScenes.PlanetItemName, world.Game.Engine.UI.Selected?.Name);
+
+        world.Game.Host.PressKey(Engine.Input.Key.Escape);
+        world.Game.Advance();
+        Assert.Equal(SceneNames.LaunchScene, world.Game.Engine.Scenes.ActiveSceneName);
+    }
+
     private static IEnumerable<(string View, Entity[] Roots, HeadlessGame Game)> Views(string screen, int width, int height, int scale)
     {
         switch (screen)
