@@ -124,6 +124,7 @@ public static class SettingsPanels
 
         actions.statusText = UiFactory.Label(box, "Status", new RectTransform(), string.Empty, 32, Gold, bestFit: true);
         var help = UiFactory.Label(box, "GamepadHelp", new RectTransform(), GamepadHelp, 26, SoftText, bestFit: true);
+        help.Entity.Add(new GivesWayToText { other = actions.statusText });
         var buttons = new[]
         {
             BottomButton(box, "DefaultKeysButton", 0.3f, "DEFAULT KEYS", ButtonStyle.Danger, actions.DefaultKeysClicked),
@@ -168,7 +169,8 @@ public static class SettingsPanels
                 button.RequireComponent<Image>().cornerRadius = Math.Min(buttonHeight * 0.5f, 30f);
             }
 
-            // A note takes two lines on a small window: the help is one long sentence.
+            // On a small window the notes share one place of two lines (the help is one long
+            // sentence) and the help gives way while the status has something to say.
             float y = bottom + buttonHeight + (tight ? 8f : 14f);
             for (int i = noteRects.Length - 1; i >= 0; i--)
             {
@@ -179,7 +181,12 @@ public static class SettingsPanels
                 note.pivot = new Vector2(0.5f, 0f);
                 note.anchoredPosition = new Vector2(0f, y);
                 note.sizeDelta = new Vector2(-2f * SidePadding, height);
-                y += height;
+                if (note.GetComponent<GivesWayToText>() is { } givesWay)
+                {
+                    givesWay.sharing = tight;
+                }
+
+                y += tight && i > 0 ? 0f : height;
             }
 
             float top = title.sizeDelta.Y - title.anchoredPosition.Y + (tight ? 8f : 16f);

@@ -277,6 +277,14 @@ public class InterfaceScaleLayoutTests
                 }
 
                 Assert.Equal(pages.sections.Sum(s => s.Count), seen.Count);
+                if (screen == "Controls")
+                {
+                    // Waiting for a key: the status line shows, the gamepad help may give way to it.
+                    actions.BindingClicked(GameAction.Megapulse, 1);
+                    yield return ($"{window} waiting for a key", [world.Element(window)], game);
+                    Assert.True(world.Element("Status").RequireComponent<Text>() is { Enabled: true, text.Length: > 0 });
+                }
+
                 break;
             case "FreeCredits":
                 world.Open(SceneNames.MicrotransactionScreen);
