@@ -16,7 +16,7 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode scaleMode = CanvasScaleMode.ScaleWithScreenSize;
 
-    /// <summary>The window size the layout was designed for.</summary>
+    /// <summary>The window size the layout was designed for (at an interface scale of 1, see <see cref="UiSystem.InterfaceScale"/>).</summary>
     public Vector2 referenceResolution = new(1920f, 1080f);
 
     /// <summary>0 fits the reference width to the window, 1 the height; values between blend the two logarithmically.</summary>
