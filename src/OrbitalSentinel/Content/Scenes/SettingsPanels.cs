@@ -53,7 +53,7 @@ public static class SettingsPanels
         Heading(right, "FiringHeading", "FIRING", 5);
         actions.fireModeText = ChoiceRow(right, "FireMode", "Fire mode", 6, actions.FireModeClicked);
         Heading(right, "ColourHeading", "COLOUR", 7);
-        actions.colourFilterText = ChoiceRow(right, "ColourFilter", "Colour-blind filter", 8, actions.ColourFilterClicked);
+        actions.colourFilterText = ChoiceRow(right, "ColourFilter", "Colour-blind palette", 8, actions.ColourFilterClicked);
 
         BottomButton(box, "ControlsButton", 0.2f, "CONTROLS", ButtonStyle.Normal, actions.OpenControls);
         BottomButton(box, "DefaultsButton", 0.5f, "DEFAULTS", ButtonStyle.Danger, actions.DefaultsClicked);
