@@ -1,0 +1,109 @@
+using OrbitalSentinel.Desktop.Tests.Reliability;
+using OrbitalSentinel.Engine.Graphics;
+using Raylib_cs;
+
+namespace OrbitalSentinel.Desktop.Tests.Scenes;
+
+/// <summary>
+/// The colour-blind palette covers the whole picture: the same moment of a level (a fixed step and
+/// seed make it the same) drawn with each palette is the plain picture corrected pixel by pixel,
+/// enemies and planet as well as the interface.
+/// </summary>
+public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
+{
+    private const string Progress = "OrbitalSentinelProgress 1\nCurrentGameLevel=17\nTutorialPlayed_Controls=1\nTutorialPlayed_ICBM=1\nTutorialPlayed_Fighters=1\nTutorialPlayed_Megapulse=1\nTutorialPlayed_ShieldRecharge=1\nend\n";
+
+    // Darts, spinners, lancers, a striker and its bombs are on screen at this frame of level 17.
+    private const int Frame = 750;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(180);
+
+    private readonly PrivateDisplay display;
+
+    public ColourPaletteWindowTests(PrivateDisplay display) => this.display = display;
+
+    [SkippableFact]
+    public void EveryPaletteCorrectsTheWholeLevelWorldArtIncluded()
+    {
+        Skip.IfNot(display.IsAvailable, display.Problem);
+        var modes = new[] { ColourVisionMode.Normal, ColourVisionMode.Deuteranopia, ColourVisionMode.Protanopia, ColourVisionMode.Tritanopia };
+        // One after another: side by side the windows would take the focus from each other, and a level pauses without it.
+        var pictures = modes.Select(mode => Level(display, mode)).ToArray();
+        var plain = pictures[0];
+
+        // The enemies' own pixels: red, orange and magenta art in the field, away from the interface.
+        int enemyPixels = plain.Count(WorldLeft, WorldTop, WorldRight, WorldBottom, static c => c.R > 180 && c.G < 140);
+        Assert.True(enemyPixels > 200, $"only {enemyPixels} enemy pixels in the plain picture");
+
+        for (int i = 1; i < modes.Length; i++)
+        {
+            var mode = modes[i];
+            var picture = pictures[i];
+            int colourful = 0;
+            int corrected = 0;
+            int enemyChanged = 0;
+            for (int y = 0; y < plain.Height; y++)
+            {
+                for (int x = 0; x < plain.Width; x++)
+                {
+                    var before = plain[x, y];
+                    var expected = ColourVision.Correct(new Colour(before.R, before.G, before.B), mode);
+                    if (Distance(before, expected) < 24f)
+                    {
+                        continue;
+                    }
+
+                    colourful++;
+                    var seen = picture[x, y];
+                    if (Distance(seen, expected) <= 16f)
+                    {
+                        corrected++;
+                    }
+
+                    if (x >= WorldLeft && x < WorldRight && y >= WorldTop && y < WorldBottom && before.R > 180 && before.G < 140 && Distance(seen, before) > 30f)
+                    {
+                        enemyChanged++;
+                    }
+                }
+            }
+
+            // Overlapping glows saturate a little differently when each is corrected before they add up.
+            Assert.True(corrected >= colourful * 0.95f, $"{mode}: {corrected} of {colourful} coloured pixels as corrected");
+            Assert.True(enemyChanged >= enemyPixels / 2, $"{mode}: {enemyChanged} of {enemyPixels} enemy pixels changed");
+        }
+    }
+
+    private const int WorldLeft = 200;
+    private const int WorldTop = 80;
+    private const int WorldRight = 1080;
+    private const int WorldBottom = 560;
+
+    private static Picture Level(PrivateDisplay display, ColourVisionMode mode)
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("progress.txt"), Progress);
+        File.WriteAllText(data.File("settings.txt"), $"OrbitalSentinelProgress 1\nColourFilter={(int)mode}\nend\n");
+        string frames = Path.Combine(data.Path, "frames");
+        Directory.CreateDirectory(frames);
+        using var run = GameRun.Run(Patience, display.Environment(), "--scene", "Game", "--seed", "1", "--size", "1280x720", "--data-dir", data.Path, "--frames", (Frame + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--record", frames, "--record-from", Frame.ToString(System.Globalization.CultureInfo.InvariantCulture), "--record-every", "100000");
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.DoesNotContain(" fail ", run.Error, StringComparison.Ordinal);
+        string shot = Path.Combine(frames, $"frame-{Frame:D5}.png");
+        if (Environment.GetEnvironmentVariable(SceneShots.KeepVariable) is { Length: > 0 } keep && mode == ColourVisionMode.Deuteranopia)
+        {
+            File.Copy(shot, Path.Combine(keep, "colour-blind-red-green.png"), overwrite: true);
+        }
+
+        return new Picture(shot);
+    }
+
+    private static float Distance(Color a, Colour b) => Distance(a, new Color(b.R, b.G, b.B, b.A));
+
+    private static float Distance(Color a, Color b)
+    {
+        float dr = a.R - b.R;
+        float dg = a.G - b.G;
+        float db = a.B - b.B;
+        return MathF.Sqrt((dr * dr) + (dg * dg) + (db * db));
+    }
+}
