@@ -44,4 +44,33 @@ public class FullGameSceneTests
         Assert.Equal(0, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
         game.AssertNoErrors();
     }
+
+    [Fact]
+    public void InTheWholeGameSceneARechargeIsNamedBesideTheShieldBarUntilTheShieldsReachIt()
+    {
+        var game = new HeadlessGame();
+        game.Engine.Screen.Resize(1920, 1080);
+        game.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 1);
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, GameTutorials.ShieldRechargeLevel);
+        PlayedTutorials.MarkAllPlayed(game.Store);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.AdvanceSeconds(4f);
+        var shields = game.Engine.FindFirstOfType<OrbitalSentinel.Defences.EarthShields>()!;
+        var label = game.Engine.FindFirstOfType<OrbitalSentinel.UI.Widgets.BarTakingDamageAndHeal>()!.Entity.FindChild("Recharging")!;
+        shields.TakeDamage(50f);
+        game.AdvanceSeconds(1f);
+        Assert.False(label.ActiveInHierarchy, "damage is not a recharge");
+
+        var recharge = game.Engine.FindFirstOfType<ShieldRechargeButton>()!;
+        game.Host.Click(recharge.GetComponent<RectTransform>()!.ScreenRect.Center);
+        game.AdvanceSeconds(0.5f);
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal(GameScene.RechargingText, label.RequireComponent<Text>().text);
+
+        game.AdvanceSeconds(20f);
+        Assert.True(shields.shieldsAmount >= shields.desiredShieldsAmount - 0.01f, $"{shields.shieldsAmount} of {shields.desiredShieldsAmount}");
+        Assert.False(label.ActiveInHierarchy);
+        game.AssertNoErrors();
+    }
 }
