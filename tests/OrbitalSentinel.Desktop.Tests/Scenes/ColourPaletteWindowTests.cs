@@ -32,46 +32,38 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
         var plain = pictures[0];
 
         // The enemies' own pixels: red, orange and magenta art in the field, away from the interface.
-        int enemyPixels = plain.Count(WorldLeft, WorldTop, WorldRight, WorldBottom, static c => c.R > 180 && c.G < 140);
+        int enemyPixels = plain.Count(WorldLeft, WorldTop, WorldRight, WorldBottom, IsEnemyRed);
         Assert.True(enemyPixels > 200, $"only {enemyPixels} enemy pixels in the plain picture");
 
         for (int i = 1; i < modes.Length; i++)
         {
-            var mode = modes[i];
-            var picture = pictures[i];
-            int colourful = 0;
-            int corrected = 0;
-            int enemyChanged = 0;
-            for (int y = 0; y < plain.Height; y++)
-            {
-                for (int x = 0; x < plain.Width; x++)
-                {
-                    var before = plain[x, y];
-                    var expected = ColourVision.Correct(new Colour(before.R, before.G, before.B), mode);
-                    if (Distance(before, expected) < 24f)
-                    {
-                        continue;
-                    }
-
-                    colourful++;
-                    var seen = picture[x, y];
-                    if (Distance(seen, expected) <= 16f)
-                    {
-                        corrected++;
-                    }
-
-                    if (x >= WorldLeft && x < WorldRight && y >= WorldTop && y < WorldBottom && before.R > 180 && before.G < 140 && Distance(seen, before) > 30f)
-                    {
-                        enemyChanged++;
-                    }
-                }
-            }
+            var (colourful, corrected) = Compare(plain, pictures[i], modes[i]);
 
             // Overlapping glows saturate a little differently when each is corrected before they add up.
-            Assert.True(corrected >= colourful * 0.95f, $"{mode}: {corrected} of {colourful} coloured pixels as corrected");
-            Assert.True(enemyChanged >= enemyPixels / 2, $"{mode}: {enemyChanged} of {enemyPixels} enemy pixels changed");
+            Assert.True(corrected >= colourful * 0.95f, $"{modes[i]}: {corrected} of {colourful} coloured pixels as corrected");
+            int enemyChanged = Changed(plain, pictures[i], IsEnemyRed, 30f);
+            Assert.True(enemyChanged >= enemyPixels / 2, $"{modes[i]}: {enemyChanged} of {enemyPixels} enemy pixels changed");
         }
     }
+
+    [SkippableFact]
+    public void ChoosingAPaletteInTheSettingsWindowRecoloursTheScreenAtOnce()
+    {
+        Skip.IfNot(display.IsAvailable, display.Problem);
+        Skip.IfNot(display.HasXdotool, "xdotool is not installed");
+
+        // Up from BACK is the palette's button; the second picture presses it once more.
+        var before = SettingsWindow("palette-before", "Return", "Up");
+        var after = SettingsWindow("palette-after", "Return", "Up", "Return");
+
+        var (colourful, corrected) = Compare(before, after, ColourVisionMode.Deuteranopia);
+        Assert.True(colourful > 5000, $"only {colourful} coloured pixels on the settings window");
+
+        // All but the button's own label, which now names the palette.
+        Assert.True(corrected >= colourful * 0.9f, $"{corrected} of {colourful} coloured pixels corrected without a restart");
+    }
+
+    private static bool IsEnemyRed(Color c) => c.R > 180 && c.G < 140;
 
     private const int WorldLeft = 200;
     private const int WorldTop = 80;
@@ -95,6 +87,63 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
         }
 
         return new Picture(shot);
+    }
+
+    private Picture SettingsWindow(string name, params string[] keys) =>
+        SceneShots.Take(display, name, MenuSceneWindowTests.MidGame, ["--scene", "Options", "--frames", "300"], (run, window) =>
+        {
+            Assert.True(run.WaitForOutput("First frame drawn", Patience), run.Error);
+            display.Xdotool("windowfocus", "--sync", window);
+            foreach (string key in keys)
+            {
+                display.Xdotool("key", "--window", window, key);
+                Thread.Sleep(250);
+            }
+        });
+
+    /// <summary>Pixels the palette visibly changes in <paramref name="plain"/>, and how many of them <paramref name="seen"/> shows as corrected.</summary>
+    private static (int Colourful, int Corrected) Compare(Picture plain, Picture seen, ColourVisionMode mode)
+    {
+        int colourful = 0;
+        int corrected = 0;
+        for (int y = 0; y < plain.Height; y++)
+        {
+            for (int x = 0; x < plain.Width; x++)
+            {
+                var before = plain[x, y];
+                var expected = ColourVision.Correct(new Colour(before.R, before.G, before.B), mode);
+                if (Distance(before, expected) < 24f)
+                {
+                    continue;
+                }
+
+                colourful++;
+                if (Distance(seen[x, y], expected) <= 16f)
+                {
+                    corrected++;
+                }
+            }
+        }
+
+        return (colourful, corrected);
+    }
+
+    /// <summary>Pixels of the field that match in <paramref name="plain"/> and moved more than <paramref name="by"/> in <paramref name="seen"/>.</summary>
+    private static int Changed(Picture plain, Picture seen, Func<Color, bool> match, float by)
+    {
+        int changed = 0;
+        for (int y = WorldTop; y < WorldBottom; y++)
+        {
+            for (int x = WorldLeft; x < WorldRight; x++)
+            {
+                if (match(plain[x, y]) && Distance(plain[x, y], seen[x, y]) > by)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed;
     }
 
     private static float Distance(Color a, Colour b) => Distance(a, new Color(b.R, b.G, b.B, b.A));
