@@ -38,6 +38,15 @@ public class KindsApartByShapeTests
         AssertApart(Shots(), first, second);
 
     [Fact]
+    public void TheWonAndLostEmblemsDifferInShapeNotOnlyInColour()
+    {
+        // A tick and a cross in the same ring: the outline is shared, the marking is not.
+        var won = ArtOutline.Of(ResultArt.Success);
+        var lost = ArtOutline.Of(ResultArt.Fail);
+        Assert.True(won.EdgeMismatch(lost) > DifferentMarkings, $"{won.EdgeMismatch(lost):P0}");
+    }
+
+    [Fact]
     public void ARecolouredCopyCountsAsTheSameShapeAndAMarkingSetsItApart()
     {
         var dart = EnemyArt.Dart;
