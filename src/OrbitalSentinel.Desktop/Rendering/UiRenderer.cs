@@ -4,7 +4,6 @@ using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
-using OrbitalSentinel.Settings;
 using Raylib_cs;
 using Image = OrbitalSentinel.Engine.UI.Image;
 
