@@ -2,6 +2,7 @@ using System.Numerics;
 using OrbitalSentinel.Content.Art;
 using OrbitalSentinel.Content.Enemies;
 using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 
@@ -99,7 +100,12 @@ public class KindsApartByShapeTests
     /// <summary>Every enemy and boss the levels can send, and the player's fighter that flies among them.</summary>
     private static IReadOnlyList<Kind> Kinds()
     {
-        var templates = EnemyRoster.All.Concat(ArsenalRoster.All).Concat(EnemyTables.Bosses()).Append(GameScene.FighterDrone);
+        // What the formations put into play, so a new kind is checked the moment a formation sends it.
+        var sent = EnemyTables.Formations()
+            .Select(static row => (EnemyFormation)EnemyTemplates.Peek(row.enemyFormation!)!)
+            .SelectMany(static formation => formation.availableEnemies.Append(formation.blockerEnemy))
+            .OfType<Template>();
+        var templates = sent.Concat(EnemyRoster.All).Concat(ArsenalRoster.All).Concat(EnemyTables.Bosses()).Append(GameScene.FighterDrone).Distinct();
         return templates.Select(static t => Kind.Of(t.Name, t)).ToList();
     }
 
