@@ -61,11 +61,13 @@ public static class ColourVision
         var toLms = Rows((17.8824f, 43.5161f, 4.11935f), (3.45565f, 27.1554f, 3.86714f), (0.0299566f, 0.184309f, 1.46709f));
         var fromLms = Rows((0.0809444479f, -0.130504409f, 0.116721066f), (-0.0102485335f, 0.0540193266f, -0.113614708f), (-0.000365296938f, -0.00412161469f, 0.693511405f));
 
-        // The missing cones' signal is what the other two suggest.
+        // The missing cones' signal is what the other two suggest, chosen so that white and one
+        // colour the viewer still sees as everyone does keep their look: blue for red-green
+        // vision, red for blue-yellow vision.
         var project = mode switch
         {
             ColourVisionMode.Protanopia => Rows((0f, 2.02344f, -2.52581f), (0f, 1f, 0f), (0f, 0f, 1f)),
-            ColourVisionMode.Tritanopia => Rows((1f, 0f, 0f), (0f, 1f, 0f), (-0.395913f, 0.801109f, 0f)),
+            ColourVisionMode.Tritanopia => Rows((1f, 0f, 0f), (0f, 1f, 0f), (-0.0122450f, 0.0720345f, 0f)),
             _ => Rows((1f, 0f, 0f), (0.494207f, 0f, 1.24827f), (0f, 0f, 1f)),
         };
 

@@ -37,12 +37,15 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
 
         for (int i = 1; i < modes.Length; i++)
         {
-            var (colourful, corrected) = Compare(plain, pictures[i], modes[i]);
+            var (colourful, corrected) = Compare(plain, pictures[i], modes[i], 0, 0, plain.Width, plain.Height);
 
-            // Overlapping glows saturate a little differently when each is corrected before they add up.
+            // Soft edges where glows overlap round a little differently when each is corrected before they add up.
             Assert.True(corrected >= colourful * 0.95f, $"{modes[i]}: {corrected} of {colourful} coloured pixels as corrected");
-            int enemyChanged = Changed(plain, pictures[i], IsEnemyRed, 30f);
-            Assert.True(enemyChanged >= enemyPixels / 2, $"{modes[i]}: {enemyChanged} of {enemyPixels} enemy pixels changed");
+
+            // The field alone: enemies, their fire and the planet, no interface.
+            var (inField, fieldCorrected) = Compare(plain, pictures[i], modes[i], WorldLeft, WorldTop, WorldRight, WorldBottom);
+            Assert.True(inField > 500, $"{modes[i]}: only {inField} pixels of the field for the palette to shift");
+            Assert.True(fieldCorrected >= inField * 0.9f, $"{modes[i]}: {fieldCorrected} of {inField} pixels of the field as corrected");
         }
     }
 
@@ -56,7 +59,7 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
         var before = SettingsWindow("palette-before", "Return", "Up");
         var after = SettingsWindow("palette-after", "Return", "Up", "Return");
 
-        var (colourful, corrected) = Compare(before, after, ColourVisionMode.Deuteranopia);
+        var (colourful, corrected) = Compare(before, after, ColourVisionMode.Deuteranopia, 0, 0, before.Width, before.Height);
         Assert.True(colourful > 5000, $"only {colourful} coloured pixels on the settings window");
 
         // All but the button's own label, which now names the palette.
@@ -101,18 +104,21 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
             }
         });
 
-    /// <summary>Pixels the palette visibly changes in <paramref name="plain"/>, and how many of them <paramref name="seen"/> shows as corrected.</summary>
-    private static (int Colourful, int Corrected) Compare(Picture plain, Picture seen, ColourVisionMode mode)
+    /// <summary>Pixels of the box that the palette visibly changes in <paramref name="plain"/>, and how many of them <paramref name="seen"/> shows as corrected.</summary>
+    private static (int Colourful, int Corrected) Compare(Picture plain, Picture seen, ColourVisionMode mode, int x0, int y0, int x1, int y1)
     {
         int colourful = 0;
         int corrected = 0;
-        for (int y = 0; y < plain.Height; y++)
+        for (int y = y0; y < y1; y++)
         {
-            for (int x = 0; x < plain.Width; x++)
+            for (int x = x0; x < x1; x++)
             {
                 var before = plain[x, y];
                 var expected = ColourVision.Correct(new Colour(before.R, before.G, before.B), mode);
-                if (Distance(before, expected) < 24f)
+
+                // Where glows added up past full brightness the plain picture lost what each of
+                // them would have been shifted by; only the pixels short of that can be compared.
+                if (Distance(before, expected) < 24f || Math.Max(before.R, Math.Max(before.G, before.B)) >= 250)
                 {
                     continue;
                 }
@@ -126,24 +132,6 @@ public sealed class ColourPaletteWindowTests : IClassFixture<PrivateDisplay>
         }
 
         return (colourful, corrected);
-    }
-
-    /// <summary>Pixels of the field that match in <paramref name="plain"/> and moved more than <paramref name="by"/> in <paramref name="seen"/>.</summary>
-    private static int Changed(Picture plain, Picture seen, Func<Color, bool> match, float by)
-    {
-        int changed = 0;
-        for (int y = WorldTop; y < WorldBottom; y++)
-        {
-            for (int x = WorldLeft; x < WorldRight; x++)
-            {
-                if (match(plain[x, y]) && Distance(plain[x, y], seen[x, y]) > by)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return changed;
     }
 
     private static float Distance(Color a, Colour b) => Distance(a, new Color(b.R, b.G, b.B, b.A));

@@ -31,6 +31,19 @@ public class ColourVisionTests
     }
 
     [Theory]
+    [InlineData(ColourVisionMode.Deuteranopia, 0, 0, 255)]
+    [InlineData(ColourVisionMode.Protanopia, 0, 0, 255)]
+    [InlineData(ColourVisionMode.Tritanopia, 255, 0, 0)]
+    [InlineData(ColourVisionMode.Tritanopia, 255, 255, 255)]
+    [InlineData(ColourVisionMode.Deuteranopia, 255, 255, 255)]
+    public void AColourTheViewerStillSeesAsEveryoneDoesLooksTheSameToThem(ColourVisionMode mode, byte r, byte g, byte b)
+    {
+        // Blue-yellow vision keeps its reds (a red seen as yellow was a red-green model), red-green vision its blues.
+        var colour = new Colour(r, g, b);
+        Assert.InRange(Distance(colour, ColourVision.Simulate(colour, mode)), 0f, 8f);
+    }
+
+    [Theory]
     [InlineData(ColourVisionMode.Deuteranopia)]
     [InlineData(ColourVisionMode.Protanopia)]
     [InlineData(ColourVisionMode.Tritanopia)]
