@@ -31,6 +31,7 @@ public sealed class WindowHost : IDisposable
     private bool appliedVSync;
     private WorldRenderer? world;
     private UiRenderer? ui;
+    private ColourVisionShader? palette;
     private Task<IAudioBackend>? pendingAudio;
     private bool windowOpen;
     private int windowedWidth;
@@ -119,6 +120,8 @@ public sealed class WindowHost : IDisposable
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world = new WorldRenderer(engine.GetLogger("Renderer"), ArtCacheRoot is { } root ? new ArtDiskCache(root, engine.GetLogger("Renderer")) : null);
         ui = new UiRenderer(engine.GetLogger("Interface")) { SpriteDrawer = world.DrawInterfaceSprite };
+        palette = new ColourVisionShader(engine.GetLogger("Renderer"));
+        world.Palette = palette;
         log.LogInformation("Window open at {Width}x{Height}", Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return true;
     }
@@ -236,6 +239,8 @@ public sealed class WindowHost : IDisposable
 
         ui?.Dispose();
         ui = null;
+        palette?.Dispose();
+        palette = null;
         world?.Dispose();
         world = null;
         if (windowOpen)
@@ -265,8 +270,11 @@ public sealed class WindowHost : IDisposable
 
     private void DrawFrame()
     {
+        // The player's colour-blind palette covers the whole picture, world and interface alike.
+        palette?.Begin(settings.ColourFilter);
         world!.Draw(engine);
         ui!.Draw(engine);
+        palette?.End();
     }
 
     /// <summary>

@@ -4,7 +4,6 @@ using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
-using OrbitalSentinel.Settings;
 using Raylib_cs;
 using Image = OrbitalSentinel.Engine.UI.Image;
 
@@ -58,15 +57,10 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Lays out the engine's canvases for the current window and draws them, back to front.</summary>
     private static readonly Color FocusColour = new(255, 214, 90, 255);
 
-    private ColourVisionMode colourVision;
-
     public void Draw(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(disposed, this);
-
-        // The player's colour-blind filter shifts every interface colour as it is drawn.
-        colourVision = engine.Services.Get<PlayerSettings>()?.ColourFilter ?? ColourVisionMode.Normal;
         if (!ReferenceEquals(engine.UI.TextMeasurer, measurer))
         {
             engine.UI.TextMeasurer = measurer;
@@ -104,11 +98,8 @@ public sealed class UiRenderer : IDisposable
         fonts.Dispose();
     }
 
-    private Color ToRaylib(Colour colour, float alpha)
-    {
-        var seen = ColourVision.Correct(colour, colourVision);
-        return new(seen.R, seen.G, seen.B, (byte)Math.Clamp(MathF.Round(colour.A * alpha), 0f, 255f));
-    }
+    private static Color ToRaylib(Colour colour, float alpha) =>
+        new(colour.R, colour.G, colour.B, (byte)Math.Clamp(MathF.Round(colour.A * alpha), 0f, 255f));
 
     private static Rectangle ToRectangle(UiRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
@@ -159,7 +150,7 @@ public sealed class UiRenderer : IDisposable
         if (colour.A > 0)
         {
             if (image.shape == ImageShape.Sprite && image.sprite is { } sprite && SpriteDrawer is { } drawer
-                && drawer(sprite, item, ColourVision.Correct(colour, colourVision).WithAlpha(colour.Alpha * alpha)))
+                && drawer(sprite, item, colour.WithAlpha(colour.Alpha * alpha)))
             {
                 // Drawn by the sprite drawer.
             }

@@ -36,6 +36,9 @@ public sealed class WorldRenderer : IDisposable
         cache = new ArtCache(log, artCache);
     }
 
+    /// <summary>The colour-blind palette the frame is drawn through, if any.</summary>
+    public ColourVisionShader? Palette { get; set; }
+
     /// <summary>Quads drawn in the last frame.</summary>
     public int LastQuadCount { get; private set; }
 
@@ -43,7 +46,8 @@ public sealed class WorldRenderer : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         var camera = engine.MainCamera;
-        var background = camera?.backgroundColour ?? new Colour(3, 4, 12);
+        // Clearing bypasses the shader, so the palette is applied to the background here.
+        var background = ColourVision.Correct(camera?.backgroundColour ?? new Colour(3, 4, 12), Palette?.Mode ?? ColourVisionMode.Normal);
         Raylib.ClearBackground(new Color(background.R, background.G, background.B, (byte)255));
         if (camera is null || !camera.IsActiveAndEnabled)
         {
@@ -399,9 +403,12 @@ public sealed class WorldRenderer : IDisposable
         batch.End();
         Raylib.EndTextureMode();
 
+        // The halos went through the palette on their way into the layer.
+        Palette?.Pause();
         batch.Begin(width, height);
         batch.AddTexture(glowLayer.Texture.Id);
         batch.End();
+        Palette?.Resume();
         LastQuadCount += batch.QuadCount;
     }
 

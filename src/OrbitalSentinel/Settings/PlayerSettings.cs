@@ -62,7 +62,7 @@ public sealed class PlayerSettings
         new(VSyncKey, 1, 0, 1),
         new(TurnSpeedKey, 100, MinTurnSpeed, MaxTurnSpeed),
         new(FireModeKey, (int)FireMode.Hold, (int)FireMode.Hold, (int)FireMode.Automatic),
-        new(ColourFilterKey, (int)ColourVisionMode.Normal, (int)ColourVisionMode.Normal, (int)ColourVisionMode.RedGreen),
+        new(ColourFilterKey, (int)ColourVisionMode.Normal, (int)ColourVisionMode.Normal, (int)ColourVisionMode.Tritanopia),
         new(InterfaceScaleKey, MinInterfaceScale, MinInterfaceScale, MaxInterfaceScale),
     ];
 
@@ -116,7 +116,7 @@ public sealed class PlayerSettings
 
     public FireMode FireMode { get => (FireMode)values[FireModeKey]; set => Set(FireModeKey, (int)value); }
 
-    /// <summary>The interface's colours shifted for colour-blind players.</summary>
+    /// <summary>The whole picture's colours shifted for colour-blind players (1, the first red-green filter, keeps its meaning).</summary>
     public ColourVisionMode ColourFilter { get => (ColourVisionMode)values[ColourFilterKey]; set => Set(ColourFilterKey, (int)value); }
 
     /// <summary>How large texts and controls are drawn, in % of their designed size.</summary>

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine;
 using OrbitalSentinel.Engine.Audio;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.Platform;
 using OrbitalSentinel.Engine.Storage;
@@ -36,6 +38,8 @@ public class PlayerSettingsTests
     [InlineData(PlayerSettings.TurnSpeedKey, 0, 100)]
     [InlineData(PlayerSettings.InterfaceScaleKey, 250, 100)]
     [InlineData(PlayerSettings.InterfaceScaleKey, 50, 100)]
+    [InlineData(PlayerSettings.ColourFilterKey, 4, 0)]
+    [InlineData(PlayerSettings.ColourFilterKey, -1, 0)]
     [InlineData("Key.Fire", 5000, (int)Key.Space)]
     [InlineData("Key.Fire", -1, (int)Key.Space)]
     public void AHandEditedValueOutOfRangeGoesBackToItsDefaultWithALogLine(string key, int stored, int expected)
@@ -49,6 +53,45 @@ public class PlayerSettingsTests
         Assert.Equal(expected, store.GetInt(key));
         Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(key, StringComparison.Ordinal));
         Assert.Equal(100, settings.EffectsVolume);
+    }
+
+    [Theory]
+    [InlineData(ColourVisionMode.Normal)]
+    [InlineData(ColourVisionMode.Deuteranopia)]
+    [InlineData(ColourVisionMode.Protanopia)]
+    [InlineData(ColourVisionMode.Tritanopia)]
+    public void EveryPaletteIsKeptInTheSettingsFileAcrossARestart(ColourVisionMode mode)
+    {
+        var directory = Directory.CreateTempSubdirectory("orbital-settings-");
+        try
+        {
+            using (var store = new FileKeyValueStore(directory.FullName, NullLogger.Instance, "settings"))
+            {
+                new PlayerSettings(store) { ColourFilter = mode }.WriteMissing();
+            }
+
+            Assert.Contains($"{PlayerSettings.ColourFilterKey}={(int)mode}\n", File.ReadAllText(Path.Combine(directory.FullName, "settings.txt")), StringComparison.Ordinal);
+            using var reopened = new FileKeyValueStore(directory.FullName, NullLogger.Instance, "settings");
+            Assert.Equal(mode, new PlayerSettings(reopened).ColourFilter);
+        }
+        finally
+        {
+            directory.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheRedGreenFilterOfAnOlderSettingsFileLoadsAsTheDeuteranopiaPalette()
+    {
+        // Before the palette had more modes, 1 was the one red-green filter, made for deuteranopia.
+        var store = new MemoryKeyValueStore();
+        store.SetInt(PlayerSettings.ColourFilterKey, 1);
+        var log = new RecordingLoggerProvider();
+
+        var settings = new PlayerSettings(store, log.CreateLogger("Settings"));
+
+        Assert.Equal(ColourVisionMode.Deuteranopia, settings.ColourFilter);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -171,6 +171,20 @@ public static partial class GameScene
         rim.Add(RectTransform.Stretched());
         rim.Add(new Image { shape = ImageShape.Ring, ringThickness = 4f, colour = new Colour(255, 120, 80, 200), raycastTarget = false });
 
+        // Where a drop would not count the marker is crossed out, so the two states differ in
+        // shape and not only by the blast circle's colour.
+        var blocked = target.CreateChild("ICBMBlocked");
+        icbm.blockedImage = blocked.Add(RectTransform.Stretched());
+        foreach (float turn in new[] { 45f, -45f })
+        {
+            var bar = blocked.CreateChild(turn > 0f ? "Stroke" : "CrossStroke");
+            bar.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 8f)));
+            bar.Transform.LocalRotation = turn;
+            bar.Add(new Image { shape = ImageShape.RoundedRectangle, cornerRadius = 4f, colour = new Colour(255, 235, 200), outlineWidth = 2f, outlineColour = new Colour(20, 10, 10, 200), raycastTarget = false });
+        }
+
+        blocked.SetActive(false);
+
         // Hidden from the start: on a level that hides the ICBM button its Start never runs.
         target.SetActive(false);
 

@@ -19,6 +19,10 @@ public static partial class GameScene
     private static readonly Colour WaveColour = new(255, 120, 70);
     private static readonly Colour WaveDrainColour = new(255, 230, 200, 200);
     private static readonly Colour HudLabelColour = new(190, 210, 240);
+    private static readonly Colour HealColour = new(90, 230, 140);
+
+    /// <summary>Beside the shield bar's caption while a recharge target shows ahead of the shields.</summary>
+    public const string RechargingText = "RECHARGING";
 
     /// <summary>The heads-up bars: the planet's two-layer shield bar and the wave progress bar.</summary>
     public static void BuildInterfaceParts(GameSceneContext context)
@@ -76,8 +80,10 @@ public static partial class GameScene
         back.outlineColour = ShieldColour.WithAlpha(0.6f);
         var secondary = FillImage(back.Entity, "Secondary", new Colour(255, 70, 60));
         var primary = FillImage(back.Entity, "Primary", ShieldColour);
+        var recharging = UiFactory.Label(frame, "Recharging", RectTransform.Anchored(new Vector2(1f, 1f), Vector2.Zero, new Vector2(260f, 30f), new Vector2(1f, 1f)), RechargingText, 26, HealColour, TextAnchor.MiddleRight);
+        recharging.Entity.SetActive(false);
         frame.Add(new WarnsOnLowShields { frame = back });
-        return frame.Add(new BarTakingDamageAndHeal { shieldsBarPrimary = primary, shieldsBarSecondary = secondary });
+        return frame.Add(new BarTakingDamageAndHeal { shieldsBarPrimary = primary, shieldsBarSecondary = secondary, healColor = HealColour, rechargeLabel = recharging });
     }
 
     private static Entity AddWaveBar(Entity hud)

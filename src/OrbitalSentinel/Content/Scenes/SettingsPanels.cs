@@ -78,7 +78,7 @@ public static class SettingsPanels
         rows.sections.Add(new[]
         {
             Heading(rows, "ColourHeading", "COLOUR"),
-            ChoiceRow(rows, "ColourFilter", "Colour-blind filter", actions.ColourFilterClicked, out actions.colourFilterText),
+            ChoiceRow(rows, "ColourFilter", "Colour-blind palette", actions.ColourFilterClicked, out actions.colourFilterText),
         });
 
         var buttons = new[]

@@ -9,8 +9,8 @@ namespace OrbitalSentinel.Defences.Consumables;
 
 /// <summary>
 /// The ICBM is dragged from its button onto the playfield: a marker follows the finger, a
-/// circle as large as the blast shows where the missile may land, and on release the missile
-/// flies from the planet to that point.
+/// circle as large as the blast shows where the missile may land (and a cross over the marker
+/// where it may not), and on release the missile flies from the planet to that point.
 /// </summary>
 public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -19,6 +19,9 @@ public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler,
     public Template? ICBMProjectile;
     public RectTransform? targetImage;
     public RectTransform? radiusImage;
+
+    /// <summary>Crosses the marker out while a release would launch nothing.</summary>
+    public RectTransform? blockedImage;
     public RectTransform? gameArea;
     public Text? amount;
     public IAudioCollection? noConsumableSound;
@@ -67,8 +70,9 @@ public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler,
         }
 
         MoveMarker(eventData.Position);
+        SizeRadiusCircle();
         SetShown(targetImage, true);
-        SetShown(radiusImage, false);
+        ShowDropState(CanDropAt(eventData.Position, out _));
         Engine.UI.SetSelected(Entity);
     }
 
@@ -82,7 +86,7 @@ public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler,
 
         MoveMarker(eventData.Position);
         SizeRadiusCircle();
-        SetShown(radiusImage, CanDropAt(eventData.Position, out _));
+        ShowDropState(CanDropAt(eventData.Position, out _));
     }
 
     public void OnEndDrag(PointerEventData eventData)
@@ -95,7 +99,7 @@ public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler,
 
         IsDragging = false;
         SetShown(targetImage, false);
-        SetShown(radiusImage, false);
+        ShowDropState(null);
         if (CanDropAt(eventData.Position, out var target))
         {
             ShootProjectile(target);
@@ -168,6 +172,13 @@ public sealed class ICBMButton : AcceptsConsumableParameters, IBeginDragHandler,
         {
             element.Entity.SetActive(shown);
         }
+    }
+
+    /// <summary>The blast circle where a drop counts, the cross where it does not; neither when not dragging.</summary>
+    private void ShowDropState(bool? counts)
+    {
+        SetShown(radiusImage, counts == true);
+        SetShown(blockedImage, counts == false);
     }
 
     private bool CanDropAt(Vector2 screenPoint, out Vector2 target)

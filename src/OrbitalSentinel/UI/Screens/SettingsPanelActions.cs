@@ -130,7 +130,7 @@ public sealed class SettingsPanelActions : Component
 
     public void VSyncClicked() => Change(s => s.VSync = !s.VSync);
 
-    public void ColourFilterClicked() => Change(s => s.ColourFilter = s.ColourFilter == ColourVisionMode.Normal ? ColourVisionMode.RedGreen : ColourVisionMode.Normal);
+    public void ColourFilterClicked() => Change(s => s.ColourFilter = (ColourVisionMode)(((int)s.ColourFilter + 1) % (1 + (int)ColourVisionMode.Tritanopia)));
 
     public void FireModeClicked() => Change(s => s.FireMode = (FireMode)(((int)s.FireMode + 1) % 3));
 
@@ -187,6 +187,14 @@ public sealed class SettingsPanelActions : Component
         FireMode.Toggle => FireModeToggleText,
         FireMode.Automatic => FireModeAutomaticText,
         _ => FireModeHoldText,
+    };
+
+    public static string ColourFilterName(ColourVisionMode mode) => mode switch
+    {
+        ColourVisionMode.Deuteranopia => "RED-GREEN (DEUTAN)",
+        ColourVisionMode.Protanopia => "RED-GREEN (PROTAN)",
+        ColourVisionMode.Tritanopia => "BLUE-YELLOW (TRITAN)",
+        _ => "OFF",
     };
 
     protected override void Awake()
@@ -359,7 +367,7 @@ public sealed class SettingsPanelActions : Component
         SetText(frameCapText, settings.FrameCap == 0 ? "UNLIMITED" : settings.FrameCap.ToString(CultureInfo.InvariantCulture));
         SetText(vsyncText, settings.VSync ? "ON" : "OFF");
         SetText(fireModeText, FireModeName(settings.FireMode));
-        SetText(colourFilterText, settings.ColourFilter == ColourVisionMode.RedGreen ? "RED-GREEN" : "OFF");
+        SetText(colourFilterText, ColourFilterName(settings.ColourFilter));
         RefreshBindings();
     }
 

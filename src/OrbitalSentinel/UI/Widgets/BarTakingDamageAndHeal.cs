@@ -8,7 +8,8 @@ namespace OrbitalSentinel.UI.Widgets;
 /// <summary>
 /// The two-layer shield bar. The primary bar shows the shields now; the secondary bar behind it
 /// shows either the damage just taken, falling towards the primary, or the recharge target ahead
-/// of it. The recharge target also pulses, so it tells itself from damage by more than its colour.
+/// of it. The recharge target also pulses and is named by a label beside the bar's caption, so
+/// it tells itself from damage by more than its colour.
 /// </summary>
 public sealed class BarTakingDamageAndHeal : Component, IShieldBar
 {
@@ -19,6 +20,9 @@ public sealed class BarTakingDamageAndHeal : Component, IShieldBar
     public Image? shieldsBarPrimary;
 
     public Image? shieldsBarSecondary;
+
+    /// <summary>Shown while the secondary bar is a recharge target.</summary>
+    public Text? rechargeLabel;
 
     public Colour damageColor = new(255, 70, 60);
 
@@ -94,10 +98,16 @@ public sealed class BarTakingDamageAndHeal : Component, IShieldBar
 
     protected override void Update()
     {
+        bool healing = IsShowingHeal;
         if (healPulse is not null)
         {
             // Between 40 % and full strength; steady whenever there is no heal to show.
-            healPulse.alpha = IsShowingHeal ? 0.7f + (0.3f * MathF.Cos(Time.UnscaledTime * healPulsesPerSecond * MathF.Tau)) : 1f;
+            healPulse.alpha = healing ? 0.7f + (0.3f * MathF.Cos(Time.UnscaledTime * healPulsesPerSecond * MathF.Tau)) : 1f;
+        }
+
+        if (rechargeLabel is not null && rechargeLabel.Entity.ActiveSelf != healing)
+        {
+            rechargeLabel.Entity.SetActive(healing);
         }
 
         if (MathF.Abs(damageEndAmount - currentShield) <= SettledGap)

@@ -14,18 +14,7 @@ public class FullGameSceneTests
     [Fact]
     public void InTheWholeGameSceneNothingCoversTheButtonsAndTheyWork()
     {
-        var game = new HeadlessGame();
-        game.Engine.Screen.Resize(1920, 1080);
-        game.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1);
-        game.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1);
-
-        // Every button is shown from the level of the last tutorial on, once its tutorials were played.
-        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, GameTutorials.ShieldRechargeLevel);
-        PlayedTutorials.MarkAllPlayed(game.Store);
-        GameScenes.RegisterAll(game.Engine);
-        game.LoadScene(SceneNames.GameScene);
-        // Past the level banner, which holds the game paused.
-        game.AdvanceSeconds(4f);
+        var game = StartLevel(PlayerProgressManager.AmountOfFightersPrefKey, PlayerProgressManager.AmountOfICBMsPrefKey);
         Assert.False(GameController.Instance!.IsGamePaused);
 
         foreach (var button in game.Engine.FindAllOfType<AcceptsConsumableParameters>())
@@ -43,5 +32,46 @@ public class FullGameSceneTests
         Assert.Single(game.Engine.FindAllOfType<ICBMProjectile>());
         Assert.Equal(0, game.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
         game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void InTheWholeGameSceneARechargeIsNamedBesideTheShieldBarUntilTheShieldsReachIt()
+    {
+        var game = StartLevel(PlayerProgressManager.AmountOfShieldRechargesPrefKey);
+        var shields = game.Engine.FindFirstOfType<OrbitalSentinel.Defences.EarthShields>()!;
+        var label = game.Engine.FindFirstOfType<OrbitalSentinel.UI.Widgets.BarTakingDamageAndHeal>()!.Entity.FindChild("Recharging")!;
+        shields.TakeDamage(50f);
+        game.AdvanceSeconds(1f);
+        Assert.False(label.ActiveInHierarchy, "damage is not a recharge");
+
+        var recharge = game.Engine.FindFirstOfType<ShieldRechargeButton>()!;
+        game.Host.Click(recharge.GetComponent<RectTransform>()!.ScreenRect.Center);
+        game.AdvanceSeconds(0.5f);
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal(GameScene.RechargingText, label.RequireComponent<Text>().text);
+
+        game.AdvanceSeconds(20f);
+        Assert.True(shields.shieldsAmount >= shields.desiredShieldsAmount - 0.01f, $"{shields.shieldsAmount} of {shields.desiredShieldsAmount}");
+        Assert.False(label.ActiveInHierarchy);
+        game.AssertNoErrors();
+    }
+
+    /// <summary>The whole game scene with one of each named consumable in stock, past the level banner that holds the game paused.</summary>
+    private static HeadlessGame StartLevel(params string[] stocks)
+    {
+        var game = new HeadlessGame();
+        game.Engine.Screen.Resize(1920, 1080);
+        foreach (string stock in stocks)
+        {
+            game.Store.SetInt(stock, 1);
+        }
+
+        // Every button is shown from the level of the last tutorial on, once its tutorials were played.
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, GameTutorials.ShieldRechargeLevel);
+        PlayedTutorials.MarkAllPlayed(game.Store);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.AdvanceSeconds(4f);
+        return game;
     }
 }

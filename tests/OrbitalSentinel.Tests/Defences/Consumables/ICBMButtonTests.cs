@@ -3,6 +3,7 @@ using OrbitalSentinel.Core;
 using OrbitalSentinel.Defences.Consumables;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies;
 
 namespace OrbitalSentinel.Tests.Defences.Consumables;
@@ -65,7 +66,9 @@ public class ICBMButtonTests
         PressAndMove(world, ArsenalWorld.CentreOf(world.Recharge));
         Assert.True(world.ICBM.targetImage!.Entity.ActiveInHierarchy);
         Assert.False(world.ICBM.radiusImage!.Entity.ActiveInHierarchy);
+        Assert.True(world.ICBM.blockedImage!.Entity.ActiveInHierarchy);
         Release(world);
+        Assert.False(world.ICBM.blockedImage.Entity.ActiveInHierarchy);
 
         Assert.Empty(world.All<ICBMProjectile>());
         Assert.Equal(2, world.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
@@ -99,14 +102,49 @@ public class ICBMButtonTests
         PressAndMove(world, world.ScreenOf(new Vector2(2.4f, 3f)));
         Assert.True(world.ICBM.targetImage!.Entity.ActiveInHierarchy);
         Assert.False(world.ICBM.radiusImage!.Entity.ActiveInHierarchy);
+        Assert.True(world.ICBM.blockedImage!.Entity.ActiveInHierarchy);
         Release(world);
         Assert.Empty(world.All<ICBMProjectile>());
 
         PressAndMove(world, world.ScreenOf(new Vector2(2.2f, 3.2f)));
         Assert.True(world.ICBM.radiusImage.Entity.ActiveInHierarchy);
+        Assert.False(world.ICBM.blockedImage.Entity.ActiveInHierarchy);
         Release(world);
         Assert.Single(world.All<ICBMProjectile>());
         Assert.Equal(1, world.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
+    }
+
+    [Fact]
+    public void WhereADropCountsAndWhereItDoesNotTheMarkerDiffersInShapeNotOnlyInColour()
+    {
+        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
+
+        PressAndMove(world, world.ScreenOf(Target));
+        var counts = Outline(world.ICBM.targetImage!.Entity);
+        PressAndMove(world, ArsenalWorld.CentreOf(world.Recharge));
+        var refused = Outline(world.ICBM.targetImage.Entity);
+        Release(world);
+
+        // A drop that counts: the marker inside a ring as wide as the blast; one that does not: the marker crossed out.
+        Assert.Contains(counts, static s => s.Shape == ImageShape.Ring && s.Width > 80f);
+        Assert.DoesNotContain(counts, static s => s.Turned);
+        Assert.Equal(2, refused.Count(static s => s.Turned));
+        Assert.DoesNotContain(refused, static s => s.Shape == ImageShape.Ring && s.Width > 80f);
+    }
+
+    /// <summary>The shown pictures of the marker by what they are, not by their colour: shape, size on the canvas and whether turned.</summary>
+    private static List<(ImageShape Shape, float Width, bool Turned)> Outline(Entity marker)
+    {
+        var shown = new List<(ImageShape, float, bool)>();
+        foreach (var image in marker.GetComponentsInChildren<Image>(includeInactive: false))
+        {
+            if (image.Entity.ActiveInHierarchy && image.colour.A > 0)
+            {
+                shown.Add((image.shape, image.Entity.RequireComponent<RectTransform>().Rect.Width, MathF.Abs(image.Transform.Rotation % 90f) > 1f));
+            }
+        }
+
+        return shown;
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Settings;
 using OrbitalSentinel.UI.Screens;
@@ -102,6 +103,37 @@ public class KeyboardMenuTests
 
         Assert.Equal(new[] { "ColourFilterButton", "FireModeButton", "VSyncButton", "ScreenShake", "ScreenShake" }, seen);
         Assert.Equal(90, PlayerSettings.For(world.Game.Engine).ScreenShake);
+    }
+
+    [Fact]
+    public void ThePaletteButtonGoesThroughEveryPaletteAndBackToOffAppliedAtOnce()
+    {
+        var world = new MenuWorld();
+        world.Game.Engine.Screen.Resize(1280, 720);
+        world.Open(SceneNames.OptionsScene);
+        var host = world.Game.Host;
+        var settings = PlayerSettings.For(world.Game.Engine);
+        var seen = new List<(string Label, ColourVisionMode Mode)>();
+
+        host.TapKey(Key.Enter);
+        host.TapKey(Key.Up);
+        Assert.Equal("ColourFilterButton", world.Game.Engine.UI.Selected?.Name);
+        Assert.Equal("OFF", world.LabelOf("ColourFilterButton"));
+        for (int press = 0; press < 4; press++)
+        {
+            host.TapKey(Key.Enter);
+            seen.Add((world.LabelOf("ColourFilterButton"), settings.ColourFilter));
+        }
+
+        Assert.Equal(
+            new[]
+            {
+                ("RED-GREEN (DEUTAN)", ColourVisionMode.Deuteranopia),
+                ("RED-GREEN (PROTAN)", ColourVisionMode.Protanopia),
+                ("BLUE-YELLOW (TRITAN)", ColourVisionMode.Tritanopia),
+                ("OFF", ColourVisionMode.Normal),
+            },
+            seen);
     }
 
     [Fact]

@@ -152,13 +152,40 @@ public class BarTakingDamageAndHealTests
         }
     }
 
+    [Fact]
+    public void ARechargeTargetIsNamedBesideTheBarAndDamageIsNot()
+    {
+        var world = new WidgetWorld();
+        var (bar, _, _) = Build(world, primaryFill: 0.4f);
+        var label = bar.rechargeLabel!;
+        var shown = new List<bool>();
+
+        world.Game.Advance();
+        shown.Add(label.Entity.ActiveSelf);
+        bar.SetAmount01(0.4f, 0.8f);
+        world.Game.Advance();
+        shown.Add(label.Entity.ActiveSelf);
+
+        // The shields reach the target: nothing ahead of them is left to name.
+        bar.SetAmount01(0.8f, 0.8f);
+        world.Game.Advance();
+        shown.Add(label.Entity.ActiveSelf);
+        bar.SetAmount01(0.5f, 0.5f);
+        world.Game.Advance();
+        shown.Add(label.Entity.ActiveSelf);
+
+        Assert.Equal(new[] { false, true, false, false }, shown);
+    }
+
     private static (BarTakingDamageAndHeal Bar, Image Primary, Image Secondary) Build(WidgetWorld world, float primaryFill)
     {
         var canvas = WidgetWorld.Canvas();
         var root = WidgetWorld.Element(canvas, "ShieldBar", new System.Numerics.Vector2(300f, 30f));
         var secondary = WidgetWorld.Bar(root, "Secondary", primaryFill);
         var primary = WidgetWorld.Bar(root, "Primary", primaryFill);
-        var bar = root.Add(new BarTakingDamageAndHeal { shieldsBarPrimary = primary, shieldsBarSecondary = secondary, damageColor = Damage, healColor = Heal });
+        var label = WidgetWorld.Element(root, "Recharging", new System.Numerics.Vector2(100f, 30f)).Add(new Text { text = "RECHARGING" });
+        label.Entity.SetActive(false);
+        var bar = root.Add(new BarTakingDamageAndHeal { shieldsBarPrimary = primary, shieldsBarSecondary = secondary, damageColor = Damage, healColor = Heal, rechargeLabel = label });
         world.Game.Spawn(canvas);
         return (bar, primary, secondary);
     }
