@@ -44,6 +44,9 @@ public sealed class Entity
 
     internal long CreationIndex { get; set; }
 
+    /// <summary>Set on the root of a copy of a pooled template: where the tree goes once removed.</summary>
+    internal PooledCopy? PooledCopy { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public Entity? Parent => Transform.Parent?.Entity;

@@ -294,6 +294,13 @@ public sealed class Transform
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
+    /// <summary>A pooled copy was put back to its build: world values are recomputed from the restored local ones.</summary>
+    internal void Restored()
+    {
+        dirty = true;
+        Version++;
+    }
+
     private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;
 
     private void MarkDirty()
