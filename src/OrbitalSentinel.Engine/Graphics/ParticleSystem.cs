@@ -85,7 +85,10 @@ public sealed class ParticleSystem : Renderer
     public uint randomSeed;
 
     private Particle[] particles = Array.Empty<Particle>();
-    private bool[] burstFired = Array.Empty<bool>();
+    // Which bursts of this cycle have fired: a mask, so a recycled effect allocates nothing;
+    // a system with more than 64 bursts keeps the rest in an array.
+    private ulong burstsFired;
+    private bool[] moreBurstsFired = Array.Empty<bool>();
     private int count;
     private uint random;
     private uint seededFrom;
@@ -340,17 +343,12 @@ public sealed class ParticleSystem : Renderer
 
     private void FireBursts(float upTo)
     {
-        if (burstFired.Length != bursts.Count)
-        {
-            burstFired = new bool[bursts.Count];
-        }
-
         for (int i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
-            if (!burstFired[i] && burst.Time <= upTo)
+            if (!BurstFired(i) && burst.Time <= upTo)
             {
-                burstFired[i] = true;
+                MarkBurstFired(i);
                 int min = Math.Min(burst.MinCount, burst.MaxCount);
                 int max = Math.Max(burst.MinCount, burst.MaxCount);
                 Emit(min + (int)MathF.Floor(NextFloat() * (max - min + 1 - 1e-4f)));
@@ -360,14 +358,26 @@ public sealed class ParticleSystem : Renderer
 
     private void ResetBursts()
     {
-        if (burstFired.Length != bursts.Count)
+        burstsFired = 0;
+        Array.Clear(moreBurstsFired);
+    }
+
+    private bool BurstFired(int index) => index < 64 ? (burstsFired & (1UL << index)) != 0 : index - 64 < moreBurstsFired.Length && moreBurstsFired[index - 64];
+
+    private void MarkBurstFired(int index)
+    {
+        if (index < 64)
         {
-            burstFired = new bool[bursts.Count];
+            burstsFired |= 1UL << index;
+            return;
         }
-        else
+
+        if (moreBurstsFired.Length < bursts.Count - 64)
         {
-            Array.Clear(burstFired);
+            Array.Resize(ref moreBurstsFired, bursts.Count - 64);
         }
+
+        moreBurstsFired[index - 64] = true;
     }
 
     private void Spawn()
