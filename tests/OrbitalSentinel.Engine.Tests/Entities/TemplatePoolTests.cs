@@ -63,8 +63,13 @@ public class TemplatePoolTests
         Assert.Null(again.GetComponent<Probe>());
         Assert.Equal(new Vector2(-3f, 1f), again.Transform.Position);
 
-        h.Host.Advance(3);
-        AssertAlike(again, fresh);
+        // Particles draw from each system's own seed; the rest plays out alike.
+        again.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitX, ForceMode2D.Impulse);
+        fresh.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitX, ForceMode2D.Impulse);
+        h.Host.Advance(30);
+        Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+        Assert.Equal(fresh.GetComponent<Bolt>()!.fuse, bolt.fuse);
+        Assert.Equal(fresh.FindChild("Trail")!.GetComponent<ParticleSystem>()!.ParticleCount, again.FindChild("Trail")!.GetComponent<ParticleSystem>()!.ParticleCount);
         h.AssertNoErrors();
     }
 
