@@ -10,10 +10,11 @@ using OrbitalSentinel.Engine.Platform;
 namespace OrbitalSentinel.Benchmarks.Game;
 
 /// <summary>
-/// "allocations N [seed]": plays level N on the upgraded store, headless, and lists what its
-/// steady frames (after the first five seconds of the level) allocate: bytes a frame, how many
-/// frames allocate nothing, and the runtime's allocation samples (one about every 100 KB) by
-/// type, so the largest allocators show without a profiler.
+/// "allocations N [seed]": plays level N on the upgraded store, headless, then the next level in
+/// the same game, as a player does, and lists what the second level's steady frames (after its
+/// first five seconds) allocate: bytes a frame, how many frames allocate nothing, the most in one
+/// frame, and the runtime's allocation samples (one about every 100 KB) by type, so the largest
+/// allocators show without a profiler. The first level is where the recycled copies are built.
 /// </summary>
 public static class AllocationProfileCommand
 {
@@ -27,7 +28,7 @@ public static class AllocationProfileCommand
         ArgumentNullException.ThrowIfNull(output);
         if (args.Count < 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
         {
-            output.WriteLine("usage: allocations N [SEED]   plays level N on the upgraded store and lists what its steady frames allocate");
+            output.WriteLine("usage: allocations N [SEED]   plays level N and the next on the upgraded store and lists what the next one's steady frames allocate");
             return 2;
         }
 
@@ -35,7 +36,7 @@ public static class AllocationProfileCommand
         Play(level, 1000, null);
         using var samples = new AllocationSamples();
         var (frames, bytes, zeroFrames, maxFrame) = Play(level, seed, samples);
-        output.WriteLine(FormattableString.Invariant($"level {level}, seed {seed}: {frames} steady frames, {bytes / Math.Max(1, frames)} B a frame, {zeroFrames} frames allocated nothing, the most in one frame {maxFrame} B"));
+        output.WriteLine(FormattableString.Invariant($"level {level + 1} after level {level}, seed {seed}: {frames} steady frames, {bytes / Math.Max(1, frames)} B a frame, {zeroFrames} frames allocated nothing, the most in one frame {maxFrame} B"));
         foreach (var (type, count, sampledBytes) in samples.ByType())
         {
             output.WriteLine(FormattableString.Invariant($"{count,6} samples {sampledBytes / 1024,8} KB  {type}"));
@@ -49,7 +50,7 @@ public static class AllocationProfileCommand
         var logs = new RecordingLoggerProvider();
         var engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = LevelRun.UpgradedStore(level), LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
-        var session = new AutoplaySession(engine, new AutoplayOptions { Levels = 1 }, () => logs.ErrorCount);
+        var session = new AutoplaySession(engine, new AutoplayOptions { Levels = 2 }, () => logs.ErrorCount);
         session.Start();
         long frames = 0;
         long bytes = 0;
@@ -59,7 +60,7 @@ public static class AllocationProfileCommand
         {
             engine.Input.Submit(session.BeforeFrame());
             var controller = GameController.Instance;
-            bool steady = controller is { LevelOutcome: LevelOutcome.Playing } && controller.LevelStatistics.GetLevelTotalTime() > SteadyAfterSeconds;
+            bool steady = session.Player.Levels.Count == 1 && controller is { LevelOutcome: LevelOutcome.Playing } && controller.LevelStatistics.GetLevelTotalTime() > SteadyAfterSeconds;
             if (samples is not null)
             {
                 samples.Recording = steady;

@@ -10,6 +10,7 @@ internal sealed class PooledCopy
     private readonly Entity[] entities;
     private readonly Component[] components;
     private readonly BuiltState[] states;
+    private readonly List<Transform>[] childLists;
 
     public PooledCopy(TemplatePool pool, Entity root, Entity reference)
     {
@@ -50,6 +51,7 @@ internal sealed class PooledCopy
         }
 
         states = stateList.ToArray();
+        childLists = new List<Transform>[entities.Length];
     }
 
     public TemplatePool Pool { get; }
@@ -116,14 +118,20 @@ internal sealed class PooledCopy
 
     private void Restore()
     {
+        for (int i = 0; i < entities.Length; i++)
+        {
+            childLists[i] = entities[i].Transform.ChildrenList;
+        }
+
         foreach (var state in states)
         {
             state.Restore();
         }
 
-        foreach (var entity in entities)
+        for (int i = 0; i < entities.Length; i++)
         {
-            entity.Transform.Restored();
+            entities[i].Transform.Restored(childLists[i]);
+            childLists[i] = null!;
         }
     }
 }

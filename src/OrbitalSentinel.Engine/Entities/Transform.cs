@@ -294,9 +294,21 @@ public sealed class Transform
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
-    /// <summary>A pooled copy was put back to its build: world values are recomputed from the restored local ones.</summary>
-    internal void Restored()
+    /// <summary>The list of children this transform holds now, to be kept across <see cref="Restored"/>.</summary>
+    internal List<Transform> ChildrenList => children;
+
+    /// <summary>
+    /// A pooled copy was put back to its build: world values are recomputed from the restored
+    /// local ones, and a list of children made in play is kept (emptied) for the next life.
+    /// </summary>
+    internal void Restored(List<Transform> before)
     {
+        if (ReferenceEquals(children, NoChildren) && !ReferenceEquals(before, NoChildren))
+        {
+            before.Clear();
+            children = before;
+        }
+
         dirty = true;
         Version++;
     }

@@ -118,23 +118,33 @@ public sealed class ParticleSystem : Renderer
     public static float GetLongestDuration(Entity root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        float longest = 0f;
-        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            longest = MathF.Max(longest, system.duration);
-        }
-
-        return longest;
+        return Longest(root, static system => system.duration);
     }
 
     /// <summary>The longest <see cref="TotalDuration"/> in the tree: when every particle of a single play is gone.</summary>
     public static float GetLongestLifetime(Entity root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        return Longest(root, static system => system.TotalDuration);
+    }
+
+    // Walked by hand: asked at every spawn of an effect, and a list of the systems would be garbage each time.
+    private static float Longest(Entity entity, Func<ParticleSystem, float> measure)
+    {
         float longest = 0f;
-        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            longest = MathF.Max(longest, system.TotalDuration);
+            if (components[i] is ParticleSystem { IsDestroyed: false } system)
+            {
+                longest = MathF.Max(longest, measure(system));
+            }
+        }
+
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            longest = MathF.Max(longest, Longest(transform.GetChild(i).Entity, measure));
         }
 
         return longest;

@@ -24,6 +24,7 @@ public static class StateDifferences
         "<Version>k__BackingField",
         "<PooledCopy>k__BackingField",
         "<OwnerStamp>k__BackingField",
+        "<EnableSequence>k__BackingField",
         // Each particle system seeds its own sequence when it first plays.
         "random",
         "seededFrom",
@@ -152,6 +153,41 @@ public static class StateDifferences
                     }
 
                     Value(one.Target, other.Target, path + ".Target");
+                    return;
+                case IDictionary dictionary:
+                    // By content: the hashing inside differs with the keys' identities.
+                    var otherDictionary = (IDictionary)second;
+                    if (dictionary.Count != otherDictionary.Count)
+                    {
+                        Differences.Add($"{path}: {dictionary.Count} entries against {otherDictionary.Count}");
+                        return;
+                    }
+
+                    foreach (DictionaryEntry entry in dictionary)
+                    {
+                        string key = firstPlaces.TryGetValue(entry.Key, out var keyPlace) ? keyPlace : entry.Key.ToString() ?? "?";
+                        object? match = null;
+                        bool found = false;
+                        foreach (DictionaryEntry candidate in otherDictionary)
+                        {
+                            string otherKey = secondPlaces.TryGetValue(candidate.Key, out var otherPlace) ? otherPlace : candidate.Key.ToString() ?? "?";
+                            if (otherKey == key)
+                            {
+                                match = candidate.Value;
+                                found = true;
+                                break;
+                            }
+                        }
+
+                        if (!found)
+                        {
+                            Differences.Add($"{path}[{key}]: only in the first");
+                            continue;
+                        }
+
+                        Value(entry.Value, match, $"{path}[{key}]");
+                    }
+
                     return;
                 case IList list when first is Array || first.GetType().IsGenericType:
                     var otherList = (IList)second;

@@ -82,8 +82,12 @@ public class TemplatePoolTests
         h.Engine.Destroy(first);
         h.Host.Advance(12);
 
+        long firstLife = first.CreationIndex;
         var again = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
         Assert.Same(first, again);
+
+        // Whoever keeps the entity across frames tells its lives apart by this.
+        Assert.True(again.CreationIndex > firstLife);
         var probe = again.FindChild("Trail")!.GetComponent<Probe>()!;
         Assert.Equal(1, probe.AwakeCount);
         Assert.Equal(0, probe.StartCount);
