@@ -17,6 +17,8 @@ internal sealed class BuiltState
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, Action<object, object>> Copiers = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, IContent>> ListContents = new();
+    private static readonly ConcurrentDictionary<Type, (MethodInfo? Clear, PropertyInfo? Count)> Collections = new();
     private static readonly Func<object, object> Clone = CreateClone();
 
     private readonly object target;
@@ -43,8 +45,11 @@ internal sealed class BuiltState
     /// shared content; one that points to two is this copy's own.
     /// </summary>
     /// <exception cref="NotSupportedException">The build gave this copy a filled collection that cannot be put back.</exception>
-    public static BuiltState Capture(object target, object? reference, IReadOnlySet<object> tree) =>
-        Capture(target, reference, tree, new HashSet<object>(ReferenceEqualityComparer.Instance));
+    public static BuiltState Capture(object target, object? reference, Entity root)
+    {
+        HashSet<object>? seen = null;
+        return Capture(target, reference, root, ref seen);
+    }
 
     public void Restore()
     {
@@ -55,31 +60,56 @@ internal sealed class BuiltState
         }
     }
 
-    private static BuiltState Capture(object target, object? reference, IReadOnlySet<object> tree, HashSet<object> seen)
+    // Growing a pool is rare, but it happens in play: this is kept lean.
+    private static BuiltState Capture(object target, object? reference, Entity root, ref HashSet<object>? seen)
     {
-        seen.Add(target);
         if (reference is not null && reference.GetType() != target.GetType())
         {
             reference = null;
         }
 
-        var contents = new List<IContent>();
+        List<IContent>? contents = null;
         foreach (var field in ReferenceFields.GetOrAdd(target.GetType(), static t => FieldsOf(t).Where(f => !f.FieldType.IsValueType).ToArray()))
         {
             object? value = field.GetValue(target);
             object? other = reference is null ? null : field.GetValue(reference);
-            if (value is null || ReferenceEquals(value, other) || value is string or Delegate or Type or PooledCopy || tree.Contains(value) || !seen.Add(value))
+            if (value is null || ReferenceEquals(value, other) || value is string or Delegate or Type or PooledCopy || InTree(value, root))
             {
                 continue;
             }
 
-            contents.Add(ContentOf(value, other, field, tree, seen));
+            // Only the objects a copy owns can lead back to one another.
+            seen ??= new HashSet<object>(ReferenceEqualityComparer.Instance) { target };
+            if (seen.Add(value))
+            {
+                (contents ??= new List<IContent>()).Add(ContentOf(value, other, field, root, ref seen));
+            }
         }
 
-        return new BuiltState(target, Clone(target), contents.ToArray());
+        return new BuiltState(target, Clone(target), contents?.ToArray() ?? Array.Empty<IContent>());
     }
 
-    private static IContent ContentOf(object value, object? other, FieldInfo field, IReadOnlySet<object> tree, HashSet<object> seen)
+    private static bool InTree(object value, Entity root)
+    {
+        var entity = value switch
+        {
+            Entity e => e,
+            Transform t => t.Entity,
+            Component c => c.EntityOrNull,
+            _ => null,
+        };
+        for (var t = entity?.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Entity == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static IContent ContentOf(object value, object? other, FieldInfo field, Entity root, ref HashSet<object>? seen)
     {
         if (value is Array array)
         {
@@ -89,14 +119,17 @@ internal sealed class BuiltState
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return (IContent)Activator.CreateInstance(typeof(ListContent<>).MakeGenericType(type.GetGenericArguments()), value)!;
+            return ListContents.GetOrAdd(type, static t =>
+            {
+                var content = typeof(ListContent<>).MakeGenericType(t.GetGenericArguments());
+                return list => (IContent)Activator.CreateInstance(content, list)!;
+            })(value);
         }
 
         if (value is IEnumerable)
         {
             // Other collections are put back only when the build left them empty.
-            var clear = type.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
-            var count = type.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public);
+            var (clear, count) = Collections.GetOrAdd(type, static t => (t.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes), t.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public)));
             if (clear is null || count is null || (int)count.GetValue(value)! != 0)
             {
                 throw new NotSupportedException($"{field.DeclaringType?.Name}.{field.Name} holds a {type.Name} filled by the build; only lists, arrays and empty collections can be put back.");
@@ -105,7 +138,7 @@ internal sealed class BuiltState
             return new ClearContent(clear.CreateDelegate<Action>(value));
         }
 
-        return new NestedContent(Capture(value, other, tree, seen));
+        return new NestedContent(Capture(value, other, root, ref seen));
     }
 
     private static IEnumerable<FieldInfo> FieldsOf(Type type)

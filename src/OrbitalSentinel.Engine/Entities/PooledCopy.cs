@@ -22,31 +22,26 @@ internal sealed class PooledCopy
         var referenceList = new List<Entity?>();
         Collect(root, reference, entityList, referenceList);
         entities = entityList.ToArray();
-        var tree = new HashSet<object>(ReferenceEqualityComparer.Instance);
-        var componentList = new List<Component>();
+        int componentCount = 0;
         foreach (var entity in entities)
         {
-            tree.Add(entity);
-            tree.Add(entity.Transform);
-            foreach (var component in entity.Components)
-            {
-                tree.Add(component);
-                componentList.Add(component);
-            }
+            componentCount += entity.Components.Count;
         }
 
-        components = componentList.ToArray();
-        var stateList = new List<BuiltState>();
+        components = new Component[componentCount];
+        var stateList = new List<BuiltState>((2 * entities.Length) + componentCount);
+        int next = 0;
         for (int i = 0; i < entities.Length; i++)
         {
             var entity = entities[i];
             var other = referenceList[i];
-            stateList.Add(BuiltState.Capture(entity, other, tree));
-            stateList.Add(BuiltState.Capture(entity.Transform, other?.Transform, tree));
+            stateList.Add(BuiltState.Capture(entity, other, root));
+            stateList.Add(BuiltState.Capture(entity.Transform, other?.Transform, root));
             for (int c = 0; c < entity.Components.Count; c++)
             {
                 var otherComponent = other is not null && c < other.Components.Count ? other.Components[c] : null;
-                stateList.Add(BuiltState.Capture(entity.Components[c], otherComponent, tree));
+                components[next++] = entity.Components[c];
+                stateList.Add(BuiltState.Capture(entity.Components[c], otherComponent, root));
             }
         }
 
