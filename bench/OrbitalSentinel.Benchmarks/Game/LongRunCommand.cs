@@ -28,7 +28,8 @@ public static class LongRunCommand
             return 2;
         }
 
-        var logs = new RecordingLoggerProvider();
+        // Counts the errors and keeps no lines: hundreds of levels of kept lines were a heap of their own.
+        var logs = new ErrorCountingLoggerFactory(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         var engine = new GameEngine(new GameEngineOptions { Seed = 100, LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
 
@@ -40,6 +41,7 @@ public static class LongRunCommand
         var clock = Stopwatch.StartNew();
         int[]? afterFirst = null;
         long heapAfterFirst = 0;
+        long allocatedAfterFirst = 0;
         int lastGen2 = GC.CollectionCount(2);
         var gen2Levels = new List<int>();
         for (long frame = 0; !player.IsFinished && frame < 60L * 60 * 60 * 24; frame++)
@@ -57,6 +59,7 @@ public static class LongRunCommand
             {
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 heapAfterFirst = GC.GetTotalMemory(forceFullCollection: false);
+                allocatedAfterFirst = GC.GetTotalAllocatedBytes();
             }
         }
 
@@ -75,7 +78,7 @@ public static class LongRunCommand
 
         int highest = player.Levels.Count > 0 ? player.Levels.Max(l => l.Level) : 0;
         output.WriteLine(FormattableString.Invariant(
-            $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {logs.ErrorCount} errors"));
+            $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {(GC.GetTotalAllocatedBytes() - allocatedAfterFirst) / Math.Max(1, player.Levels.Count - 1) / 1048576d:F1} MB allocated a level after the first; {logs.ErrorCount} errors"));
         return 0;
     }
 }
