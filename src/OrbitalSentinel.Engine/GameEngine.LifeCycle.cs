@@ -819,10 +819,17 @@ public sealed partial class GameEngine
         return pool.Take() ?? pool.Build();
     }
 
-    // Removed copies of pooled templates are put back to their build at once, so that they hold
-    // nothing of the scene, and wait looking removed until they may be handed out again.
+    // Removed copies of pooled templates are put back to their build at the end of the frame, so
+    // that they hold nothing of the scene, and wait looking removed until they may be handed out
+    // again. Never outside a frame: a removal there can run inside a method of the copy itself
+    // (a hit that kills), which must not find its fields put back under it.
     private void ReleasePooled()
     {
+        if (!InFrame)
+        {
+            return;
+        }
+
         for (int i = 0; i < pooledRemoved.Count; i++)
         {
             var root = pooledRemoved[i];

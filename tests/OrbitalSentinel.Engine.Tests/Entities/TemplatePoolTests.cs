@@ -180,6 +180,22 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void ACopyRemovedOutsideAFrameFromItsOwnMethodKeepsItsFieldsUntilTheFrameEnds()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        var bolt = first.GetComponent<Bolt>()!;
+        h.Host.Advance();
+        bolt.fuse = 0.5f;
+
+        Assert.Equal(0.5f, bolt.BlowUp());
+        Assert.True(first.IsDestroyed);
+        h.Host.Advance(12);
+        Assert.Same(first, h.Engine.Instantiate(Shot, Vector2.Zero, 0f));
+        Assert.Equal(2f, bolt.fuse);
+    }
+
+    [Fact]
     public void APartThatLeftTheTreeAndPlaysOnKeepsTheCopyOutOfThePool()
     {
         var h = new EngineHarness();
@@ -274,6 +290,13 @@ public class TemplatePoolTests
         public float fuse;
 
         public event Action? Fired;
+
+        // Removed outside a frame, as a test or a tool does, then still read.
+        public float BlowUp()
+        {
+            Engine.Destroy(Entity);
+            return fuse;
+        }
 
         protected internal override void Update()
         {
