@@ -1,11 +1,7 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Benchmarks.Levels;
-using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
-using OrbitalSentinel.Engine;
-using OrbitalSentinel.Engine.Platform;
 
 namespace OrbitalSentinel.Benchmarks.Game;
 
@@ -47,10 +43,7 @@ public static class AllocationProfileCommand
 
     private static (long Frames, long Bytes, long ZeroFrames, long MaxFrame) Play(int level, int seed, AllocationSamples? samples)
     {
-        var logs = new RecordingLoggerProvider();
-        var engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = LevelRun.UpgradedStore(level), LoggerFactory = logs });
-        GameScenes.RegisterAll(engine);
-        var session = new AutoplaySession(engine, new AutoplayOptions { Levels = 2 }, () => logs.ErrorCount);
+        var (engine, session) = LevelRun.NewSession(level, seed, levels: 2);
         session.Start();
         long frames = 0;
         long bytes = 0;
