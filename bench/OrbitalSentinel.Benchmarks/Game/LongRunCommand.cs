@@ -12,7 +12,9 @@ namespace OrbitalSentinel.Benchmarks.Game;
 /// "long N": the scripted player plays N levels in one process from level 1, headless, on a
 /// fresh store, buying upgrades between levels as a player would. Prints how many collections
 /// of each generation happened after the first level ended (the first level pays for building
-/// every scene and template once), the heap then and at the end, and the levels reached.
+/// every scene and template once, and the run waits there for the sounds and music, rendered once
+/// per process in the background), the heap then and at the end, what a level allocates, and the
+/// levels reached.
 /// </summary>
 public static class LongRunCommand
 {
@@ -57,6 +59,13 @@ public static class LongRunCommand
 
             if (afterFirst is null && player.Levels.Count > 0 && player.Levels[0].Outcome != "Stalled")
             {
+                // The sounds and the music are rendered once per process, in the background, and a
+                // headless first level is over long before they are: they belong to the start.
+                while (Engine.Audio.Synthesis.SoundSynthesizer.PendingRenders > 0)
+                {
+                    Thread.Sleep(10);
+                }
+
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 heapAfterFirst = GC.GetTotalMemory(forceFullCollection: false);
                 allocatedAfterFirst = GC.GetTotalAllocatedBytes();
