@@ -40,6 +40,7 @@ public static class LongRunCommand
         var player = new AutoplayPlayer(engine, new AutoplayOptions { Levels = levels });
         player.PrepareStore();
         engine.Scenes.LoadScene(SceneNames.GameScene);
+        using var watch = new CollectionWatch();
         var clock = Stopwatch.StartNew();
         int[]? afterFirst = null;
         long heapAfterFirst = 0;
@@ -69,6 +70,7 @@ public static class LongRunCommand
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 heapAfterFirst = GC.GetTotalMemory(forceFullCollection: false);
                 allocatedAfterFirst = GC.GetTotalAllocatedBytes();
+                watch.Recording = true;
             }
         }
 
@@ -83,11 +85,18 @@ public static class LongRunCommand
         if (gen2Levels.Count > 0)
         {
             output.WriteLine($"generation-2 collections during the run's levels number {string.Join(", ", gen2Levels)}");
+            output.WriteLine($"why: {string.Join(", ", watch.FullCollectionReasons)}");
         }
 
         int highest = player.Levels.Count > 0 ? player.Levels.Max(l => l.Level) : 0;
         output.WriteLine(FormattableString.Invariant(
             $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {(GC.GetTotalAllocatedBytes() - allocatedAfterFirst) / Math.Max(1, player.Levels.Count - 1) / 1048576d:F1} MB allocated a level after the first; {logs.ErrorCount} errors"));
+        var large = watch.LargeObjects;
+        if (large.Count > 0)
+        {
+            output.WriteLine("large objects after the first level: " + string.Join(", ", large.Take(8).Select(static l => FormattableString.Invariant($"{l.Type} {l.Bytes / 1024} KB"))));
+        }
+
         return 0;
     }
 }
