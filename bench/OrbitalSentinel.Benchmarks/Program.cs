@@ -15,6 +15,7 @@ public static class Program
         [Startup.BareWindowCommand.Verb] = Startup.BareWindowCommand.Run,
         [Game.LongRunMemoryCommand.Verb] = Game.LongRunMemoryCommand.Run,
         [Game.FireRatesCommand.Verb] = Game.FireRatesCommand.Run,
+        [Game.AllocationProfileCommand.Verb] = Game.AllocationProfileCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -18,8 +18,13 @@ public sealed partial class GameEngine
     private readonly List<Entity> pendingDestroy = new();
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
+    private readonly Dictionary<Template, TemplatePool> pools = new();
+    private readonly List<Entity> pooledRemoved = new();
+    private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
     private long nextSequence;
     private int destroyedSinceCompaction;
+    private int compactions;
+    private long lastCompactionFrame;
     private bool removing;
 
     public IReadOnlyList<Entity> RootEntities => roots;
@@ -43,7 +48,7 @@ public sealed partial class GameEngine
     public Entity Instantiate(Template template, Vector2 position, float rotation, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var root = template.Build();
+        var root = Build(template);
         return Spawn(root, position, rotation, parent);
     }
 
@@ -54,11 +59,18 @@ public sealed partial class GameEngine
     public Entity Instantiate(Template template, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var root = template.Build();
+        var root = Build(template);
         var local = root.Transform;
         var position = parent is null ? local.LocalPosition : parent.TransformPoint(local.LocalPosition);
         var rotation = parent is null ? local.LocalRotation : parent.Rotation + local.LocalRotation;
         return Spawn(root, position, rotation, parent);
+    }
+
+    /// <summary>Copies of a pooled template built so far and how many wait in its pool; for tests and benchmarks.</summary>
+    public (int Built, int Free) PoolCounts(Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return pools.TryGetValue(template, out var pool) ? (pool.Built, pool.FreeCount) : (0, 0);
     }
 
     /// <summary>Makes a hand-built entity tree live at a world position and rotation.</summary>
@@ -311,6 +323,7 @@ public sealed partial class GameEngine
         delayedDestroy.RemoveAll(static d => d.Entity.IsDestroyed);
         pendingDestroy.RemoveAll(static e => e.IsDestroyed);
         pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
+        ReleasePooled();
         Compact();
     }
 
@@ -519,6 +532,11 @@ public sealed partial class GameEngine
     private void DestroyTree(Entity entity)
     {
         entity.IsDestroyed = true;
+        if (entity.PooledCopy is { } copy && ReferenceEquals(copy.Root, entity))
+        {
+            pooledRemoved.Add(entity);
+        }
+
         var components = entity.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -780,11 +798,94 @@ public sealed partial class GameEngine
             pendingDestroy.Clear();
         }
 
+        ReleasePooled();
         CompactIfNeeded();
+        HandOutCooled();
+    }
+
+    private Entity Build(Template template)
+    {
+        if (!template.Pooled)
+        {
+            return template.Build();
+        }
+
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new TemplatePool(template);
+            pools.Add(template, pool);
+        }
+
+        return pool.Take() ?? pool.Build();
+    }
+
+    // Removed copies of pooled templates are put back to their build at the end of the frame, so
+    // that they hold nothing of the scene, and wait looking removed until they may be handed out
+    // again. Never outside a frame: a removal there can run inside a method of the copy itself
+    // (a hit that kills), which must not find its fields put back under it.
+    private void ReleasePooled()
+    {
+        if (!InFrame)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pooledRemoved.Count; i++)
+        {
+            var root = pooledRemoved[i];
+            if (root.PooledCopy!.TryRelease(this))
+            {
+                cooling.Add((root, Time.FrameCount, Physics.StepCount, compactions));
+            }
+        }
+
+        pooledRemoved.Clear();
+    }
+
+    // A copy goes back into play only once every hook had a whole frame to see it removed, a
+    // physics step ended its contacts, and the hook lists were swept of it (a stale entry there
+    // would call the revived component twice).
+    private void HandOutCooled()
+    {
+        if (cooling.Count == 0)
+        {
+            return;
+        }
+
+        long frame = Time.FrameCount;
+        int step = Physics.StepCount;
+        int ready = 0;
+        while (ready < cooling.Count && cooling[ready].Frame + 2 <= frame && cooling[ready].Step < step)
+        {
+            ready++;
+        }
+
+        if (ready == 0)
+        {
+            return;
+        }
+
+        if (cooling[ready - 1].Compactions == compactions && frame - lastCompactionFrame >= PoolSweepFrames)
+        {
+            Compact();
+        }
+
+        int handed = 0;
+        while (handed < ready && cooling[handed].Compactions < compactions)
+        {
+            var root = cooling[handed].Root;
+            root.PooledCopy!.Pool.Return(root);
+            handed++;
+        }
+
+        cooling.RemoveRange(0, handed);
     }
 
     // The hook loops skip destroyed components, so the lists are only swept once enough of them
     // piled up: sweeping every list at every frame with a removal was a tenth of a busy frame.
+    // How often at most the hook lists are swept for pooled copies waiting to go back into play.
+    private const int PoolSweepFrames = 8;
+
     private void CompactIfNeeded()
     {
         if (destroyedSinceCompaction > Math.Max(256, behaviours.Count / 4))
@@ -795,6 +896,8 @@ public sealed partial class GameEngine
 
     private void Compact()
     {
+        compactions++;
+        lastCompactionFrame = Time.FrameCount;
         behaviours.RemoveAll(static c => c.IsDestroyed);
         fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);

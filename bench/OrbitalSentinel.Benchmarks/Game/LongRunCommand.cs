@@ -12,7 +12,9 @@ namespace OrbitalSentinel.Benchmarks.Game;
 /// "long N": the scripted player plays N levels in one process from level 1, headless, on a
 /// fresh store, buying upgrades between levels as a player would. Prints how many collections
 /// of each generation happened after the first level ended (the first level pays for building
-/// every scene and template once), the heap then and at the end, and the levels reached.
+/// every scene and template once, and the run waits there for the sounds and music, rendered once
+/// per process in the background), the heap then and at the end, what a level allocates, and the
+/// levels reached.
 /// </summary>
 public static class LongRunCommand
 {
@@ -28,7 +30,8 @@ public static class LongRunCommand
             return 2;
         }
 
-        var logs = new RecordingLoggerProvider();
+        // Counts the errors and keeps no lines: hundreds of levels of kept lines were a heap of their own.
+        var logs = new ErrorCountingLoggerFactory(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         var engine = new GameEngine(new GameEngineOptions { Seed = 100, LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
 
@@ -37,9 +40,11 @@ public static class LongRunCommand
         var player = new AutoplayPlayer(engine, new AutoplayOptions { Levels = levels });
         player.PrepareStore();
         engine.Scenes.LoadScene(SceneNames.GameScene);
+        using var watch = new CollectionWatch();
         var clock = Stopwatch.StartNew();
         int[]? afterFirst = null;
         long heapAfterFirst = 0;
+        long allocatedAfterFirst = 0;
         int lastGen2 = GC.CollectionCount(2);
         var gen2Levels = new List<int>();
         for (long frame = 0; !player.IsFinished && frame < 60L * 60 * 60 * 24; frame++)
@@ -55,8 +60,17 @@ public static class LongRunCommand
 
             if (afterFirst is null && player.Levels.Count > 0 && player.Levels[0].Outcome != "Stalled")
             {
+                // The sounds and the music are rendered once per process, in the background, and a
+                // headless first level is over long before they are: they belong to the start.
+                while (Engine.Audio.Synthesis.SoundSynthesizer.PendingRenders > 0)
+                {
+                    Thread.Sleep(10);
+                }
+
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 heapAfterFirst = GC.GetTotalMemory(forceFullCollection: false);
+                allocatedAfterFirst = GC.GetTotalAllocatedBytes();
+                watch.Recording = true;
             }
         }
 
@@ -71,11 +85,18 @@ public static class LongRunCommand
         if (gen2Levels.Count > 0)
         {
             output.WriteLine($"generation-2 collections during the run's levels number {string.Join(", ", gen2Levels)}");
+            output.WriteLine($"why: {string.Join(", ", watch.FullCollectionReasons)}");
         }
 
         int highest = player.Levels.Count > 0 ? player.Levels.Max(l => l.Level) : 0;
         output.WriteLine(FormattableString.Invariant(
-            $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {logs.ErrorCount} errors"));
+            $"{player.Levels.Count} levels ({won} won, up to level {highest}) in {clock.Elapsed.TotalSeconds:F0} s; after the first level: GC gen0 {GC.CollectionCount(0) - afterFirst[0]}, gen1 {GC.CollectionCount(1) - afterFirst[1]}, gen2 {GC.CollectionCount(2) - afterFirst[2]}; heap {heapAfterFirst / 1048576d:F1} MB after the first level, {GC.GetTotalMemory(false) / 1048576d:F1} MB at the end; {(GC.GetTotalAllocatedBytes() - allocatedAfterFirst) / Math.Max(1, player.Levels.Count - 1) / 1048576d:F1} MB allocated a level after the first; {logs.ErrorCount} errors"));
+        var large = watch.LargeObjects;
+        if (large.Count > 0)
+        {
+            output.WriteLine("large objects after the first level: " + string.Join(", ", large.Take(8).Select(static l => FormattableString.Invariant($"{l.Type} {l.Bytes / 1024} KB"))));
+        }
+
         return 0;
     }
 }

@@ -56,12 +56,15 @@ public static class LevelRun
     }
 
     /// <summary>Plays the store's level to its end and reports it.</summary>
-    public static AutoplayReport Play(int level, int seed, IKeyValueStore? store = null)
+    public static AutoplayReport Play(int level, int seed, IKeyValueStore? store = null) =>
+        NewSession(level, seed, store).Session.RunHeadless(1f / 60f, frameLimit: 60L * 60 * 30);
+
+    /// <summary>A game on the store (the upgraded one unless given) with a scripted run of <paramref name="levels"/> from its level.</summary>
+    public static (GameEngine Engine, AutoplaySession Session) NewSession(int level, int seed, IKeyValueStore? store = null, int levels = 1)
     {
         var logs = new RecordingLoggerProvider();
         var engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = store ?? UpgradedStore(level), LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
-        var session = new AutoplaySession(engine, new AutoplayOptions { Levels = 1 }, () => logs.ErrorCount);
-        return session.RunHeadless(1f / 60f, frameLimit: 60L * 60 * 30);
+        return (engine, new AutoplaySession(engine, new AutoplayOptions { Levels = levels }, () => logs.ErrorCount));
     }
 }

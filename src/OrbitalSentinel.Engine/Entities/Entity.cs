@@ -42,7 +42,15 @@ public sealed class Entity
 
     public bool IsPersistent { get; internal set; }
 
-    internal long CreationIndex { get; set; }
+    /// <summary>
+    /// Order in which the entity went live. A recycled copy of a pooled template gets a new one
+    /// each time it goes back into play, so whoever keeps an entity across frames can tell one of
+    /// its lives from the next.
+    /// </summary>
+    public long CreationIndex { get; internal set; }
+
+    /// <summary>Set on the root of a copy of a pooled template: where the tree goes once removed.</summary>
+    internal PooledCopy? PooledCopy { get; set; }
 
     public IReadOnlyList<Component> Components => components;
 

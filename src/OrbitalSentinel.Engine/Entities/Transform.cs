@@ -294,6 +294,25 @@ public sealed class Transform
         children.Insert(Math.Clamp(index, 0, children.Count), child);
     }
 
+    /// <summary>The list of children this transform holds now, to be kept across <see cref="Restored"/>.</summary>
+    internal List<Transform> ChildrenList => children;
+
+    /// <summary>
+    /// A pooled copy was put back to its build: world values are recomputed from the restored
+    /// local ones, and a list of children made in play is kept (emptied) for the next life.
+    /// </summary>
+    internal void Restored(List<Transform> before)
+    {
+        if (ReferenceEquals(children, NoChildren) && !ReferenceEquals(before, NoChildren))
+        {
+            before.Clear();
+            children = before;
+        }
+
+        dirty = true;
+        Version++;
+    }
+
     private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;
 
     private void MarkDirty()

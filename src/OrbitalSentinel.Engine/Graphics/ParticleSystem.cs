@@ -85,7 +85,10 @@ public sealed class ParticleSystem : Renderer
     public uint randomSeed;
 
     private Particle[] particles = Array.Empty<Particle>();
-    private bool[] burstFired = Array.Empty<bool>();
+    // Which bursts of this cycle have fired: a mask, so a recycled effect allocates nothing;
+    // a system with more than 64 bursts keeps the rest in an array.
+    private ulong burstsFired;
+    private bool[] moreBurstsFired = Array.Empty<bool>();
     private int count;
     private uint random;
     private uint seededFrom;
@@ -115,23 +118,33 @@ public sealed class ParticleSystem : Renderer
     public static float GetLongestDuration(Entity root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        float longest = 0f;
-        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-        {
-            longest = MathF.Max(longest, system.duration);
-        }
-
-        return longest;
+        return Longest(root, static system => system.duration);
     }
 
     /// <summary>The longest <see cref="TotalDuration"/> in the tree: when every particle of a single play is gone.</summary>
     public static float GetLongestLifetime(Entity root)
     {
         ArgumentNullException.ThrowIfNull(root);
+        return Longest(root, static system => system.TotalDuration);
+    }
+
+    // Walked by hand: asked at every spawn of an effect, and a list of the systems would be garbage each time.
+    private static float Longest(Entity entity, Func<ParticleSystem, float> measure)
+    {
         float longest = 0f;
-        foreach (var system in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        var components = entity.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            longest = MathF.Max(longest, system.TotalDuration);
+            if (components[i] is ParticleSystem { IsDestroyed: false } system)
+            {
+                longest = MathF.Max(longest, measure(system));
+            }
+        }
+
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            longest = MathF.Max(longest, Longest(transform.GetChild(i).Entity, measure));
         }
 
         return longest;
@@ -340,17 +353,12 @@ public sealed class ParticleSystem : Renderer
 
     private void FireBursts(float upTo)
     {
-        if (burstFired.Length != bursts.Count)
-        {
-            burstFired = new bool[bursts.Count];
-        }
-
         for (int i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
-            if (!burstFired[i] && burst.Time <= upTo)
+            if (!BurstFired(i) && burst.Time <= upTo)
             {
-                burstFired[i] = true;
+                MarkBurstFired(i);
                 int min = Math.Min(burst.MinCount, burst.MaxCount);
                 int max = Math.Max(burst.MinCount, burst.MaxCount);
                 Emit(min + (int)MathF.Floor(NextFloat() * (max - min + 1 - 1e-4f)));
@@ -360,14 +368,26 @@ public sealed class ParticleSystem : Renderer
 
     private void ResetBursts()
     {
-        if (burstFired.Length != bursts.Count)
+        burstsFired = 0;
+        Array.Clear(moreBurstsFired);
+    }
+
+    private bool BurstFired(int index) => index < 64 ? (burstsFired & (1UL << index)) != 0 : index - 64 < moreBurstsFired.Length && moreBurstsFired[index - 64];
+
+    private void MarkBurstFired(int index)
+    {
+        if (index < 64)
         {
-            burstFired = new bool[bursts.Count];
+            burstsFired |= 1UL << index;
+            return;
         }
-        else
+
+        if (moreBurstsFired.Length < bursts.Count - 64)
         {
-            Array.Clear(burstFired);
+            Array.Resize(ref moreBurstsFired, bursts.Count - 64);
         }
+
+        moreBurstsFired[index - 64] = true;
     }
 
     private void Spawn()

@@ -20,6 +20,9 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
     /// <summary>Name of the entity of every one-shot sound.</summary>
     public const string OneShotName = "Audio";
 
+    // Effects play many times a second: their entities are recycled.
+    private static readonly Template OneShot = new(OneShotName, static entity => entity.Add(new AudioSource())) { Pooled = true };
+
     /// <summary>Mixer level of a muted group.</summary>
     public const float MutedVolume = Decibels.Silence;
 
@@ -209,9 +212,11 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
     /// <summary>A new "Audio" entity below the manager (so it outlives the scene) that plays the clip once and is removed when it has played out.</summary>
     internal void PlayClipAtPoint(string groupName, AudioClip clip, float volume, Vector2 position)
     {
-        var entity = new Entity(OneShotName);
-        var source = entity.Add(new AudioSource { clip = clip, outputAudioMixerGroup = GroupFor(groupName), volume = volume });
-        Engine.Spawn(entity, position, 0f, Transform);
+        var entity = Instantiate(OneShot, position, 0f, Transform);
+        var source = entity.GetComponent<AudioSource>()!;
+        source.clip = clip;
+        source.outputAudioMixerGroup = GroupFor(groupName);
+        source.volume = volume;
         source.Play();
 
         // Sources play on real time, so they are removed on real time too: a click in a paused

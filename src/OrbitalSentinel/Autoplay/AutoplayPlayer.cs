@@ -46,7 +46,9 @@ public sealed class AutoplayPlayer
     private const float SwitchReleaseDegrees = 20f;
 
     // Enemies that the shots in flight will finish, left alone until those shots have landed.
-    private readonly (Enemy Enemy, float Until)[] doomed = new (Enemy, float)[16];
+    private readonly (Enemy Enemy, long Life, float Until)[] doomed = new (Enemy, long, float)[16];
+    private Enemy? target;
+    private long targetLife;
     private int targetShotsAtStart;
     private float targetHealthAtStart;
 
@@ -90,7 +92,16 @@ public sealed class AutoplayPlayer
     public bool IsFinished { get; private set; }
 
     /// <summary>The enemy aimed at in the last frame, if any.</summary>
-    public Enemy? Target { get; private set; }
+    public Enemy? Target
+    {
+        // Enemies are recycled: the same object in a later life is another enemy.
+        get => target is not null && target.Entity.CreationIndex == targetLife ? target : null;
+        private set
+        {
+            target = value;
+            targetLife = value?.Entity.CreationIndex ?? 0;
+        }
+    }
 
     /// <summary>True while the pointer is held on an edge strip to turn the view.</summary>
     public bool IsTurningView { get; private set; }
@@ -521,7 +532,7 @@ public sealed class AutoplayPlayer
             }
         }
 
-        doomed[slot] = (enemy, until);
+        doomed[slot] = (enemy, enemy.Entity.CreationIndex, until);
     }
 
     private bool IsDoomed(Enemy enemy)
@@ -529,7 +540,7 @@ public sealed class AutoplayPlayer
         float now = engine.Time.Time;
         for (int i = 0; i < doomed.Length; i++)
         {
-            if (doomed[i].Enemy == enemy)
+            if (doomed[i].Enemy == enemy && doomed[i].Life == enemy.Entity.CreationIndex)
             {
                 return doomed[i].Until > now;
             }

@@ -7,6 +7,14 @@ namespace OrbitalSentinel.Enemies;
 /// <summary>Leaves an explosion where the enemy died; the explosion removes itself when it is done.</summary>
 public class DiesWithParticle : EnemyEffect
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action onDestroyed;
+
+    public DiesWithParticle()
+    {
+        onDestroyed = EnemyIsDestroyed;
+    }
+
     public Template? explosionParticles;
 
     /// <summary>How the death answers beyond the explosion: a flash of light and a shake, longer for a boss.</summary>
@@ -17,7 +25,7 @@ public class DiesWithParticle : EnemyEffect
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDestroyed += EnemyIsDestroyed;
+            enemy.OnEnemyIsDestroyed += onDestroyed;
         }
     }
 

@@ -3,6 +3,14 @@ namespace OrbitalSentinel.Enemies;
 /// <summary>Sounds the explosion where the enemy dies.</summary>
 public class DiesWithSound : EnemyEffect
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action onDestroyed;
+
+    public DiesWithSound()
+    {
+        onDestroyed = EnemyIsDestroyed;
+    }
+
     public IAudioCollection? explosionSound;
 
     private SoundPlayerLookup sounds;
@@ -12,7 +20,7 @@ public class DiesWithSound : EnemyEffect
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDestroyed += EnemyIsDestroyed;
+            enemy.OnEnemyIsDestroyed += onDestroyed;
         }
     }
 

@@ -21,20 +21,47 @@ public class Enemy : Damageable
     public EnemySpawnSystem? enemySpawnSystem;
     public EnemyFormation? enemyFormation;
 
-    public event Action<float>? OnEnemyIsDamaged;
+    // Lists, not combined delegates: an enemy is recycled, and its parts subscribe every life.
+    private readonly EventHandlers<float> damaged = new();
+    private readonly EventHandlers<float> opportunityToAttack = new();
+    private readonly EventHandlers<List<IEnumerator>> opportunityToAttackIndefinitely = new();
+    private readonly EventHandlers<Entity> collidedWithEarth = new();
+    private readonly EventHandlers destroyed = new();
 
-    public event Action<float>? OnOpportunityToAttack;
+    public event Action<float>? OnEnemyIsDamaged
+    {
+        add => damaged.Add(value);
+        remove => damaged.Remove(value);
+    }
 
-    public event Action<List<IEnumerator>>? OnOpportunityToAttackIndefinitely;
+    public event Action<float>? OnOpportunityToAttack
+    {
+        add => opportunityToAttack.Add(value);
+        remove => opportunityToAttack.Remove(value);
+    }
 
-    public event Action<Entity>? OnEnemyCollidedWithEarth;
+    public event Action<List<IEnumerator>>? OnOpportunityToAttackIndefinitely
+    {
+        add => opportunityToAttackIndefinitely.Add(value);
+        remove => opportunityToAttackIndefinitely.Remove(value);
+    }
 
-    public event Action? OnEnemyIsDestroyed;
+    public event Action<Entity>? OnEnemyCollidedWithEarth
+    {
+        add => collidedWithEarth.Add(value);
+        remove => collidedWithEarth.Remove(value);
+    }
+
+    public event Action? OnEnemyIsDestroyed
+    {
+        add => destroyed.Add(value);
+        remove => destroyed.Remove(value);
+    }
 
     /// <summary>True once the death sequence ran; it runs once, however many hits arrive in the last frame.</summary>
     public bool HasDied { get; private set; }
 
-    public override void TakeDamage(float amountOfDamage) => OnEnemyIsDamaged?.Invoke(amountOfDamage);
+    public override void TakeDamage(float amountOfDamage) => damaged.Raise(amountOfDamage);
 
     /// <summary>
     /// Passes a touch of the planet to the attack parts; an enemy already killed in this step
@@ -47,20 +74,20 @@ public class Enemy : Damageable
             return;
         }
 
-        OnEnemyCollidedWithEarth?.Invoke(earth);
+        collidedWithEarth.Raise(earth);
     }
 
-    public void OpportunityToAttack(float attackTimeFrame) => OnOpportunityToAttack?.Invoke(attackTimeFrame);
+    public void OpportunityToAttack(float attackTimeFrame) => opportunityToAttack.Raise(attackTimeFrame);
 
     /// <summary>Collects the routines the attack parts want run while the enemy holds position.</summary>
     public List<IEnumerator> OpportunityToAttackIndefinitely()
     {
         var routines = new List<IEnumerator>();
-        OnOpportunityToAttackIndefinitely?.Invoke(routines);
+        opportunityToAttackIndefinitely.Raise(routines);
         return routines;
     }
 
-    public void EnemyWasDestroyed() => OnEnemyIsDestroyed?.Invoke();
+    public void EnemyWasDestroyed() => destroyed.Raise();
 
     /// <summary>
     /// Effects first, then off the spawn system's books, then removal at the end of the frame.
@@ -75,7 +102,7 @@ public class Enemy : Damageable
         }
 
         HasDied = true;
-        OnEnemyIsDestroyed?.Invoke();
+        destroyed.Raise();
 
         // Detached first, so the spawn system sees the field without this enemy.
         Transform.SetParent(null);

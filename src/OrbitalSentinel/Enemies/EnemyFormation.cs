@@ -20,8 +20,14 @@ public partial class EnemyFormation : Enemy
     private readonly List<Enemy> enemiesScratch = new();
     private readonly List<MovesTowardsPlanet> movementsScratch = new();
     private readonly List<HasStartingDirection> directionsScratch = new();
-    private Action? memberDestroyedHandler;
+    // Made once with the component: a formation is recycled, and each life subscribes again.
+    private readonly Action memberDestroyedHandler;
     private bool isDisbanded;
+
+    public EnemyFormation()
+    {
+        memberDestroyedHandler = DisbandFormationIfSingleEnemyOrSetCommonSpeed;
+    }
 
     /// <summary>Releases every member to fly on its own, then reports and removes the formation.</summary>
     public void DisbandFormation()
@@ -42,7 +48,6 @@ public partial class EnemyFormation : Enemy
     protected override void Awake()
     {
         base.Awake();
-        memberDestroyedHandler = DisbandFormationIfSingleEnemyOrSetCommonSpeed;
     }
 
     protected override void Start()

@@ -13,10 +13,17 @@ public sealed class FlashesWhenHit : EnemyEffect
 {
     public float flashSeconds = 0.1f;
 
-    private SpriteRenderer[] sprites = Array.Empty<SpriteRenderer>();
+    // Kept with the component: an enemy is recycled, and each life finds its pictures again.
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly Action<float> onDamaged;
     private ComfortOptions? comfort;
     private FlashLimiter limiter;
     private float left;
+
+    public FlashesWhenHit()
+    {
+        onDamaged = EnemyIsDamaged;
+    }
 
     /// <summary>How white the pictures are now, 0 to 1.</summary>
     public float Flash { get; private set; }
@@ -27,13 +34,12 @@ public sealed class FlashesWhenHit : EnemyEffect
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDamaged += EnemyIsDamaged;
+            enemy.OnEnemyIsDamaged += onDamaged;
         }
 
         // Its own pictures only: shield pieces and members of a formation answer for themselves.
-        // Counted first, so each enemy makes one array and nothing else.
-        sprites = new SpriteRenderer[Collect(Entity, null, 0, isRoot: true)];
-        Collect(Entity, sprites, 0, isRoot: true);
+        sprites.Clear();
+        Collect(Entity, sprites, isRoot: true);
     }
 
     protected override void Update()
@@ -46,38 +52,31 @@ public sealed class FlashesWhenHit : EnemyEffect
         left = MathF.Max(0f, left - Time.UnscaledDeltaTime);
         float share = left / MathF.Max(flashSeconds, 1e-3f);
         Flash = share * (comfort?.FlashScale ?? 1f);
-        for (int i = 0; i < sprites.Length; i++)
+        for (int i = 0; i < sprites.Count; i++)
         {
             sprites[i].flash = Flash;
         }
     }
 
-    // Walks the enemy's own pictures, writing them into the array when there is one; returns the count so far.
-    private static int Collect(Engine.Entities.Entity entity, SpriteRenderer[]? into, int count, bool isRoot)
+    // Walks the enemy's own pictures into the list.
+    private static void Collect(Engine.Entities.Entity entity, List<SpriteRenderer> into, bool isRoot)
     {
         if (!isRoot && (entity.GetComponent<Damageable>() is not null))
         {
-            return count;
+            return;
         }
 
         var sprite = entity.GetComponent<SpriteRenderer>();
         if (sprite is not null && !sprite.additive)
         {
-            if (into is not null)
-            {
-                into[count] = sprite;
-            }
-
-            count++;
+            into.Add(sprite);
         }
 
         var transform = entity.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            count = Collect(transform.GetChild(i).Entity, into, count, isRoot: false);
+            Collect(transform.GetChild(i).Entity, into, isRoot: false);
         }
-
-        return count;
     }
 
     private void EnemyIsDamaged(float damage)

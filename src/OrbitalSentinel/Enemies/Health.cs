@@ -5,6 +5,14 @@ namespace OrbitalSentinel.Enemies;
 /// <summary>Hit points that grow with the level; a kill when they run out.</summary>
 public partial class Health : EnemyDurability
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<float> onDamaged;
+
+    public Health()
+    {
+        onDamaged = EnemyIsDamaged;
+    }
+
     public ILifeBar? healthBar;
     public HealthCalculator healthCalculator;
     public float startingHealth;
@@ -33,7 +41,7 @@ public partial class Health : EnemyDurability
         enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDamaged += EnemyIsDamaged;
+            enemy.OnEnemyIsDamaged += onDamaged;
         }
     }
 

@@ -17,10 +17,7 @@ public class Shields : EnemyExtra
         }
 
         // The ring keeps the offset its template gives it, relative to the enemy.
-        var ring = rotatingShields.Build();
-        var offset = ring.Transform.LocalPosition;
-        var turn = ring.Transform.LocalRotation;
-        rotatingShieldsInstance = Engine.Spawn(ring, Transform.TransformPoint(offset), Transform.Rotation + turn, Transform);
+        rotatingShieldsInstance = Instantiate(rotatingShields, Transform);
         var scale = rotatingShieldsInstance.Transform.LocalScale;
         rotatingShieldsInstance.Transform.LocalScale = scale * scaleModifier;
     }

@@ -3,6 +3,14 @@ namespace OrbitalSentinel.Enemies;
 /// <summary>Sounds every hit, however small.</summary>
 public class TakeDamageWithSound : EnemyEffect
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<float> onDamaged;
+
+    public TakeDamageWithSound()
+    {
+        onDamaged = EnemyIsDamaged;
+    }
+
     public IAudioCollection? hitSound;
 
     private SoundPlayerLookup sounds;
@@ -12,7 +20,7 @@ public class TakeDamageWithSound : EnemyEffect
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDamaged += EnemyIsDamaged;
+            enemy.OnEnemyIsDamaged += onDamaged;
         }
     }
 

@@ -17,6 +17,11 @@ public static class SoundSynthesizer
     private static readonly TaskScheduler Workers =
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Math.Clamp(Environment.ProcessorCount / 4, 1, 3)).ConcurrentScheduler;
 
+    private static int pending;
+
+    /// <summary>Renders asked for and not finished yet, in every engine of the process.</summary>
+    public static int PendingRenders => Volatile.Read(ref pending);
+
     /// <summary>The clip of <paramref name="recipe"/>, rendered in the background the first time it is asked for.</summary>
     public static AudioClip Synthesize(ISoundRecipe recipe)
     {
@@ -24,7 +29,22 @@ public static class SoundSynthesizer
         return Cache.GetValue(recipe, static r =>
         {
             var clip = AudioClip.CreatePending(r.Name, Math.Max(0, r.SampleCount), r.SampleRate);
-            _ = Task.Factory.StartNew(() => RenderInto(r, clip), CancellationToken.None, TaskCreationOptions.DenyChildAttach, Workers);
+            Interlocked.Increment(ref pending);
+            _ = Task.Factory.StartNew(
+                () =>
+                {
+                    try
+                    {
+                        RenderInto(r, clip);
+                    }
+                    finally
+                    {
+                        Interlocked.Decrement(ref pending);
+                    }
+                },
+                CancellationToken.None,
+                TaskCreationOptions.DenyChildAttach,
+                Workers);
             return clip;
         });
     }

@@ -55,7 +55,8 @@ public static class ArsenalEffects
         sparks.colourOverLifetime = new Gradient((0f, Colour.White), (0.3f, ArsenalArt.BombColour), (1f, ArsenalArt.BombColour.WithAlpha(0f)));
         sparks.sortingOrder = EnemyEffects.SortingOrder;
         sparks.maxParticles = 16;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The EMP leaving the boss: a fast blue ring.</summary>
     public static readonly Template EmpPulse = new("EmpPulse", effect =>
@@ -85,7 +86,8 @@ public static class ArsenalEffects
         crackle.colourOverLifetime = Gradient.FadeOut(Colour.White);
         crackle.sortingOrder = EnemyEffects.SortingOrder + 1;
         crackle.maxParticles = 32;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Where the killstar beam strikes: white-hot sparks thrown back along the beam.</summary>
     public static readonly Template BeamImpact = new("BeamImpact", effect =>
@@ -116,7 +118,8 @@ public static class ArsenalEffects
         flash.colourOverLifetime = Gradient.FadeOut(Colour.White);
         flash.sortingOrder = EnemyEffects.SortingOrder + 1;
         flash.maxParticles = 1;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A boss dropping out of hyperspace: a flash and a ring in its colour.</summary>
     public static Template WarpIn(Colour tint, float size) => new("BossWarpIn", effect =>
@@ -175,7 +178,7 @@ public static class ArsenalEffects
         ProjectileBurst, EmpPulse, BeamImpact, BossExplosion(Colour.White), WarpIn(Colour.White, 2f),
     };
 
-    private static Template Explosion(string name, Colour tint, float size) => new(name, effect => AddExplosion(effect, tint, size));
+    private static Template Explosion(string name, Colour tint, float size) => new(name, effect => AddExplosion(effect, tint, size)) { Pooled = true };
 
     private static void AddExplosion(Entity effect, Colour tint, float size)
     {

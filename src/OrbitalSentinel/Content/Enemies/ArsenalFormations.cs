@@ -94,7 +94,8 @@ public static class ArsenalFormations
         // The formation takes its planet-bound members' slowest speed at its start; strafers are
         // not planet-bound, so a formation of them flies at their own pace.
         movement.speed = SlowestSpeed(candidates, blocker);
-    });
+    })
+    { Pooled = true };
 
     private static float SlowestSpeed(Template[] candidates, Template? blocker)
     {

@@ -20,14 +20,16 @@ public static class ArsenalProjectiles
     public static readonly Template Bomb = new("EnemyBomb", bomb =>
     {
         Projectile(bomb, 0.16f, ArsenalArt.Bomb);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A missile, fired along the ship's heading, with its exhaust.</summary>
     public static readonly Template Missile = new("EnemyMissile", missile =>
     {
         Projectile(missile, 0.12f, ArsenalArt.Missile);
         ArsenalEffects.AddExhaust(missile);
-    });
+    })
+    { Pooled = true };
 
     public static IReadOnlyList<Template> All { get; } = new[] { Bomb, Missile };
 

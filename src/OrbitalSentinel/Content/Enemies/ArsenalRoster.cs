@@ -46,7 +46,8 @@ public static class ArsenalRoster
         HitPoints(enemy, baseHealth: 5f, healthBonus: 0.275f);
         Effects(enemy, ArsenalEffects.StrikerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Striker);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Stops short of the planet, fires a salvo of three, backs off and comes again.</summary>
     public static readonly Template Lancer = new("Lancer", enemy =>
@@ -63,7 +64,8 @@ public static class ArsenalRoster
         HitPoints(enemy, baseHealth: 7f, healthBonus: 0.46f);
         Effects(enemy, ArsenalEffects.LancerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Lancer);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Jumps round the planet and nearer, alternating sides, then rams it.</summary>
     public static readonly Template Blinker = new("Blinker", enemy =>
@@ -82,7 +84,8 @@ public static class ArsenalRoster
         HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
         Effects(enemy, ArsenalEffects.BlinkerExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Blinker);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Swerves from side to side at full speed, then homes in and rams.</summary>
     public static readonly Template Weaver = new("Weaver", enemy =>
@@ -102,7 +105,8 @@ public static class ArsenalRoster
         HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
         Effects(enemy, ArsenalEffects.WeaverExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Weaver);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Brakes near the planet, then fires and circles it by turns until destroyed.</summary>
     public static readonly Template Sentry = new("Sentry", enemy =>
@@ -119,7 +123,8 @@ public static class ArsenalRoster
         HitPoints(enemy, baseHealth: 9f, healthBonus: 0.55f);
         Effects(enemy, ArsenalEffects.SentryExplosion, ArsenalSounds.SmallExplosion);
         Picture(enemy, ArsenalArt.Sentry);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Slow and heavily armoured; if it reaches the planet it takes every shield at once.</summary>
     public static readonly Template Harbinger = new("Harbinger", enemy =>
@@ -132,7 +137,8 @@ public static class ArsenalRoster
         var sprite = Picture(enemy, ArsenalArt.Harbinger);
         sprite.glowIntensity = 1f;
         sprite.glowSpread = 0.35f;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Every enemy of this roster, for the formations and the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Striker, Lancer, Blinker, Weaver, Sentry, Harbinger };

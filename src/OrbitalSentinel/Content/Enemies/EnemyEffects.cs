@@ -38,7 +38,7 @@ public static class EnemyEffects
     private static Template Explosion(string name, Colour tint, float size)
     {
         var sparkColours = new Gradient((0f, new Colour(255, 250, 230)), (0.25f, tint), (1f, tint.WithAlpha(0f)));
-        return new Template(name, effect => BuildExplosion(effect, tint, size, sparkColours));
+        return new Template(name, effect => BuildExplosion(effect, tint, size, sparkColours)) { Pooled = true };
     }
 
     private static void BuildExplosion(Entity effect, Colour tint, float size, Gradient sparkColours)

@@ -71,5 +71,6 @@ public static class EnemyFormations
 
         // The common speed is the slowest member's; it is written at the formation's start.
         entity.AddComponent<DisbandFormationOnDistance>().distanceToDisband = DisbandDistance;
-    });
+    })
+    { Pooled = true };
 }

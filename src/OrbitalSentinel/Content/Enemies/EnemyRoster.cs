@@ -36,7 +36,8 @@ public static class EnemyRoster
         Ram(enemy, 7f);
         Effects(enemy, EnemyEffects.DartExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Dart);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The spinning rammer: its blades turn while it flies; faster than a dart, and tougher in the later levels.</summary>
     public static readonly Template Spinner = new("Spinner", enemy =>
@@ -50,7 +51,8 @@ public static class EnemyRoster
         Ram(enemy, 9f);
         Effects(enemy, EnemyEffects.SpinnerExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         movement.transformToRotate = Picture(enemy, EnemyArt.Spinner).Transform;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The push-back tank: slow and heavy; hits near the planet drive it back along its path.</summary>
     public static readonly Template Bulwark = new("Bulwark", enemy =>
@@ -67,7 +69,8 @@ public static class EnemyRoster
         Ram(enemy, 20f);
         Effects(enemy, EnemyEffects.BulwarkExplosion, EnemySounds.LargeExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Bulwark);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The shielded enemy: a fragile core inside a turning ring of pieces that soak up shots.</summary>
     public static readonly Template Warden = new("Warden", enemy =>
@@ -81,7 +84,8 @@ public static class EnemyRoster
         Ram(enemy, 12f);
         Effects(enemy, EnemyEffects.WardenExplosion, EnemySounds.SmallExplosion, EnemySounds.Hit);
         Picture(enemy, EnemyArt.Warden);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>
     /// The fifth boss, closing the cycle at level 50: a slow mothership behind a wide shield ring

@@ -41,7 +41,8 @@ public static class EnemyShieldRings
             sprite.glowIntensity = 0.9f;
             sprite.glowSpread = 0.25f;
         }
-    });
+    })
+    { Pooled = true };
 
     // Three small circles follow the arc, so the piece blocks its whole sweep and nothing of the gap.
     private static void AddPieceColliders(Entity piece)

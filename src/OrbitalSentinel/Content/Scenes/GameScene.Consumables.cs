@@ -217,7 +217,8 @@ public static partial class GameScene
             root.Add(new CircleCollider2D { radius = 0.08f, isTrigger = true });
             root.Add(new SpriteRenderer { art = art, additive = true, glow = true, glowIntensity = 0.8f, glowSpread = 0.1f, sortingOrder = 23 });
             root.Add(new AllyProjectile { hittingParticles = sparks });
-        });
+        })
+        { Pooled = true };
     }
 
     private static Template ShotSparks(Colour colour) => new("ShotSparks", root =>
@@ -231,7 +232,8 @@ public static partial class GameScene
         sparks.drag = 3f;
         sparks.colourOverLifetime = Gradient.FadeOut(colour);
         sparks.sortingOrder = 26;
-    });
+    })
+    { Pooled = true };
 
     // A drone's engine glow left behind it as it flies; the particles stay where they were born.
     private static void AddEngineTrail(Entity drone)

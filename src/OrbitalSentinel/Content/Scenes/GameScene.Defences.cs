@@ -24,9 +24,9 @@ public static partial class GameScene
     public static readonly Colour DamageRed = new(220, 20, 28, 0);
 
     /// <summary>The Sentinel's shot: a glowing bolt on the player's shot layer that bursts into sparks on a hit.</summary>
-    public static readonly Template SentinelProjectile = new("SentinelProjectile", BuildSentinelProjectile);
+    public static readonly Template SentinelProjectile = new("SentinelProjectile", BuildSentinelProjectile) { Pooled = true };
 
-    public static readonly Template AllyHitEffect = new("AllyHitEffect", BuildAllyHitEffect);
+    public static readonly Template AllyHitEffect = new("AllyHitEffect", BuildAllyHitEffect) { Pooled = true };
 
     /// <summary>
     /// The defences' part of the game scene: the cannon on the pivot, the touch panel that turns

@@ -5,6 +5,14 @@ namespace OrbitalSentinel.Enemies.Attacks;
 /// <summary>A rammer: hurts what it flies into and dies with it, with no kill for the player.</summary>
 public class DamagesPlanetOnCollision : EnemyAttack
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<Entity> onCollided;
+
+    public DamagesPlanetOnCollision()
+    {
+        onCollided = EnemyCollidedWithEarth;
+    }
+
     public float damageToPlanet;
 
     private Enemy? enemy;
@@ -14,7 +22,7 @@ public class DamagesPlanetOnCollision : EnemyAttack
         enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyCollidedWithEarth += EnemyCollidedWithEarth;
+            enemy.OnEnemyCollidedWithEarth += onCollided;
         }
     }
 

@@ -6,6 +6,14 @@ namespace OrbitalSentinel.Enemies.Attacks;
 /// <summary>Drops one bomb aimed at the planet, from wherever it is, every time its manoeuvre gives it the chance.</summary>
 public class DropsBombs : EnemyAttack
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<float> onOpportunity;
+
+    public DropsBombs()
+    {
+        onOpportunity = OpportunityToAttack;
+    }
+
     public const string earthTag = "Earth";
 
     public Vector2 earthPosition;
@@ -22,7 +30,7 @@ public class DropsBombs : EnemyAttack
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnOpportunityToAttack += OpportunityToAttack;
+            enemy.OnOpportunityToAttack += onOpportunity;
         }
 
         var earth = Engine.FindWithTag(earthTag);

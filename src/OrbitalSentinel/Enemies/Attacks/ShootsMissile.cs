@@ -10,6 +10,14 @@ namespace OrbitalSentinel.Enemies.Attacks;
 /// </summary>
 public class ShootsMissile : EnemyAttack
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<float> onOpportunity;
+
+    public ShootsMissile()
+    {
+        onOpportunity = OpportunityToAttack;
+    }
+
     public Template? enemyProjectile;
     public int projectilesToShoot;
     public float projectileDamage;
@@ -27,7 +35,7 @@ public class ShootsMissile : EnemyAttack
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnOpportunityToAttack += OpportunityToAttack;
+            enemy.OnOpportunityToAttack += onOpportunity;
         }
     }
 

@@ -3,6 +3,14 @@ namespace OrbitalSentinel.Enemies.Movement;
 /// <summary>Near the planet, a hit drives the enemy back along its path for a moment.</summary>
 public class MovesTowardPlanetPushBack : MovesTowardsPlanetWithRotation
 {
+    // Made once with the component: an enemy is recycled, and each life subscribes again.
+    private readonly Action<float> onDamaged;
+
+    public MovesTowardPlanetPushBack()
+    {
+        onDamaged = EnemyIsDamaged;
+    }
+
     // Smaller remainders are not worth a step.
     private const float SmallestPush = 0.2f;
 
@@ -25,7 +33,7 @@ public class MovesTowardPlanetPushBack : MovesTowardsPlanetWithRotation
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnEnemyIsDamaged += EnemyIsDamaged;
+            enemy.OnEnemyIsDamaged += onDamaged;
         }
     }
 

@@ -121,15 +121,20 @@ internal sealed class ArsenalWorld
     /// <summary>Runs <paramref name="frames"/> frames and counts the shots that came into the field meanwhile.</summary>
     public int ShotsLeavingIn(int frames)
     {
-        var seen = new HashSet<AllyProjectile>(All<AllyProjectile>());
+        // Shots are recycled, so a new one is one that was not in play the frame before (a
+        // removed shot waits out more than a frame before it is handed out again).
+        var before = new HashSet<AllyProjectile>(All<AllyProjectile>());
         int shots = 0;
         for (int frame = 0; frame < frames; frame++)
         {
             Advance();
-            foreach (var shot in All<AllyProjectile>())
+            var now = new HashSet<AllyProjectile>(All<AllyProjectile>());
+            foreach (var shot in now)
             {
-                shots += seen.Add(shot) ? 1 : 0;
+                shots += before.Contains(shot) ? 0 : 1;
             }
+
+            before = now;
         }
 
         return shots;

@@ -1,0 +1,51 @@
+namespace OrbitalSentinel.Engine.Entities;
+
+/// <summary>
+/// The removed copies of one pooled template in one engine, handed out again by
+/// <c>Instantiate</c> instead of new builds. A copy comes back exactly as its build left it.
+/// </summary>
+internal sealed class TemplatePool
+{
+    private readonly Template template;
+    private readonly Stack<Entity> free = new();
+
+    // A build that never goes live: what it shares with a copy is content, not the copy's own.
+    private Entity? reference;
+
+    public TemplatePool(Template template)
+    {
+        this.template = template;
+    }
+
+    /// <summary>Copies waiting to be handed out.</summary>
+    public int FreeCount => free.Count;
+
+    /// <summary>Copies built so far.</summary>
+    public int Built { get; private set; }
+
+    /// <summary>A removed copy put back to its build, unborn; null when none is free.</summary>
+    public Entity? Take()
+    {
+        if (!free.TryPop(out var root))
+        {
+            return null;
+        }
+
+        root.PooledCopy!.Revive();
+        return root;
+    }
+
+    /// <summary>A new copy that returns here once removed.</summary>
+    public Entity Build()
+    {
+        var root = template.Build();
+        reference ??= template.Build();
+        root.PooledCopy = new PooledCopy(this, root, reference);
+        Built++;
+        return root;
+    }
+
+    public void Return(Entity root) => free.Push(root);
+
+    public override string ToString() => template.Name;
+}

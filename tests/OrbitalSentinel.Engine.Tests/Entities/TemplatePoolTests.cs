@@ -1,0 +1,329 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Engine.Testing;
+using OrbitalSentinel.Engine.Tests.Support;
+
+namespace OrbitalSentinel.Engine.Tests.Entities;
+
+public class TemplatePoolTests
+{
+    private static readonly Template Shot = new("Shot", root =>
+    {
+        root.Layer = 3;
+        root.Add(new Rigidbody2D { mass = 0.5f });
+        root.Add(new CircleCollider2D { radius = 0.2f });
+        root.Add(new Bolt { fuse = 2f, marks = { 1, 2 } });
+        var trail = root.CreateChild("Trail", new Vector2(0f, -0.3f));
+        trail.Add(new ParticleSystem { looping = true, emissionRate = 30f, maxParticles = 16 });
+        trail.Add(new Probe { label = "trail" });
+    })
+    { Pooled = true };
+
+    [Fact]
+    public void ARemovedCopyComesBackAsTheSameObjectsAndCannotBeToldFromANewOne()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, new Vector2(1f, 2f), 30f);
+        var bolt = first.GetComponent<Bolt>()!;
+        h.Host.Advance(5);
+
+        // Everything a life can change: fields, contents, handlers, parts switched off, names,
+        // scale, a part added and a child taken on.
+        first.GetComponent<Rigidbody2D>()!.Velocity = new Vector2(4f, 0f);
+        bolt.fuse = 0.1f;
+        bolt.marks.Add(9);
+        bolt.hits[1] = 7;
+        bolt.counter.Value = 5;
+        bolt.Fired += () => { };
+        bolt.Enabled = false;
+        first.Name = "Renamed";
+        first.Tag = "Tagged";
+        first.Transform.LocalScale = new Vector3(3f, 3f, 1f);
+        first.FindChild("Trail")!.SetActive(false);
+        first.Add(new Probe { label = "extra" });
+        h.Engine.Spawn(new Entity("Stranger"), Vector2.Zero, 0f, first.Transform);
+        h.Host.Advance();
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+
+        var again = h.Engine.Instantiate(Shot, new Vector2(-3f, 1f), 90f);
+        Assert.Same(first, again);
+        Assert.Same(bolt, again.GetComponent<Bolt>());
+        Assert.Equal((1, 0), h.Engine.PoolCounts(Shot));
+        var fresh = h.Engine.Instantiate(Shot, new Vector2(-3f, 1f), 90f);
+        Assert.Equal((2, 0), h.Engine.PoolCounts(Shot));
+
+        AssertAlike(again, fresh);
+        Assert.Equal("Shot", again.Name);
+        Assert.Equal([1, 2], bolt.marks);
+        Assert.Equal(0, bolt.counter.Value);
+        Assert.Null(again.FindChild("Stranger"));
+        Assert.Null(again.GetComponent<Probe>());
+        Assert.Equal(new Vector2(-3f, 1f), again.Transform.Position);
+
+        // Particles draw from each system's own seed; the rest plays out alike.
+        again.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitX, ForceMode2D.Impulse);
+        fresh.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitX, ForceMode2D.Impulse);
+        h.Host.Advance(30);
+        Assert.Equal(fresh.Transform.Position, again.Transform.Position);
+        Assert.Equal(fresh.GetComponent<Bolt>()!.fuse, bolt.fuse);
+        Assert.Equal(fresh.FindChild("Trail")!.GetComponent<ParticleSystem>()!.ParticleCount, again.FindChild("Trail")!.GetComponent<ParticleSystem>()!.ParticleCount);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AReusedCopyRunsEachHookOnceAsANewOneWould()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        h.Host.Advance(2);
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+
+        long firstLife = first.CreationIndex;
+        var again = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        Assert.Same(first, again);
+
+        // Whoever keeps the entity across frames tells its lives apart by this.
+        Assert.True(again.CreationIndex > firstLife);
+        var probe = again.FindChild("Trail")!.GetComponent<Probe>()!;
+        Assert.Equal(1, probe.AwakeCount);
+        Assert.Equal(0, probe.StartCount);
+        h.Host.Advance(10);
+
+        // A stale entry of its last life in the hook lists would have doubled these.
+        Assert.Equal(1, probe.StartCount);
+        Assert.Equal(10, probe.UpdateCount);
+        Assert.Equal(10, probe.LateUpdateCount);
+        Assert.False(again.GetComponent<Bolt>()!.IsDestroyed);
+    }
+
+    [Fact]
+    public void ARemovedCopyWaitsOutAWholeFrameAndAPhysicsStepLookingRemoved()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        var bolt = first.GetComponent<Bolt>()!;
+        h.Host.Advance(12);
+        h.Engine.Destroy(first);
+        h.Host.Advance();
+
+        // Whoever held it sees it removed, also after it was put back to its build.
+        Assert.True(first.IsDestroyed);
+        Assert.False(Component.IsAlive(bolt));
+        Assert.NotSame(first, h.Engine.Instantiate(Shot, Vector2.Zero, 0f));
+
+        // Frames without a physics step: its partners have not heard it leave yet.
+        var second = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        h.Engine.Destroy(second);
+        h.Engine.Time.TimeScale = 0f;
+        h.Host.Advance(10);
+        Assert.NotSame(second, h.Engine.Instantiate(Shot, Vector2.Zero, 0f));
+
+        h.Engine.Time.TimeScale = 1f;
+        h.Host.Advance(12);
+        var reused = new[] { h.Engine.Instantiate(Shot, Vector2.Zero, 0f), h.Engine.Instantiate(Shot, Vector2.Zero, 0f) };
+        Assert.Contains(first, reused);
+        Assert.Contains(second, reused);
+    }
+
+    [Fact]
+    public void AReusedTriggerStartsWithoutTheContactsOfItsLastLife()
+    {
+        var h = new EngineHarness();
+        var zone = new Entity("Zone");
+        zone.Add(new CircleCollider2D { radius = 1f, isTrigger = true });
+        var watcher = zone.Add(new ContactLog());
+        h.Engine.Spawn(zone, Vector2.Zero, 0f);
+        var first = h.Engine.Instantiate(Shot, new Vector2(0.5f, 0f), 0f);
+        first.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        var own = first.Add(new ContactLog());
+        h.Host.Advance(5);
+        Assert.Equal(["Enter Shot"], watcher.Events.Distinct());
+
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+        Assert.Equal("Exit Shot", watcher.Events[^1]);
+
+        // Far from the zone now: nothing of the old overlap may come back.
+        watcher.Events.Clear();
+        var again = h.Engine.Instantiate(Shot, new Vector2(5f, 0f), 0f);
+        Assert.Same(first, again);
+        again.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        h.Host.Advance(5);
+        Assert.Empty(watcher.Events);
+        Assert.Null(again.GetComponent<ContactLog>());
+        Assert.False(again.GetComponent<CircleCollider2D>()!.IsTouching(zone.GetComponent<CircleCollider2D>()!));
+        Assert.NotEmpty(own.Events);
+
+        again.Transform.Position = new Vector2(0.5f, 0f);
+        h.Host.Advance(3);
+        Assert.Equal(["Enter Shot"], watcher.Events.Distinct());
+    }
+
+    [Fact]
+    public void ADelayedRemovalOfTheLastLifeDoesNotReachTheNext()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        h.Engine.Destroy(first, 1f);
+        h.Host.Advance();
+        h.Engine.Destroy(first);
+        h.Host.Advance(10);
+
+        var again = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        Assert.Same(first, again);
+        h.Host.AdvanceSeconds(2f);
+        Assert.True(again.IsLive);
+    }
+
+    [Fact]
+    public void ACopyRemovedOutsideAFrameFromItsOwnMethodKeepsItsFieldsUntilTheFrameEnds()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        var bolt = first.GetComponent<Bolt>()!;
+        h.Host.Advance();
+        bolt.fuse = 0.5f;
+
+        Assert.Equal(0.5f, bolt.BlowUp());
+        Assert.True(first.IsDestroyed);
+        h.Host.Advance(12);
+        Assert.Same(first, h.Engine.Instantiate(Shot, Vector2.Zero, 0f));
+        Assert.Equal(2f, bolt.fuse);
+    }
+
+    [Fact]
+    public void APartThatLeftTheTreeAndPlaysOnKeepsTheCopyOutOfThePool()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        var trail = first.FindChild("Trail")!;
+        h.Host.Advance();
+        trail.Transform.SetParent(null);
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+
+        var next = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        Assert.NotSame(first, next);
+        Assert.True(trail.IsLive);
+        Assert.Same(h.Engine.RootEntities.First(e => e.Name == "Trail"), trail);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void APooledCopyNestedInARemovedTreeIsRecycledToo()
+    {
+        var h = new EngineHarness();
+        var holder = h.Engine.Spawn(new Entity("Holder"));
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f, holder.Transform);
+        h.Host.Advance();
+        h.Engine.Destroy(holder);
+        h.Host.Advance(12);
+
+        var again = h.Engine.Instantiate(Shot, Vector2.One, 0f);
+        Assert.Same(first, again);
+        Assert.Null(again.Parent);
+        Assert.Contains(again, h.Engine.RootEntities);
+    }
+
+    [Fact]
+    public void ABuildThatFillsACollectionItCannotPutBackIsRefused()
+    {
+        var h = new EngineHarness();
+        var template = new Template("Keeper", root => root.Add(new KeepsATable { table = { ["a"] = 1 } })) { Pooled = true };
+
+        var error = Assert.Throws<NotSupportedException>(() => h.Engine.Instantiate(template, Vector2.Zero, 0f));
+        Assert.Contains("table", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SteadyRecyclingAllocatesNothing()
+    {
+        var h = new EngineHarness();
+        var live = new Queue<Entity>();
+        void Churn()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var shot = h.Engine.Instantiate(Shot, new Vector2(i, 0f), 0f);
+                shot.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitY, ForceMode2D.Impulse);
+                live.Enqueue(shot);
+            }
+
+            while (live.Count > 30)
+            {
+                h.Engine.Destroy(live.Dequeue());
+            }
+
+            h.Host.Advance();
+        }
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Churn();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Churn();
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(h.Engine.PoolCounts(Shot).Built, 30, 100);
+    }
+
+    private static void AssertAlike(Entity reused, Entity fresh)
+    {
+        var differences = StateDifferences.Between(reused, fresh);
+        Assert.True(differences.Count == 0, string.Join(Environment.NewLine, differences));
+    }
+
+    private sealed class Bolt : Component
+    {
+        public readonly List<int> marks = new();
+        public readonly int[] hits = new int[3];
+        public readonly Counter counter = new();
+        public float fuse;
+
+        public event Action? Fired;
+
+        // Removed outside a frame, as a test or a tool does, then still read.
+        public float BlowUp()
+        {
+            Engine.Destroy(Entity);
+            return fuse;
+        }
+
+        protected internal override void Update()
+        {
+            fuse -= Time.DeltaTime;
+            if (fuse <= 0f)
+            {
+                Fired?.Invoke();
+            }
+        }
+    }
+
+    private sealed class Counter
+    {
+        public int Value { get; set; }
+    }
+
+    private sealed class KeepsATable : Component
+    {
+        public readonly Dictionary<string, int> table = new();
+    }
+
+    private sealed class ContactLog : Component
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider2D other) => Events.Add("Enter " + other.Entity.Name);
+
+        protected internal override void OnTriggerExit(Collider2D other) => Events.Add("Exit " + other.Entity.Name);
+    }
+}
