@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyWrite> sortedWrites = new();
     private int bodyHoles;
     private int colliderHoles;
-    private uint nextRegistrationId = 1;
+    private ulong nextRegistrationId = 1;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -85,11 +85,6 @@ public sealed partial class PhysicsWorld
     {
         collider.WorldIndex = colliders.Count;
         collider.RegistrationId = nextRegistrationId++;
-        if (nextRegistrationId == 0)
-        {
-            nextRegistrationId = 1;
-        }
-
         collider.OwnerStamp = -1;
         colliders.Add(collider);
     }
