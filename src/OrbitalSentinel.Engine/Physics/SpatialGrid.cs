@@ -29,6 +29,10 @@ internal sealed class SpatialGrid
 
     private readonly SizeClass[] sizes = new SizeClass[SizeClasses];
     private int[] cellStart = new int[1];
+
+    // The layers present in each cell: a shape skips neighbouring cells that hold nothing it
+    // can touch (a crowd of shots that never touch each other is most of a busy level).
+    private int[] cellLayers = new int[1];
     private GridItem[] cellItems = new GridItem[64];
     private int[] proxyCell = new int[64];
     private int[] large = new int[8];
@@ -181,6 +185,7 @@ internal sealed class SpatialGrid
         // Sized for the most cells any layout of this many shapes may use, so that a swarm
         // spreading out does not regrow the table step after step.
         Grow(ref cellStart, (int)maxCells + 2);
+        Grow(ref cellLayers, (int)maxCells + 2);
         hasLayout = true;
         Array.Clear(sizes);
     }
@@ -210,6 +215,8 @@ internal sealed class SpatialGrid
         int cells = width * height;
         var starts = cellStart.AsSpan(0, cells + 2);
         starts.Clear();
+        var layers = cellLayers.AsSpan(0, cells);
+        layers.Clear();
         float cell = CellSize;
         int lastX = width - 1;
         int lastY = height - 1;
@@ -240,6 +247,7 @@ internal sealed class SpatialGrid
             int index = (cy * width) + cx;
             proxyCell[i] = index;
             starts[index + 1]++;
+            layers[index] |= 1 << proxy.Layer;
         }
 
         inGrid = n - largeCount;
@@ -313,6 +321,7 @@ internal sealed class SpatialGrid
     private void PairsInGrid(PairList pairs)
     {
         var starts = cellStart;
+        var layers = cellLayers;
         var items = cellItems;
         int w = width;
         int lastRow = height - 1;
@@ -323,11 +332,19 @@ internal sealed class SpatialGrid
             int cy = c / w;
             int cx = c - (cy * w);
             bool hasRight = cx + 1 < w;
-            TestRun(items, pairs, a, e + 1, starts[hasRight ? c + 2 : c + 1]);
+            if ((a.TouchMask & (layers[c] | (hasRight ? layers[c + 1] : 0))) != 0)
+            {
+                TestRun(items, pairs, a, e + 1, starts[hasRight ? c + 2 : c + 1]);
+            }
+
             if (cy < lastRow)
             {
                 int up = c + w;
-                TestRun(items, pairs, a, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                int above = layers[up] | (cx > 0 ? layers[up - 1] : 0) | (hasRight ? layers[up + 1] : 0);
+                if ((a.TouchMask & above) != 0)
+                {
+                    TestRun(items, pairs, a, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                }
             }
         }
     }
