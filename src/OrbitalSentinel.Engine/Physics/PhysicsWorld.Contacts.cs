@@ -279,14 +279,19 @@ public sealed partial class PhysicsWorld
     // so one can enable itself in response.
     private void DeliverToEntity(Entity entity, TriggerPhase phase, Collider2D other)
     {
-        var components = entity.Components;
-        int count = components.Count;
         var hook = phase switch
         {
             TriggerPhase.Enter => ComponentHooks.TriggerEnter,
             TriggerPhase.Stay => ComponentHooks.TriggerStay,
             _ => ComponentHooks.TriggerExit,
         };
+        if ((entity.ListenedHooks & hook) == 0)
+        {
+            return;
+        }
+
+        var components = entity.Components;
+        int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
