@@ -84,7 +84,7 @@ public sealed class Entity
 
         component.Attach(this);
         components.Add(component);
-        ListenedHooks |= component.Hooks;
+        Hooks |= component.Hooks;
         if (component is UI.RectTransform rect && FirstRectTransform is null)
         {
             FirstRectTransform = rect;
@@ -279,16 +279,16 @@ public sealed class Entity
     /// <summary>Same as GetComponent of RectTransform, which the layout asks for every element every frame.</summary>
     internal UI.RectTransform? FirstRectTransform { get; private set; }
 
-    /// <summary>Every hook some component here overrides: contacts skip entities where nobody listens.</summary>
-    internal ComponentHooks ListenedHooks { get; private set; }
+    /// <summary>Every hook some component here overrides and every interface part here: contacts skip entities where nobody listens, the layout entities without the part.</summary>
+    internal ComponentHooks Hooks { get; private set; }
 
     internal void RemoveComponentInternal(Component component)
     {
         components.Remove(component);
-        ListenedHooks = ComponentHooks.None;
+        Hooks = ComponentHooks.None;
         foreach (var other in components)
         {
-            ListenedHooks |= other.Hooks;
+            Hooks |= other.Hooks;
         }
 
         if (ReferenceEquals(component, FirstRectTransform))

@@ -285,7 +285,7 @@ public sealed partial class PhysicsWorld
             TriggerPhase.Stay => ComponentHooks.TriggerStay,
             _ => ComponentHooks.TriggerExit,
         };
-        if ((entity.ListenedHooks & hook) == 0)
+        if ((entity.Hooks & hook) == 0)
         {
             return;
         }
