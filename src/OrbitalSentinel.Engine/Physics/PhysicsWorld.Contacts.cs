@@ -254,6 +254,11 @@ public sealed partial class PhysicsWorld
                 phase = TriggerPhase.Enter;
                 contact.Reported = true;
             }
+            else if (!HearsStay(contact.A) && !HearsStay(contact.B))
+            {
+                // Most lasting contacts (every shot inside the playfield's edge) have no listener.
+                continue;
+            }
 
             DeliverToSide(phase, contact.A, contact.B);
             if (BothLive(contact))
@@ -262,6 +267,10 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    // A collider in the world has its entity held, and its owner was found for this step.
+    private static bool HearsStay(Collider2D collider) =>
+        ((collider.StepEntity!.Hooks | (collider.CachedOwner is Rigidbody2D body ? body.Entity.Hooks : ComponentHooks.None)) & ComponentHooks.TriggerStay) != 0;
 
     private static bool BothLive(in Contact contact) => contact.A.RegistrationId == contact.IdA && contact.B.RegistrationId == contact.IdB;
 
