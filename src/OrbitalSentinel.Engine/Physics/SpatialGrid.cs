@@ -109,19 +109,7 @@ internal sealed class SpatialGrid
     private void Measure(in Proxy proxy, float extent)
     {
         ref var size = ref sizes[SizeClassOf(extent)];
-        if (size.Count++ == 0)
-        {
-            size.Widest = extent;
-            size.LowX = size.HighX = proxy.MinX;
-            size.LowY = size.HighY = proxy.MinY;
-            return;
-        }
-
-        size.Widest = MathF.Max(size.Widest, extent);
-        size.LowX = MathF.Min(size.LowX, proxy.MinX);
-        size.LowY = MathF.Min(size.LowY, proxy.MinY);
-        size.HighX = MathF.Max(size.HighX, proxy.MinX);
-        size.HighY = MathF.Max(size.HighY, proxy.MinY);
+        size.Take(extent, proxy.MinX, proxy.MinY, proxy.MinX, proxy.MinY, 1);
     }
 
     /// <summary>
@@ -133,54 +121,37 @@ internal sealed class SpatialGrid
     private void PlanLayout(int count)
     {
         long maxCells = (4L * count) + 1024;
-        int members = 0;
-        float widest = 0f;
-        float lowX = float.MaxValue;
-        float lowY = float.MaxValue;
-        float highX = float.MinValue;
-        float highY = float.MinValue;
+        var members = default(SizeClass);
+        var best = default(SizeClass);
         double bestCost = double.MaxValue;
         double bestCell = 1.0;
         int bestClass = -1;
-        float bestLowX = 0f;
-        float bestLowY = 0f;
-        float bestHighX = 0f;
-        float bestHighY = 0f;
         for (int c = 0; c < SizeClasses; c++)
         {
-            ref readonly var size = ref sizes[c];
-            if (size.Count == 0)
+            if (sizes[c].Count == 0)
             {
                 continue;
             }
 
-            members += size.Count;
-            widest = MathF.Max(widest, size.Widest);
-            lowX = MathF.Min(lowX, size.LowX);
-            lowY = MathF.Min(lowY, size.LowY);
-            highX = MathF.Max(highX, size.HighX);
-            highY = MathF.Max(highY, size.HighY);
-            double cell = CellFor(widest, (double)highX - lowX, (double)highY - lowY, maxCells, out double cells);
-            double cost = ((double)(count - members) * count) + ((double)members * members * CellsSearched / cells) + (CostPerCell * cells);
+            members.Take(sizes[c]);
+            double cell = CellFor(members.Widest, members.SpanX, members.SpanY, maxCells, out double cells);
+            double cost = ((double)(count - members.Count) * count) + ((double)members.Count * members.Count * CellsSearched / cells) + (CostPerCell * cells);
             if (cost < bestCost)
             {
                 bestCost = cost;
                 bestClass = c;
                 bestCell = cell;
-                bestLowX = lowX;
-                bestLowY = lowY;
-                bestHighX = highX;
-                bestHighY = highY;
+                best = members;
             }
         }
 
         threshold = bestClass >= 0 ? ClassCeiling(bestClass) : 0f;
         CellSize = (float)Math.Min(bestCell, float.MaxValue);
         inverseCell = (float)(1.0 / bestCell);
-        originX = bestLowX;
-        originY = bestLowY;
-        width = (int)Math.Floor(((double)bestHighX - bestLowX) / bestCell) + 1;
-        height = (int)Math.Floor(((double)bestHighY - bestLowY) / bestCell) + 1;
+        originX = best.LowX;
+        originY = best.LowY;
+        width = (int)Math.Floor(best.SpanX / bestCell) + 1;
+        height = (int)Math.Floor(best.SpanY / bestCell) + 1;
 
         // Sized for the most cells any layout of this many shapes may use, so that a swarm
         // spreading out does not regrow the table step after step.
@@ -403,7 +374,7 @@ internal sealed class SpatialGrid
         public int Cell;
     }
 
-    /// <summary>How many shapes of one width class the last step had, how wide the widest was and where their corners lay.</summary>
+    /// <summary>How many shapes of one width class (or of several) the last step had, how wide the widest was and where their corners lay.</summary>
     private struct SizeClass
     {
         public int Count;
@@ -412,5 +383,29 @@ internal sealed class SpatialGrid
         public float LowY;
         public float HighX;
         public float HighY;
+
+        public readonly double SpanX => Count > 0 ? (double)HighX - LowX : 0.0;
+
+        public readonly double SpanY => Count > 0 ? (double)HighY - LowY : 0.0;
+
+        public void Take(in SizeClass other) => Take(other.Widest, other.LowX, other.LowY, other.HighX, other.HighY, other.Count);
+
+        public void Take(float widest, float lowX, float lowY, float highX, float highY, int count)
+        {
+            if (Count == 0)
+            {
+                (Widest, LowX, LowY, HighX, HighY) = (widest, lowX, lowY, highX, highY);
+            }
+            else
+            {
+                Widest = MathF.Max(Widest, widest);
+                LowX = MathF.Min(LowX, lowX);
+                LowY = MathF.Min(LowY, lowY);
+                HighX = MathF.Max(HighX, highX);
+                HighY = MathF.Max(HighY, highY);
+            }
+
+            Count += count;
+        }
     }
 }
