@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using OrbitalSentinel.Engine.Entities;
 
 namespace OrbitalSentinel.Engine.Physics;
@@ -118,37 +119,40 @@ public sealed partial class PhysicsWorld
     {
         if (bodyHoles > 0)
         {
-            int write = 0;
-            for (int read = 0; read < bodies.Count; read++)
-            {
-                var body = bodies[read];
-                if (body is not null)
-                {
-                    body.WorldIndex = write;
-                    bodies[write++] = body;
-                }
-            }
-
-            bodies.RemoveRange(write, bodies.Count - write);
+            Compact(bodies, static (body, index) => body.WorldIndex = index);
             bodyHoles = 0;
         }
 
         if (colliderHoles > 0)
         {
-            int write = 0;
-            for (int read = 0; read < colliders.Count; read++)
-            {
-                var collider = colliders[read];
-                if (collider is not null)
-                {
-                    collider.WorldIndex = write;
-                    colliders[write++] = collider;
-                }
-            }
-
-            colliders.RemoveRange(write, colliders.Count - write);
+            Compact(colliders, static (collider, index) => collider.WorldIndex = index);
             colliderHoles = 0;
         }
+    }
+
+    // Order is kept, so colliders stay in joining order. Entries before the first hole already
+    // sit at their index, and a span's stores skip the array type check a list's indexer makes.
+    private static void Compact<T>(List<T?> list, Action<T, int> moved)
+        where T : class
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int write = 0;
+        while (write < span.Length && span[write] is not null)
+        {
+            write++;
+        }
+
+        for (int read = write + 1; read < span.Length; read++)
+        {
+            var member = span[read];
+            if (member is not null)
+            {
+                moved(member, write);
+                span[write++] = member;
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
     }
 
     private void Integrate(float dt)
