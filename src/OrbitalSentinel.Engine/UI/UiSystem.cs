@@ -33,7 +33,10 @@ public sealed partial class UiSystem : IEngineSystem
     /// <summary>The live root canvases in draw order (after the last layout pass).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Every graphic of the last layout pass, in draw order (back to front).</summary>
+    /// <summary>
+    /// Every graphic of the last layout pass, in draw order (back to front). The pass of the
+    /// input phase lays out the overlay canvases only; world-space ones join after the late update.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> DrawItems => drawItems;
 
     /// <summary>
