@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyWrite> writes = new();
     private readonly List<BodyWrite> sortedWrites = new();
     private int bodyHoles;
+    private int bodiesSharingAnEntity;
     private int colliderHoles;
     private ulong nextRegistrationId = 1;
 
@@ -69,6 +70,18 @@ public sealed partial class PhysicsWorld
     {
         body.WorldIndex = bodies.Count;
         bodies.Add(body);
+
+        // Two bodies moving one transform must both read it before either writes it.
+        var components = body.Entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D other && other != body && other.IsSimulated)
+            {
+                body.SharesEntity = true;
+                bodiesSharingAnEntity++;
+                break;
+            }
+        }
     }
 
     internal void Unregister(Rigidbody2D body)
@@ -77,6 +90,12 @@ public sealed partial class PhysicsWorld
         {
             bodies[body.WorldIndex] = null;
             bodyHoles++;
+        }
+
+        if (body.SharesEntity)
+        {
+            body.SharesEntity = false;
+            bodiesSharingAnEntity--;
         }
 
         body.WorldIndex = -1;
@@ -161,6 +180,7 @@ public sealed partial class PhysicsWorld
         int minDepth = int.MaxValue;
         int maxDepth = 0;
         int count = bodies.Count;
+        bool onePerEntity = bodiesSharingAnEntity == 0;
         for (int i = 0; i < count; i++)
         {
             var body = bodies[i];
@@ -215,10 +235,18 @@ public sealed partial class PhysicsWorld
                     write.Rotation = WorldPose.Rotation(transform) + (angularVelocity * dt) + body.TurnOffset;
                 }
 
-                write.Depth = DepthOf(transform);
-                minDepth = Math.Min(minDepth, write.Depth);
-                maxDepth = Math.Max(maxDepth, write.Depth);
-                writes.Add(write);
+                if (onePerEntity && transform.Parent is null && transform.ChildCount == 0)
+                {
+                    // No other body reads this pose, nor any child's, so it can be written now.
+                    Apply(write);
+                }
+                else
+                {
+                    write.Depth = DepthOf(transform);
+                    minDepth = Math.Min(minDepth, write.Depth);
+                    maxDepth = Math.Max(maxDepth, write.Depth);
+                    writes.Add(write);
+                }
             }
 
             if (body.HasPending)
@@ -249,30 +277,35 @@ public sealed partial class PhysicsWorld
 
         foreach (var write in ordered)
         {
-            var transform = write.Transform;
-            bool root = transform.Parent is null;
-            if (write.Moves)
-            {
-                if (root)
-                {
-                    transform.LocalPosition = write.Position;
-                }
-                else
-                {
-                    transform.Position = write.Position;
-                }
-            }
+            Apply(write);
+        }
+    }
 
-            if (write.Turns)
+    private static void Apply(in BodyWrite write)
+    {
+        var transform = write.Transform;
+        bool root = transform.Parent is null;
+        if (write.Moves)
+        {
+            if (root)
             {
-                if (root)
-                {
-                    transform.LocalRotation = write.Rotation;
-                }
-                else
-                {
-                    transform.Rotation = write.Rotation;
-                }
+                transform.LocalPosition = write.Position;
+            }
+            else
+            {
+                transform.Position = write.Position;
+            }
+        }
+
+        if (write.Turns)
+        {
+            if (root)
+            {
+                transform.LocalRotation = write.Rotation;
+            }
+            else
+            {
+                transform.Rotation = write.Rotation;
             }
         }
     }
