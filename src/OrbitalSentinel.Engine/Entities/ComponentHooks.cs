@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace OrbitalSentinel.Engine.Entities;
 
-/// <summary>The per-frame and contact hooks a component type overrides; the engine calls only those.</summary>
+/// <summary>
+/// The per-frame and contact hooks a component type overrides (the engine calls only those), and
+/// the interface parts it is, which the layout walk looks for on every element.
+/// </summary>
 [Flags]
 internal enum ComponentHooks
 {
@@ -14,9 +17,12 @@ internal enum ComponentHooks
     TriggerEnter = 8,
     TriggerStay = 16,
     TriggerExit = 32,
+    Graphic = 64,
+    CanvasGroup = 128,
+    RectMask = 256,
 }
 
-/// <summary>Which hooks each component type overrides, found once per type.</summary>
+/// <summary>Which hooks each component type overrides and which interface part it is, found once per type.</summary>
 internal static class ComponentHookTable
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -56,6 +62,21 @@ internal static class ComponentHookTable
         if (Overrides(type, nameof(Component.OnTriggerExit), OneCollider))
         {
             hooks |= ComponentHooks.TriggerExit;
+        }
+
+        if (type.IsAssignableTo(typeof(UI.Graphic)))
+        {
+            hooks |= ComponentHooks.Graphic;
+        }
+
+        if (type.IsAssignableTo(typeof(UI.CanvasGroup)))
+        {
+            hooks |= ComponentHooks.CanvasGroup;
+        }
+
+        if (type.IsAssignableTo(typeof(UI.RectMask)))
+        {
+            hooks |= ComponentHooks.RectMask;
         }
 
         return hooks;

@@ -92,6 +92,7 @@ public sealed class Entity
 
         component.Attach(this);
         components.Add(component);
+        Hooks |= component.Hooks;
         if (component is UI.RectTransform rect && FirstRectTransform is null)
         {
             FirstRectTransform = rect;
@@ -286,9 +287,18 @@ public sealed class Entity
     /// <summary>Same as GetComponent of RectTransform, which the layout asks for every element every frame.</summary>
     internal UI.RectTransform? FirstRectTransform { get; private set; }
 
+    /// <summary>Every hook some component here overrides and every interface part here: contacts skip entities where nobody listens, the layout entities without the part.</summary>
+    internal ComponentHooks Hooks { get; private set; }
+
     internal void RemoveComponentInternal(Component component)
     {
         components.Remove(component);
+        Hooks = ComponentHooks.None;
+        foreach (var other in components)
+        {
+            Hooks |= other.Hooks;
+        }
+
         if (ReferenceEquals(component, FirstRectTransform))
         {
             FirstRectTransform = null;

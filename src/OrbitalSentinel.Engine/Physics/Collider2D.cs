@@ -71,8 +71,12 @@ public abstract class Collider2D : Component
         }
     }
 
-    /// <summary>Identity of the current registration; a collider that leaves and comes back is a new one for contacts.</summary>
-    internal uint RegistrationId { get; set; }
+    /// <summary>
+    /// Identity of the current registration; a collider that leaves and comes back is a new one
+    /// for contacts. Ids only grow (64 bits never wrap), so the world's list, kept in joining
+    /// order, is in id order too.
+    /// </summary>
+    internal ulong RegistrationId { get; set; }
 
     /// <summary>Index in the world's collider list while registered.</summary>
     internal int WorldIndex { get; set; } = -1;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Entities;
 
@@ -6,17 +5,21 @@ namespace OrbitalSentinel.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<ulong, int> contactIndex = new();
     private readonly PairList pairs = new();
     private readonly SpatialGrid grid = new();
-    private readonly List<TriggerEvent> exits = new();
-    private readonly List<TriggerEvent> events = new();
     private Proxy[] proxies = new Proxy[64];
     private WorldShape[] shapes = new WorldShape[64];
+
+    // This step's contacts and the last step's, both sorted by their pair of registration ids:
+    // one pass over the two tells the contacts that go on from those that begin or end, with no
+    // lookup per contact.
     private Contact[] contacts = new Contact[64];
+    private Contact[] previous = new Contact[64];
+    private Contact[] ended = new Contact[16];
     private ulong[] overlapping = new ulong[64];
     private int proxyCount;
     private int contactCount;
+    private int endedCount;
 
     /// <summary>Trigger contacts found by the last step.</summary>
     public int ContactCount => contactCount;
@@ -26,15 +29,45 @@ public sealed partial class PhysicsWorld
 
     internal bool IsTouching(Collider2D a, Collider2D b)
     {
-        if (a.RegistrationId == 0 || b.RegistrationId == 0)
+        ulong first = a.RegistrationId;
+        ulong second = b.RegistrationId;
+        if (first == 0 || second == 0)
         {
             return false;
         }
 
-        return contactIndex.TryGetValue(KeyOf(a.RegistrationId, b.RegistrationId), out int index) && contacts[index].Reported;
+        if (first > second)
+        {
+            (first, second) = (second, first);
+        }
+
+        int low = 0;
+        int high = contactCount - 1;
+        while (low <= high)
+        {
+            int middle = low + ((high - low) >> 1);
+            ref readonly var contact = ref contacts[middle];
+            int order = Compare(contact, first, second);
+            if (order == 0)
+            {
+                return contact.Reported;
+            }
+
+            if (order < 0)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        return false;
     }
 
-    private static ulong KeyOf(uint a, uint b) => a < b ? ((ulong)a << 32) | b : ((ulong)b << 32) | a;
+    private static int Compare(in Contact contact, ulong idA, ulong idB) =>
+        contact.IdA != idA ? contact.IdA.CompareTo(idA) : contact.IdB.CompareTo(idB);
 
     private void BuildProxies()
     {
@@ -89,10 +122,6 @@ public sealed partial class PhysicsWorld
             grid.Find(span, pairs);
         }
 
-        events.Clear();
-        exits.Clear();
-        int stamp = StepCount;
-
         // Overlapping pairs in registration order, whatever order the broadphase found them in,
         // so callbacks run in the same order however the grid is laid out.
         int found = 0;
@@ -113,6 +142,26 @@ public sealed partial class PhysicsWorld
 
         var sorted = overlapping.AsSpan(0, found);
         sorted.Sort();
+        MergeContacts(sorted);
+    }
+
+    /// <summary>
+    /// Builds this step's contacts from the overlapping pairs, in order, against last step's:
+    /// the world keeps colliders in joining order, which is id order, so pairs sorted by index
+    /// are sorted by ids as the stored contacts are.
+    /// </summary>
+    private void MergeContacts(ReadOnlySpan<ulong> sorted)
+    {
+        (previous, contacts) = (contacts, previous);
+        int previousCount = contactCount;
+        if (contacts.Length < sorted.Length)
+        {
+            contacts = new Contact[Math.Max(sorted.Length, contacts.Length * 2)];
+        }
+
+        contactCount = 0;
+        endedCount = 0;
+        int old = 0;
         foreach (ulong pair in sorted)
         {
             var a = colliders[(int)(pair >> 32)]!;
@@ -122,111 +171,108 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            ulong key = KeyOf(a.RegistrationId, b.RegistrationId);
-            ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(contactIndex, key, out bool exists);
-            if (exists)
+            ulong idA = a.RegistrationId;
+            ulong idB = b.RegistrationId;
+            while (old < previousCount && Compare(previous[old], idA, idB) < 0)
             {
-                ref var contact = ref contacts[slot];
-                contact.Stamp = stamp;
-                events.Add(new TriggerEvent(TriggerPhase.Stay, contact.A, contact.B, contact.IdA, contact.IdB, key));
+                End(previous[old++]);
+            }
+
+            ref var contact = ref contacts[contactCount++];
+            if (old < previousCount && previous[old].IdA == idA && previous[old].IdB == idB)
+            {
+                contact = previous[old++];
+                contact.Begins = false;
             }
             else
             {
-                if (contactCount == contacts.Length)
-                {
-                    Array.Resize(ref contacts, contacts.Length * 2);
-                }
-
-                slot = contactCount;
-                contacts[contactCount++] = new Contact
-                {
-                    A = a,
-                    B = b,
-                    IdA = a.RegistrationId,
-                    IdB = b.RegistrationId,
-                    Stamp = stamp,
-                };
-                events.Add(new TriggerEvent(TriggerPhase.Enter, a, b, a.RegistrationId, b.RegistrationId, key));
+                contact = new Contact { A = a, B = b, IdA = idA, IdB = idB, Begins = true };
             }
         }
 
-        SweepEndedContacts(stamp);
+        while (old < previousCount)
+        {
+            End(previous[old++]);
+        }
+
+        // Dead colliders must not be kept alive by a list that is only written again next step.
+        previous.AsSpan(0, previousCount).Clear();
     }
 
-    private void SweepEndedContacts(int stamp)
+    private void End(in Contact contact)
     {
-        for (int i = 0; i < contactCount; i++)
+        if (!contact.Reported)
         {
-            ref var contact = ref contacts[i];
-            if (contact.Stamp == stamp)
-            {
-                continue;
-            }
-
-            if (contact.Reported)
-            {
-                exits.Add(new TriggerEvent(TriggerPhase.Exit, contact.A, contact.B, contact.IdA, contact.IdB, 0));
-            }
-
-            contactIndex.Remove(KeyOf(contact.IdA, contact.IdB));
-            int last = contactCount - 1;
-            if (i != last)
-            {
-                contact = contacts[last];
-                contactIndex[KeyOf(contact.IdA, contact.IdB)] = i;
-                i--;
-            }
-
-            contacts[last] = default;
-            contactCount--;
+            return;
         }
 
+        if (endedCount == ended.Length)
+        {
+            Array.Resize(ref ended, ended.Length * 2);
+        }
+
+        ended[endedCount++] = contact;
     }
 
     private void DispatchEvents()
     {
-        // Callbacks may destroy, deactivate or spawn: both lists are complete before the first
-        // callback runs, and a collider that left the world since hears nothing more. Exits come
-        // first, so a survivor hears an old contact end before a new one begins.
-        for (int e = 0; e < exits.Count; e++)
+        // Callbacks may destroy, deactivate or spawn: every callback of the step was decided
+        // before the first one runs, and a collider that left the world since hears nothing
+        // more. Ended contacts come first, so a survivor hears an old contact end before a new
+        // one begins.
+        for (int e = 0; e < endedCount; e++)
         {
-            var ev = exits[e];
-            if (ev.A.RegistrationId == ev.IdA)
+            ref readonly var contact = ref ended[e];
+            if (contact.A.RegistrationId == contact.IdA)
             {
-                DeliverToSide(TriggerPhase.Exit, ev.A, ev.B);
+                DeliverToSide(TriggerPhase.Exit, contact.A, contact.B);
             }
 
-            if (ev.B.RegistrationId == ev.IdB)
+            if (contact.B.RegistrationId == contact.IdB)
             {
-                DeliverToSide(TriggerPhase.Exit, ev.B, ev.A);
+                DeliverToSide(TriggerPhase.Exit, contact.B, contact.A);
             }
         }
 
-        exits.Clear();
-        for (int e = 0; e < events.Count; e++)
+        ended.AsSpan(0, endedCount).Clear();
+        endedCount = 0;
+
+        // Nothing replaces the list before the next step, so the references stay good.
+        var list = contacts;
+        int count = contactCount;
+        for (int c = 0; c < count; c++)
         {
-            var ev = events[e];
-            if (!BothLive(ev))
+            ref var contact = ref list[c];
+            if (!BothLive(contact))
             {
                 continue;
             }
 
-            if (ev.Phase == TriggerPhase.Enter && contactIndex.TryGetValue(ev.Key, out int index))
+            var phase = TriggerPhase.Stay;
+            if (contact.Begins)
             {
-                contacts[index].Reported = true;
+                phase = TriggerPhase.Enter;
+                contact.Reported = true;
+            }
+            else if (!HearsStay(contact.A) && !HearsStay(contact.B))
+            {
+                // Most lasting contacts (every shot inside the playfield's edge) have no listener.
+                continue;
             }
 
-            DeliverToSide(ev.Phase, ev.A, ev.B);
-            if (BothLive(ev))
+            DeliverToSide(phase, contact.A, contact.B);
+            if (BothLive(contact))
             {
-                DeliverToSide(ev.Phase, ev.B, ev.A);
+                DeliverToSide(phase, contact.B, contact.A);
             }
         }
-
-        events.Clear();
     }
 
-    private static bool BothLive(in TriggerEvent ev) => ev.A.RegistrationId == ev.IdA && ev.B.RegistrationId == ev.IdB;
+    // A collider in the world has its entity held, and its owner was found for this step.
+    private static bool HearsStay(Collider2D collider) =>
+        ((collider.StepEntity!.Hooks | (collider.CachedOwner is Rigidbody2D body ? body.Entity.Hooks : ComponentHooks.None)) & ComponentHooks.TriggerStay) != 0;
+
+    private static bool BothLive(in Contact contact) => contact.A.RegistrationId == contact.IdA && contact.B.RegistrationId == contact.IdB;
 
     private void DeliverToSide(TriggerPhase phase, Collider2D self, Collider2D other)
     {
@@ -242,14 +288,19 @@ public sealed partial class PhysicsWorld
     // so one can enable itself in response.
     private void DeliverToEntity(Entity entity, TriggerPhase phase, Collider2D other)
     {
-        var components = entity.Components;
-        int count = components.Count;
         var hook = phase switch
         {
             TriggerPhase.Enter => ComponentHooks.TriggerEnter,
             TriggerPhase.Stay => ComponentHooks.TriggerStay,
             _ => ComponentHooks.TriggerExit,
         };
+        if ((entity.Hooks & hook) == 0)
+        {
+            return;
+        }
+
+        var components = entity.Components;
+        int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
@@ -292,11 +343,13 @@ public sealed partial class PhysicsWorld
     {
         public Collider2D A;
         public Collider2D B;
-        public uint IdA;
-        public uint IdB;
-        public int Stamp;
+        public ulong IdA;
+        public ulong IdB;
+
+        /// <summary>New in this step: it is heard as an enter, not a stay.</summary>
+        public bool Begins;
+
+        /// <summary>Its enter was heard, so its end is heard too.</summary>
         public bool Reported;
     }
-
-    private readonly record struct TriggerEvent(TriggerPhase Phase, Collider2D A, Collider2D B, uint IdA, uint IdB, ulong Key);
 }

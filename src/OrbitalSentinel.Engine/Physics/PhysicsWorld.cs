@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using OrbitalSentinel.Engine.Entities;
 
 namespace OrbitalSentinel.Engine.Physics;
@@ -28,8 +29,9 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyWrite> writes = new();
     private readonly List<BodyWrite> sortedWrites = new();
     private int bodyHoles;
+    private int bodiesSharingAnEntity;
     private int colliderHoles;
-    private uint nextRegistrationId = 1;
+    private ulong nextRegistrationId = 1;
 
     internal PhysicsWorld(GameEngine engine)
     {
@@ -68,6 +70,18 @@ public sealed partial class PhysicsWorld
     {
         body.WorldIndex = bodies.Count;
         bodies.Add(body);
+
+        // Two bodies moving one transform must both read it before either writes it.
+        var components = body.Entity.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody2D other && other != body && other.IsSimulated)
+            {
+                body.SharesEntity = true;
+                bodiesSharingAnEntity++;
+                break;
+            }
+        }
     }
 
     internal void Unregister(Rigidbody2D body)
@@ -78,6 +92,12 @@ public sealed partial class PhysicsWorld
             bodyHoles++;
         }
 
+        if (body.SharesEntity)
+        {
+            body.SharesEntity = false;
+            bodiesSharingAnEntity--;
+        }
+
         body.WorldIndex = -1;
     }
 
@@ -85,11 +105,6 @@ public sealed partial class PhysicsWorld
     {
         collider.WorldIndex = colliders.Count;
         collider.RegistrationId = nextRegistrationId++;
-        if (nextRegistrationId == 0)
-        {
-            nextRegistrationId = 1;
-        }
-
         collider.OwnerStamp = -1;
         colliders.Add(collider);
     }
@@ -123,37 +138,40 @@ public sealed partial class PhysicsWorld
     {
         if (bodyHoles > 0)
         {
-            int write = 0;
-            for (int read = 0; read < bodies.Count; read++)
-            {
-                var body = bodies[read];
-                if (body is not null)
-                {
-                    body.WorldIndex = write;
-                    bodies[write++] = body;
-                }
-            }
-
-            bodies.RemoveRange(write, bodies.Count - write);
+            Compact(bodies, static (body, index) => body.WorldIndex = index);
             bodyHoles = 0;
         }
 
         if (colliderHoles > 0)
         {
-            int write = 0;
-            for (int read = 0; read < colliders.Count; read++)
-            {
-                var collider = colliders[read];
-                if (collider is not null)
-                {
-                    collider.WorldIndex = write;
-                    colliders[write++] = collider;
-                }
-            }
-
-            colliders.RemoveRange(write, colliders.Count - write);
+            Compact(colliders, static (collider, index) => collider.WorldIndex = index);
             colliderHoles = 0;
         }
+    }
+
+    // Order is kept, so colliders stay in joining order. Entries before the first hole already
+    // sit at their index, and a span's stores skip the array type check a list's indexer makes.
+    private static void Compact<T>(List<T?> list, Action<T, int> moved)
+        where T : class
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int write = 0;
+        while (write < span.Length && span[write] is not null)
+        {
+            write++;
+        }
+
+        for (int read = write + 1; read < span.Length; read++)
+        {
+            var member = span[read];
+            if (member is not null)
+            {
+                moved(member, write);
+                span[write++] = member;
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
     }
 
     private void Integrate(float dt)
@@ -162,6 +180,7 @@ public sealed partial class PhysicsWorld
         int minDepth = int.MaxValue;
         int maxDepth = 0;
         int count = bodies.Count;
+        bool onePerEntity = bodiesSharingAnEntity == 0;
         for (int i = 0; i < count; i++)
         {
             var body = bodies[i];
@@ -216,10 +235,18 @@ public sealed partial class PhysicsWorld
                     write.Rotation = WorldPose.Rotation(transform) + (angularVelocity * dt) + body.TurnOffset;
                 }
 
-                write.Depth = DepthOf(transform);
-                minDepth = Math.Min(minDepth, write.Depth);
-                maxDepth = Math.Max(maxDepth, write.Depth);
-                writes.Add(write);
+                if (onePerEntity && transform.Parent is null && transform.ChildCount == 0)
+                {
+                    // No other body reads this pose, nor any child's, so it can be written now.
+                    Apply(write);
+                }
+                else
+                {
+                    write.Depth = DepthOf(transform);
+                    minDepth = Math.Min(minDepth, write.Depth);
+                    maxDepth = Math.Max(maxDepth, write.Depth);
+                    writes.Add(write);
+                }
             }
 
             if (body.HasPending)
@@ -250,30 +277,35 @@ public sealed partial class PhysicsWorld
 
         foreach (var write in ordered)
         {
-            var transform = write.Transform;
-            bool root = transform.Parent is null;
-            if (write.Moves)
-            {
-                if (root)
-                {
-                    transform.LocalPosition = write.Position;
-                }
-                else
-                {
-                    transform.Position = write.Position;
-                }
-            }
+            Apply(write);
+        }
+    }
 
-            if (write.Turns)
+    private static void Apply(in BodyWrite write)
+    {
+        var transform = write.Transform;
+        bool root = transform.Parent is null;
+        if (write.Moves)
+        {
+            if (root)
             {
-                if (root)
-                {
-                    transform.LocalRotation = write.Rotation;
-                }
-                else
-                {
-                    transform.Rotation = write.Rotation;
-                }
+                transform.LocalPosition = write.Position;
+            }
+            else
+            {
+                transform.Position = write.Position;
+            }
+        }
+
+        if (write.Turns)
+        {
+            if (root)
+            {
+                transform.LocalRotation = write.Rotation;
+            }
+            else
+            {
+                transform.Rotation = write.Rotation;
             }
         }
     }

@@ -135,6 +135,9 @@ public sealed class Rigidbody2D : Component
 
     internal int WorldIndex { get; set; } = -1;
 
+    /// <summary>Joined the world while another body of its entity was in it.</summary>
+    internal bool SharesEntity { get; set; }
+
     /// <summary>True when a force, torque or move waits for the next step.</summary>
     internal bool HasPending => HasMove || HasTurn || PendingForce != Vector2.Zero || PendingTorque != 0f;
 

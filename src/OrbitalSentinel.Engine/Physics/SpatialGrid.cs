@@ -6,21 +6,33 @@ namespace OrbitalSentinel.Engine.Physics;
 /// whose corner lies in its own cell or one of the eight around it; each shape looks at half of
 /// that neighbourhood, so every pair comes out once. Shapes far bigger than the rest (the
 /// playfield boundary, a turret's circle) stay out and are tested against everything. The
-/// layout (origin, cell size) comes from the previous step's shapes, which keeps this to two
-/// passes; a shape outside the layout is clamped onto its edge, which costs tests but never
-/// misses a pair. Placing is a counting sort: linear, and no allocation once the arrays have
-/// grown.
+/// layout (origin, cell size, which sizes stay out) comes from the previous step's shapes,
+/// which keeps this to two passes; a shape outside the layout is clamped onto its edge, which
+/// costs tests but never misses a pair. Placing is a counting sort: linear, and no allocation
+/// once the arrays have grown.
 /// </summary>
 internal sealed class SpatialGrid
 {
-    // A shape wider than this many times the mean width is tested directly instead.
-    private const float LargeFactor = 4f;
-
     // Shapes in the grid stay a little narrower than a cell, so float rounding at a cell edge
     // cannot put two touching corners two cells apart.
     private const float CellFill = 0.999f;
 
+    // Shape widths are counted in classes half an octave wide, read straight from a float's
+    // exponent and first mantissa bit: class 0 holds everything up to 2^-11.
+    private const int SizeClasses = 64;
+    private const int FirstClassBits = 232;
+
+    // The layout's cost model, in pair tests: a shape in the grid meets the items of about four
+    // and a half cells; a cell costs about a quarter of a test to clear and sum.
+    private const double CellsSearched = 4.5;
+    private const double CostPerCell = 0.25;
+
+    private readonly SizeClass[] sizes = new SizeClass[SizeClasses];
     private int[] cellStart = new int[1];
+
+    // The layers present in each cell: a shape skips neighbouring cells that hold nothing it
+    // can touch (a crowd of shots that never touch each other is most of a busy level).
+    private int[] cellLayers = new int[1];
     private GridItem[] cellItems = new GridItem[64];
     private int[] proxyCell = new int[64];
     private int[] large = new int[8];
@@ -33,15 +45,6 @@ internal sealed class SpatialGrid
     private float threshold;
     private int width;
     private int height;
-
-    // What this step's shapes looked like, for the next step's layout.
-    private double extentSum;
-    private int extentCount;
-    private float widest;
-    private float lowX;
-    private float lowY;
-    private float highX;
-    private float highY;
 
     /// <summary>Side of a cell in world units.</summary>
     public float CellSize { get; private set; } = 1f;
@@ -83,41 +86,20 @@ internal sealed class SpatialGrid
         }
     }
 
-    private void ResetMeasures()
-    {
-        extentSum = 0;
-        extentCount = 0;
-        widest = 0f;
-        lowX = float.MaxValue;
-        lowY = float.MaxValue;
-        highX = float.MinValue;
-        highY = float.MinValue;
-    }
+    private static int SizeClassOf(float extent) =>
+        Math.Clamp((BitConverter.SingleToInt32Bits(extent) >> 22) - FirstClassBits, 0, SizeClasses - 1);
+
+    // The smallest width of the next class up: every width of class c is below it.
+    private static float ClassCeiling(int sizeClass) => BitConverter.Int32BitsToSingle((sizeClass + FirstClassBits + 1) << 22);
 
     /// <summary>The very first search has no previous step to take a layout from.</summary>
     private void MeasureOnly(ReadOnlySpan<Proxy> proxies)
     {
-        ResetMeasures();
-        double sum = 0;
-        int finite = 0;
         foreach (ref readonly var proxy in proxies)
         {
             if (IsFinite(proxy))
             {
-                sum += Extent(proxy);
-                finite++;
-            }
-        }
-
-        float cut = finite > 0 ? (float)(LargeFactor * sum / finite) : 0f;
-        foreach (ref readonly var proxy in proxies)
-        {
-            float extent = Extent(proxy);
-            if (IsFinite(proxy) && extent <= cut)
-            {
-                Measure(proxy, extent);
-                extentSum += extent;
-                extentCount++;
+                Measure(proxy, Extent(proxy));
             }
         }
 
@@ -126,44 +108,74 @@ internal sealed class SpatialGrid
 
     private void Measure(in Proxy proxy, float extent)
     {
-        widest = MathF.Max(widest, extent);
-        lowX = MathF.Min(lowX, proxy.MinX);
-        lowY = MathF.Min(lowY, proxy.MinY);
-        highX = MathF.Max(highX, proxy.MinX);
-        highY = MathF.Max(highY, proxy.MinY);
+        ref var size = ref sizes[SizeClassOf(extent)];
+        size.Take(extent, proxy.MinX, proxy.MinY, proxy.MinX, proxy.MinY, 1);
     }
 
+    /// <summary>
+    /// Chooses how wide a shape may be and stay in the grid, from the last step's widths: each
+    /// class left out costs a test against every shape per member, each class let in widens the
+    /// cells, and wider cells hold more shapes to test against each other. A mean would not do:
+    /// hundreds of tiny shots pull it down until every ship is left out.
+    /// </summary>
     private void PlanLayout(int count)
     {
-        threshold = extentCount > 0 ? (float)(LargeFactor * extentSum / extentCount) : 0f;
-        if (lowX > highX || lowY > highY)
-        {
-            lowX = lowY = highX = highY = 0f;
-        }
-
-        // At least the widest shape, with a little room to grow; coarser when the shapes are
-        // spread so far that the cells would far outnumber them.
         long maxCells = (4L * count) + 1024;
-        double cell = Math.Max(widest * 1.1, 1e-4);
-        double spanX = (double)highX - lowX;
-        double spanY = (double)highY - lowY;
-        while ((Math.Floor(spanX / cell) + 1) * (Math.Floor(spanY / cell) + 1) > maxCells)
+        var members = default(SizeClass);
+        var best = default(SizeClass);
+        double bestCost = double.MaxValue;
+        double bestCell = 1.0;
+        int bestClass = -1;
+        for (int c = 0; c < SizeClasses; c++)
         {
-            cell *= 1.5;
+            if (sizes[c].Count == 0)
+            {
+                continue;
+            }
+
+            members.Take(sizes[c]);
+            double cell = CellFor(members.Widest, members.SpanX, members.SpanY, maxCells, out double cells);
+            double cost = ((double)(count - members.Count) * count) + ((double)members.Count * members.Count * CellsSearched / cells) + (CostPerCell * cells);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                bestClass = c;
+                bestCell = cell;
+                best = members;
+            }
         }
 
-        CellSize = (float)Math.Min(cell, float.MaxValue);
-        inverseCell = (float)(1.0 / cell);
-        originX = lowX;
-        originY = lowY;
-        width = (int)Math.Floor(spanX / cell) + 1;
-        height = (int)Math.Floor(spanY / cell) + 1;
+        threshold = bestClass >= 0 ? ClassCeiling(bestClass) : 0f;
+        CellSize = (float)Math.Min(bestCell, float.MaxValue);
+        inverseCell = (float)(1.0 / bestCell);
+        originX = best.LowX;
+        originY = best.LowY;
+        width = (int)Math.Floor(best.SpanX / bestCell) + 1;
+        height = (int)Math.Floor(best.SpanY / bestCell) + 1;
 
         // Sized for the most cells any layout of this many shapes may use, so that a swarm
         // spreading out does not regrow the table step after step.
         Grow(ref cellStart, (int)maxCells + 2);
+        Grow(ref cellLayers, (int)maxCells + 2);
         hasLayout = true;
-        ResetMeasures();
+        Array.Clear(sizes);
+    }
+
+    /// <summary>At least the widest shape, with a little room to grow; coarser when the shapes are spread so far that the cells would far outnumber them.</summary>
+    private static double CellFor(float widest, double spanX, double spanY, long maxCells, out double cells)
+    {
+        double cell = Math.Max(widest * 1.1, 1e-4);
+        cell = Math.Max(cell, Math.Max(Math.Sqrt(spanX * spanY / maxCells), Math.Max(spanX, spanY) / maxCells));
+        while (true)
+        {
+            cells = (Math.Floor(spanX / cell) + 1) * (Math.Floor(spanY / cell) + 1);
+            if (cells <= maxCells)
+            {
+                return cell;
+            }
+
+            cell *= 1.25;
+        }
     }
 
     private void Place(ReadOnlySpan<Proxy> proxies)
@@ -174,6 +186,8 @@ internal sealed class SpatialGrid
         int cells = width * height;
         var starts = cellStart.AsSpan(0, cells + 2);
         starts.Clear();
+        var layers = cellLayers.AsSpan(0, cells);
+        layers.Clear();
         float cell = CellSize;
         int lastX = width - 1;
         int lastY = height - 1;
@@ -190,34 +204,21 @@ internal sealed class SpatialGrid
                 continue;
             }
 
-            // The mean that sets the next threshold leaves out the shapes already too big for the
-            // grid: a few huge ones (the boundary, turret ranges) would otherwise pull every
-            // middling shape in and the cells up to its size.
-            if (extent <= threshold)
-            {
-                extentSum += extent;
-                extentCount++;
-            }
-
+            Measure(proxy, extent);
             if (extent > threshold || extent > cell * CellFill)
             {
+                // Too wide for this layout (or grown past its cells): the next one weighs it again.
                 proxyCell[i] = -1;
                 AddLarge(i);
-                if (extent <= threshold)
-                {
-                    // Wider than the cell only because it grew: the next layout makes room.
-                    Measure(proxy, extent);
-                }
-
                 continue;
             }
 
-            Measure(proxy, extent);
             int cx = CellOf(proxy.MinX - originX, lastX);
             int cy = CellOf(proxy.MinY - originY, lastY);
             int index = (cy * width) + cx;
             proxyCell[i] = index;
             starts[index + 1]++;
+            layers[index] |= 1 << proxy.Layer;
         }
 
         inGrid = n - largeCount;
@@ -291,6 +292,7 @@ internal sealed class SpatialGrid
     private void PairsInGrid(PairList pairs)
     {
         var starts = cellStart;
+        var layers = cellLayers;
         var items = cellItems;
         int w = width;
         int lastRow = height - 1;
@@ -301,11 +303,19 @@ internal sealed class SpatialGrid
             int cy = c / w;
             int cx = c - (cy * w);
             bool hasRight = cx + 1 < w;
-            TestRun(items, pairs, a, e + 1, starts[hasRight ? c + 2 : c + 1]);
+            if ((a.TouchMask & (layers[c] | (hasRight ? layers[c + 1] : 0))) != 0)
+            {
+                TestRun(items, pairs, a, e + 1, starts[hasRight ? c + 2 : c + 1]);
+            }
+
             if (cy < lastRow)
             {
                 int up = c + w;
-                TestRun(items, pairs, a, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                int above = layers[up] | (cx > 0 ? layers[up - 1] : 0) | (hasRight ? layers[up + 1] : 0);
+                if ((a.TouchMask & above) != 0)
+                {
+                    TestRun(items, pairs, a, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                }
             }
         }
     }
@@ -362,5 +372,40 @@ internal sealed class SpatialGrid
         public int Trigger;
         public int Proxy;
         public int Cell;
+    }
+
+    /// <summary>How many shapes of one width class (or of several) the last step had, how wide the widest was and where their corners lay.</summary>
+    private struct SizeClass
+    {
+        public int Count;
+        public float Widest;
+        public float LowX;
+        public float LowY;
+        public float HighX;
+        public float HighY;
+
+        public readonly double SpanX => Count > 0 ? (double)HighX - LowX : 0.0;
+
+        public readonly double SpanY => Count > 0 ? (double)HighY - LowY : 0.0;
+
+        public void Take(in SizeClass other) => Take(other.Widest, other.LowX, other.LowY, other.HighX, other.HighY, other.Count);
+
+        public void Take(float widest, float lowX, float lowY, float highX, float highY, int count)
+        {
+            if (Count == 0)
+            {
+                (Widest, LowX, LowY, HighX, HighY) = (widest, lowX, lowY, highX, highY);
+            }
+            else
+            {
+                Widest = MathF.Max(Widest, widest);
+                LowX = MathF.Min(LowX, lowX);
+                LowY = MathF.Min(LowY, lowY);
+                HighX = MathF.Max(HighX, highX);
+                HighY = MathF.Max(HighY, highY);
+            }
+
+            Count += count;
+        }
     }
 }

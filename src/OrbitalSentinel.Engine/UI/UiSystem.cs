@@ -47,14 +47,17 @@ public sealed partial class UiSystem : IEngineSystem
     /// <summary>The live root canvases in draw order (after the last layout pass).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Every graphic of the last layout pass, in draw order (back to front).</summary>
+    /// <summary>
+    /// Every graphic of the last layout pass, in draw order (back to front). The pass of the
+    /// input phase lays out the overlay canvases only; world-space ones join after the late update.
+    /// </summary>
     public IReadOnlyList<UiDrawItem> DrawItems => drawItems;
 
     /// <summary>
     /// Lays out every canvas for the current window and rebuilds <see cref="DrawItems"/>. The
     /// engine runs it each frame; a renderer calls it before drawing so a resize is seen at once.
     /// </summary>
-    public void UpdateLayout() => Walk(notify: false);
+    public void UpdateLayout() => Walk(notify: false, worldSpace: true);
 
     /// <summary>The topmost element whose graphic takes the pointer at a screen point, or null.</summary>
     public Entity? Raycast(Vector2 screenPoint)
@@ -84,12 +87,14 @@ public sealed partial class UiSystem : IEngineSystem
 
     void IEngineSystem.OnInput(GameEngine engine)
     {
-        Walk(notify: true);
+        // The pointer only ever hits overlay canvases; world-space ones (a health bar over every
+        // damaged enemy) are laid out once, for drawing, after the late update.
+        Walk(notify: true, worldSpace: false);
         DispatchPointer();
         Navigate();
     }
 
-    void IEngineSystem.OnAfterLateUpdate(GameEngine engine) => Walk(notify: true);
+    void IEngineSystem.OnAfterLateUpdate(GameEngine engine) => Walk(notify: true, worldSpace: true);
 
     internal void Register(Canvas canvas)
     {
@@ -102,14 +107,14 @@ public sealed partial class UiSystem : IEngineSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
-    private void Walk(bool notify)
+    private void Walk(bool notify, bool worldSpace)
     {
         SortCanvases();
         drawItems.Clear();
         resized.Clear();
         foreach (var canvas in canvases)
         {
-            if (!canvas.IsActiveAndEnabled || RectTransform.FindRootCanvas(canvas.Entity) != canvas)
+            if ((!worldSpace && canvas.renderMode == CanvasRenderMode.WorldSpace) || !canvas.IsActiveAndEnabled || RectTransform.FindRootCanvas(canvas.Entity) != canvas)
             {
                 continue;
             }
@@ -156,25 +161,26 @@ public sealed partial class UiSystem : IEngineSystem
     private void WalkEntity(Canvas canvas, Entity entity, in ElementLayout layout, float alpha, bool blocks, bool hasClip, UiRect clip, bool notify)
     {
         var components = entity.Components;
-        RectTransform? rectTransform = null;
+        var parts = entity.Hooks;
         bool masks = false;
-        for (int i = 0; i < components.Count; i++)
+        if ((parts & (ComponentHooks.CanvasGroup | ComponentHooks.RectMask)) != 0)
         {
-            switch (components[i])
+            for (int i = 0; i < components.Count; i++)
             {
-                case CanvasGroup group when group.Enabled && !group.IsDestroyed:
-                    alpha *= Math.Clamp(group.alpha, 0f, 1f);
-                    blocks &= group.blocksRaycasts;
-                    break;
-                case RectTransform rt:
-                    rectTransform = rt;
-                    break;
-                case RectMask mask when mask.Enabled && !mask.IsDestroyed:
-                    masks = true;
-                    break;
+                switch (components[i])
+                {
+                    case CanvasGroup group when group.Enabled && !group.IsDestroyed:
+                        alpha *= Math.Clamp(group.alpha, 0f, 1f);
+                        blocks &= group.blocksRaycasts;
+                        break;
+                    case RectMask mask when mask.Enabled && !mask.IsDestroyed:
+                        masks = true;
+                        break;
+                }
             }
         }
 
+        var rectTransform = entity.FirstRectTransform;
         if (rectTransform is not null && notify)
         {
             var size = layout.Rect.Size;
@@ -185,11 +191,14 @@ public sealed partial class UiSystem : IEngineSystem
             }
         }
 
-        for (int i = 0; i < components.Count; i++)
+        if ((parts & ComponentHooks.Graphic) != 0)
         {
-            if (components[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
+            for (int i = 0; i < components.Count; i++)
             {
-                drawItems.Add(new UiDrawItem(graphic, layout.Rect, layout.LocalToScreen, alpha, blocks, hasClip, clip, canvas));
+                if (components[i] is Graphic graphic && graphic.Enabled && !graphic.IsDestroyed)
+                {
+                    drawItems.Add(new UiDrawItem(graphic, layout.Rect, layout.LocalToScreen, alpha, blocks, hasClip, clip, canvas));
+                }
             }
         }
 

@@ -252,6 +252,26 @@ public class Rigidbody2DTests
     }
 
     [Fact]
+    public void Two_bodies_on_one_entity_each_step_from_where_the_step_began()
+    {
+        var scene = new PhysicsScene();
+        var entity = new Entity("Twin");
+        var first = entity.Add(new Rigidbody2D { Velocity = new Vector2(1f, 0f) });
+        var second = entity.Add(new Rigidbody2D { Velocity = new Vector2(0f, 2f) });
+        scene.Engine.Spawn(entity, Vector2.Zero, 0f);
+
+        scene.Advance();
+
+        // Both read the pose before either wrote it, so the later one's write stands alone.
+        AssertNear(new Vector2(0f, 2f * Dt), entity.Transform.Position);
+
+        second.Enabled = false;
+        scene.Advance();
+        AssertNear(new Vector2(Dt, 2f * Dt), entity.Transform.Position);
+        Assert.Equal(new Vector2(1f, 0f), first.Velocity);
+    }
+
+    [Fact]
     public void Setting_the_transform_teleports_a_dynamic_body_and_keeps_its_velocity()
     {
         var scene = new PhysicsScene();

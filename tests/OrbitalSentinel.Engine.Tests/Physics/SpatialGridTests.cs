@@ -91,6 +91,42 @@ public class SpatialGridTests
     }
 
     [Fact]
+    public void A_crowd_of_tiny_shots_keeps_the_ships_in_the_grid_and_only_the_huge_shapes_out()
+    {
+        // Hundreds of bolts far smaller than the ships, a few dozen ships, the playfield's edge
+        // and four turret ranges (layers touching as in play): only the five huge shapes are
+        // worth testing against everything.
+        var random = new Random(11);
+        var proxies = new List<Proxy>();
+        for (int i = 0; i < 500; i++)
+        {
+            proxies.Add(Proxy.Of(WorldShape.Circle(new Vector2(Next(random) * 8f, Next(random) * 8f), 0.08f), 4, (1 << 2) | (1 << 5), true));
+        }
+
+        for (int i = 0; i < 60; i++)
+        {
+            proxies.Add(Proxy.Of(WorldShape.Circle(new Vector2(Next(random) * 25f, Next(random) * 25f), 0.3f + (0.25f * (float)random.NextDouble())), 2, (1 << 4) | (1 << 9), true));
+        }
+
+        proxies.Add(Proxy.Of(WorldShape.Box(Vector2.Zero, new Vector2(30f, 30f), 0f), 5, 1 << 4, true));
+        for (int i = 0; i < 4; i++)
+        {
+            proxies.Add(Proxy.Of(WorldShape.Circle(new Vector2(i - 1.5f, 0f), 16f), 9, 1 << 2, true));
+        }
+
+        var span = proxies.ToArray();
+        var grid = new SpatialGrid();
+        var actual = new PairList();
+        var expected = new PairList();
+        grid.Find(span, actual);
+        grid.Find(span, actual);
+        BruteForcePairs.Find(span, expected);
+
+        Assert.Equal(5, grid.LargeCount);
+        Assert.Equal(PairSet(expected), PairSet(actual));
+    }
+
+    [Fact]
     public void A_world_on_the_grid_reports_the_same_contacts_as_one_testing_all_pairs()
     {
         var onGrid = BuildSwarm(useBruteForce: false);
@@ -123,6 +159,8 @@ public class SpatialGridTests
 
         return scene;
     }
+
+    private static float Next(Random random) => ((float)random.NextDouble() * 2f) - 1f;
 
     private static WorldShape Moved(WorldShape shape, Vector2 by) => shape.Kind == ShapeKind.Circle
         ? WorldShape.Circle(shape.Center + by, shape.Radius)

@@ -38,6 +38,13 @@ public sealed class Aegis : Component
     public SpriteRenderer? radiusIndicator;
 
     private SoundPlayerLookup soundPlayer;
+
+    // Where the turret stood after its last aimed stay: a later stay in the same step towards
+    // the same target, with neither moved, would change nothing, as the shots due were taken.
+    private int aimedInStep = -1;
+    private Entity? aimedAt;
+    private Vector2 aimedAtPosition;
+    private int aimedVersion;
     private Action<AllyProjectile, Enemy>? shotKilledEnemy;
 
     /// <summary>Raised when one of this turret's shots kills an enemy.</summary>
@@ -101,8 +108,15 @@ public sealed class Aegis : Component
             return;
         }
 
+        var target = first.Transform.Position;
+        int step = Engine.Physics.StepCount;
+        if (step == aimedInStep && first == aimedAt && target == aimedAtPosition && Transform.Version == aimedVersion)
+        {
+            return;
+        }
+
         timeNow = Time.Time;
-        Transform.LookAt(first.Transform.Position);
+        Transform.LookAt(target);
 
         // A rate above the physics step fires several shots a step, each on its own moment.
         int fired = 0;
@@ -110,6 +124,11 @@ public sealed class Aegis : Component
         {
             Shoot(moment, withSound: fired++ == 0);
         }
+
+        aimedInStep = step;
+        aimedAt = first;
+        aimedAtPosition = target;
+        aimedVersion = Transform.Version;
     }
 
     private void TurnTowards(Vector2 point)

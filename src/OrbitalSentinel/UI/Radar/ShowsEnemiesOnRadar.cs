@@ -47,21 +47,7 @@ public class ShowsEnemiesOnRadar : Component
     public int BlipCount => shown;
 
     /// <summary>Where the dot of a world point goes, in the blip area's canvas units from its centre.</summary>
-    public Vector2 RadarPosition(Vector2 worldPoint)
-    {
-        float half = HalfSize();
-        if (half <= 0f || worldRadius <= 0f)
-        {
-            return Vector2.Zero;
-        }
-
-        var local = ToView(worldPoint - PlanetPosition());
-        var onRadar = local * (half / worldRadius);
-
-        // Beyond the range, on the edge of the square in the same direction.
-        float furthest = MathF.Max(MathF.Abs(onRadar.X), MathF.Abs(onRadar.Y));
-        return furthest > half ? onRadar * (half / furthest) : onRadar;
-    }
+    public Vector2 RadarPosition(Vector2 worldPoint) => Project(CurrentView(), worldPoint);
 
     /// <summary>The dot drawn <paramref name="index"/>th at the last look.</summary>
     public Image Blip(int index) => index < shown ? blips[index] : throw new ArgumentOutOfRangeException(nameof(index));
@@ -82,17 +68,18 @@ public class ShowsEnemiesOnRadar : Component
         }
 
         shown = 0;
-        ShowEnemies();
-        ShowProjectiles();
+        var view = CurrentView();
+        ShowEnemies(view);
+        ShowProjectiles(view);
         for (int i = shown; i < blips.Count; i++)
         {
             blips[i].Enabled = false;
         }
 
-        MarkTheScreen();
+        MarkTheScreen(view);
     }
 
-    private void ShowEnemies()
+    private void ShowEnemies(in View view)
     {
         if (!Component.IsAlive(enemySpawnSystem))
         {
@@ -111,13 +98,13 @@ public class ShowsEnemiesOnRadar : Component
             }
 
             bool isBoss = Component.IsAlive(boss) && boss!.Entity == enemy.Entity;
-            Place(enemy.Transform.Position, isBoss ? bossColour : enemyColour, isBoss ? bossBlipSize : enemyBlipSize);
+            Place(view, enemy.Transform.Position, isBoss ? bossColour : enemyColour, isBoss ? bossBlipSize : enemyBlipSize);
         }
 
         enemiesScratch.Clear();
     }
 
-    private void ShowProjectiles()
+    private void ShowProjectiles(in View view)
     {
         // Bombs and missiles fly at the top of the scene, not under the spawn system. Most roots
         // there are the defence's own shots, none of them an enemy's: their layer says so cheaply.
@@ -127,12 +114,27 @@ public class ShowsEnemiesOnRadar : Component
             var root = roots[i];
             if (root.Layer != GameLayers.AllyProjectile && root.ActiveSelf && !root.IsMarkedForDestruction && root.GetComponent<EnemyProjectile>() is not null)
             {
-                Place(root.Transform.Position, projectileColour, projectileBlipSize);
+                Place(view, root.Transform.Position, projectileColour, projectileBlipSize);
             }
         }
     }
 
-    private void Place(Vector2 worldPoint, Colour colour, float size)
+    private static Vector2 Project(in View view, Vector2 worldPoint)
+    {
+        if (view.Half <= 0f || view.WorldRadius <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        var local = view.ToView(worldPoint - view.Planet);
+        var onRadar = local * (view.Half / view.WorldRadius);
+
+        // Beyond the range, on the edge of the square in the same direction.
+        float furthest = MathF.Max(MathF.Abs(onRadar.X), MathF.Abs(onRadar.Y));
+        return furthest > view.Half ? onRadar * (view.Half / furthest) : onRadar;
+    }
+
+    private void Place(in View view, Vector2 worldPoint, Colour colour, float size)
     {
         if (shown == blips.Count)
         {
@@ -147,10 +149,10 @@ public class ShowsEnemiesOnRadar : Component
         blip.colour = colour;
         var rect = blip.RectTransform;
         rect.sizeDelta = new Vector2(size, size);
-        rect.anchoredPosition = RadarPosition(worldPoint);
+        rect.anchoredPosition = Project(view, worldPoint);
     }
 
-    private void MarkTheScreen()
+    private void MarkTheScreen(in View view)
     {
         var camera = Engine.MainCamera;
         if (viewMarker is null || camera is null || !camera.IsActiveAndEnabled)
@@ -158,22 +160,18 @@ public class ShowsEnemiesOnRadar : Component
             return;
         }
 
-        float scale = HalfSize() / worldRadius;
+        float scale = view.Half / worldRadius;
         viewMarker.sizeDelta = new Vector2(camera.HalfWidth * 2f * scale, camera.orthographicSize * 2f * scale);
-        viewMarker.anchoredPosition = ToView(camera.Transform.Position - PlanetPosition()) * scale;
+        viewMarker.anchoredPosition = view.ToView(camera.Transform.Position - view.Planet) * scale;
     }
 
-    // The view's own axes: the radar turns with the camera.
-    private Vector2 ToView(Vector2 offset)
+    // Worked out once a frame rather than once a dot: finding the blip area's size walks up to
+    // its canvas. The view's own axes: the radar turns with the camera.
+    private View CurrentView()
     {
         var camera = Engine.MainCamera;
-        if (camera is null)
-        {
-            return offset;
-        }
-
-        float radians = -camera.Transform.Rotation * MathF.PI / 180f;
-        return Vector2.TransformNormal(offset, Matrix3x2.CreateRotation(radians));
+        var turn = camera is null ? Matrix3x2.Identity : Matrix3x2.CreateRotation(-camera.Transform.Rotation * MathF.PI / 180f);
+        return new View(HalfSize(), worldRadius, PlanetPosition(), camera is not null, turn);
     }
 
     private Vector2 PlanetPosition() => planetPosition;
@@ -187,5 +185,10 @@ public class ShowsEnemiesOnRadar : Component
 
         var size = blipArea.Rect.Size;
         return MathF.Min(size.X, size.Y) * 0.5f;
+    }
+
+    private readonly record struct View(float Half, float WorldRadius, Vector2 Planet, bool Turns, Matrix3x2 Turn)
+    {
+        public Vector2 ToView(Vector2 offset) => Turns ? Vector2.TransformNormal(offset, Turn) : offset;
     }
 }
