@@ -18,6 +18,7 @@ public sealed class TextureAtlas : IDisposable
 
     private readonly List<Page> pages = new();
     private readonly ILogger log;
+    private byte[] border = [];
 
     public TextureAtlas(ILogger log)
     {
@@ -60,19 +61,40 @@ public sealed class TextureAtlas : IDisposable
         pages.Clear();
     }
 
-    private static Texture2D CreateTexture()
+    // Made without contents: filling 16 MB with zeros and sending them cost tens of milliseconds
+    // a page at start on a software renderer. Only what Upload writes is ever sampled.
+    private static unsafe Texture2D CreateTexture()
     {
-        var image = Raylib.GenImageColor(PageSize, PageSize, new Color(0, 0, 0, 0));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, PageSize, PageSize, format, 1),
+            Width = PageSize,
+            Height = PageSize,
+            Mipmaps = 1,
+            Format = format,
+        };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
-    private static AtlasRegion Upload(Page page, int x, int y, int width, int height, byte[] pixels, Vector2 origin, float pixelsPerUnit)
+    private AtlasRegion Upload(Page page, int x, int y, int width, int height, byte[] pixels, Vector2 origin, float pixelsPerUnit)
     {
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, width, height), pixels);
+
+        // A transparent texel all round, where filtering at the picture's edge reads.
+        int across = width + 2;
+        int down = height + 2;
+        if (border.Length < Math.Max(across, down) * 4)
+        {
+            border = new byte[Math.Max(across, down) * 4];
+        }
+
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - 1, y - 1, across, 1), border);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - 1, y + height, across, 1), border);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x - 1, y, 1, height), border);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x + width, y, 1, height), border);
         return new AtlasRegion(page.Texture.Id, PageSize, x, y, width, height, origin, pixelsPerUnit);
     }
 

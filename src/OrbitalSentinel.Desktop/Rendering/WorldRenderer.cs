@@ -12,9 +12,9 @@ namespace OrbitalSentinel.Desktop.Rendering;
 /// Draws the world as the main camera sees it: every enabled renderer on an active entity,
 /// back to front by sorting order, then scene order. Sprites are pictures from the art cache;
 /// particles, stars and lines are quads over built-in pictures; all of it goes out as batched
-/// textured quads. Halos of glowing sprites and lines go into a half-size layer that is added
-/// over the world at the end: they are soft anyway, and a quarter of the pixels keeps
-/// thousands of them affordable on a software renderer.
+/// textured quads. Halos of glowing sprites and lines are added over the world at the end;
+/// when they cover several screens (thousands of them) they go into a half-size layer first:
+/// they are soft anyway, and a quarter of the pixels keeps them affordable on a software renderer.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -28,6 +28,12 @@ public sealed class WorldRenderer : IDisposable
     private RenderTexture2D glowLayer;
     private bool hasGlowLayer;
     private int glowCount;
+    private float lastHaloArea;
+    private bool usingLayer;
+
+    // Screens' worth of halo area at which the layer is taken up, and below which it is left again.
+    private const float LayerAboveScreens = 2f;
+    private const float DirectBelowScreens = 1.5f;
 
     /// <param name="artCache">Where rasterised art is kept between runs; none keeps it for this run only.</param>
     public WorldRenderer(ILogger log, ArtDiskCache? artCache = null)
@@ -77,9 +83,18 @@ public sealed class WorldRenderer : IDisposable
             }
         }
 
+        // Halos add light over the whole world after it, so their order among the sprites does not matter.
+        bool inLayer = glowCount > 0 && HalosInLayer(width, height);
+        if (glowCount > 0 && !inLayer)
+        {
+            float before = batch.Area;
+            DrawHalos(count);
+            lastHaloArea = batch.Area - before;
+        }
+
         batch.End();
         LastQuadCount = batch.QuadCount;
-        if (glowCount > 0 && EnsureGlowLayer(width, height))
+        if (inLayer)
         {
             DrawGlowLayer(count, width, height);
         }
@@ -369,7 +384,9 @@ public sealed class WorldRenderer : IDisposable
         glowLayer = Raylib.LoadRenderTexture(w, h);
         if (!Raylib.IsRenderTextureValid(glowLayer))
         {
-            log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are left out", w, h);
+            log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are added straight over the world", w, h);
+            usingLayer = false;
+            lastHaloArea = 0f;
             return false;
         }
 
@@ -378,11 +395,30 @@ public sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    private void DrawGlowLayer(int count, int width, int height)
+    /// <summary>
+    /// Whether this frame's halos go through the half-size layer. Added straight over the world
+    /// they cost their own area; the layer costs a quarter of it plus a blend of the whole screen
+    /// and a pass of its own, which pays only once halos cover screens over (thousands of glowing
+    /// sprites). Decided on the last frame's halo area, with room between the two ways so a busy
+    /// moment does not flip between them every frame.
+    /// </summary>
+    private bool HalosInLayer(int width, int height)
     {
-        Raylib.BeginTextureMode(glowLayer);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        batch.Begin(glowLayer.Texture.Width, glowLayer.Texture.Height, glowLayer.Texture.Width / (float)width);
+        float screen = (float)width * height;
+        if (lastHaloArea > LayerAboveScreens * screen)
+        {
+            usingLayer = true;
+        }
+        else if (lastHaloArea < DirectBelowScreens * screen)
+        {
+            usingLayer = false;
+        }
+
+        return usingLayer && EnsureGlowLayer(width, height);
+    }
+
+    private void DrawHalos(int count)
+    {
         for (int i = 0; i < count; i++)
         {
             switch (entries[i].Renderer)
@@ -395,7 +431,16 @@ public sealed class WorldRenderer : IDisposable
                     break;
             }
         }
+    }
 
+    private void DrawGlowLayer(int count, int width, int height)
+    {
+        Raylib.BeginTextureMode(glowLayer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        float scale = glowLayer.Texture.Width / (float)width;
+        batch.Begin(glowLayer.Texture.Width, glowLayer.Texture.Height, scale);
+        DrawHalos(count);
+        lastHaloArea = batch.Area / (scale * scale);
         batch.End();
         Raylib.EndTextureMode();
 
