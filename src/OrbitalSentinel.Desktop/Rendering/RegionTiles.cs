@@ -54,18 +54,28 @@ public sealed class RegionTiles
         for (int y = 0; y < height; y++)
         {
             var row = bytes.Slice(y * width * 4, width * 4);
-            int first = row.IndexOfAnyExcept((byte)0);
-            if (first < 0)
+            if (!row.ContainsAnyExcept((byte)0))
             {
                 continue;
             }
 
-            int last = row.LastIndexOfAnyExcept((byte)0);
-            for (int x = first / 4; x <= last / 4; x++)
+            // A row marks its own tile row and any it borders within one texel; each column is
+            // searched as one run (the tile's texels and one either side), so the scan stays a
+            // handful of vector searches a row, quick even before the code is optimised.
+            int r0 = Math.Max(0, (y - 1) / TileSize);
+            int r1 = Math.Min(rows - 1, (y + 1) / TileSize);
+            for (int column = 0; column < columns; column++)
             {
-                if (BitConverter.ToUInt32(row.Slice(x * 4, 4)) != 0u)
+                int x0 = Math.Max(0, (column * TileSize) - 1);
+                int x1 = Math.Min(width - 1, (column + 1) * TileSize);
+                if (!row.Slice(x0 * 4, (x1 - x0 + 1) * 4).ContainsAnyExcept((byte)0))
                 {
-                    Mark(filled, columns, rows, x, y);
+                    continue;
+                }
+
+                for (int r = r0; r <= r1; r++)
+                {
+                    filled[(r * columns) + column] = true;
                 }
             }
         }
@@ -77,21 +87,5 @@ public sealed class RegionTiles
         }
 
         return new RegionTiles(columns, rows, filled, count);
-    }
-
-    // A texel marks its own tile and any tile it borders within one texel.
-    private static void Mark(bool[] filled, int columns, int rows, int x, int y)
-    {
-        int c0 = Math.Max(0, (x - 1) / TileSize);
-        int c1 = Math.Min(columns - 1, (x + 1) / TileSize);
-        int r0 = Math.Max(0, (y - 1) / TileSize);
-        int r1 = Math.Min(rows - 1, (y + 1) / TileSize);
-        for (int r = r0; r <= r1; r++)
-        {
-            for (int c = c0; c <= c1; c++)
-            {
-                filled[(r * columns) + c] = true;
-            }
-        }
     }
 }
