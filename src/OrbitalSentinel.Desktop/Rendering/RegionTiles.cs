@@ -2,13 +2,13 @@ namespace OrbitalSentinel.Desktop.Rendering;
 
 /// <summary>
 /// Which square tiles of a big picture hold anything at all. A picture that is mostly empty (a
-/// thin ring drawn across the whole field) is drawn tile by tile, so the software renderer
-/// does not blend millions of transparent pixels a frame.
+/// thin ring drawn across the whole field) is drawn as runs of filled tiles, row by row, so the
+/// software renderer does not blend millions of transparent pixels a frame.
 /// </summary>
 public sealed class RegionTiles
 {
     /// <summary>Side of a tile in texels.</summary>
-    public const int TileSize = 32;
+    public const int TileSize = 8;
 
     /// <summary>Pictures with no side this long are always drawn whole.</summary>
     public const int MinimumSide = 256;
@@ -34,6 +34,20 @@ public sealed class RegionTiles
 
     public bool IsFilled(int column, int row) => filled[(row * Columns) + column];
 
+    /// <summary>True when any tile of <paramref name="column"/> in rows <paramref name="firstRow"/> up to (not including) <paramref name="endRow"/> holds something.</summary>
+    public bool AnyFilled(int column, int firstRow, int endRow)
+    {
+        for (int row = firstRow; row < endRow; row++)
+        {
+            if (filled[(row * Columns) + column])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// The tiles of a picture of premultiplied RGBA pixels, or null when it is too small to be
     /// worth it. A tile counts as filled when it or the texel row or column around it holds any
@@ -53,30 +67,35 @@ public sealed class RegionTiles
         var bytes = pixels.AsSpan();
         for (int y = 0; y < height; y++)
         {
-            var row = bytes.Slice(y * width * 4, width * 4);
-            if (!row.ContainsAnyExcept((byte)0))
-            {
-                continue;
-            }
-
-            // A row marks its own tile row and any it borders within one texel; each column is
-            // searched as one run (the tile's texels and one either side), so the scan stays a
-            // handful of vector searches a row, quick even before the code is optimised.
+            // A texel marks its own tile and any tile it borders within one texel, in rows and columns.
             int r0 = Math.Max(0, (y - 1) / TileSize);
             int r1 = Math.Min(rows - 1, (y + 1) / TileSize);
-            for (int column = 0; column < columns; column++)
+            var row = bytes.Slice(y * width * 4, width * 4);
+
+            // Vector searches from one texel that holds something to the next that could mark a
+            // tile not yet marked: a few a row for a thin ring, and quick even before the code is optimised.
+            int from = 0;
+            while (from < width)
             {
-                int x0 = Math.Max(0, (column * TileSize) - 1);
-                int x1 = Math.Min(width - 1, (column + 1) * TileSize);
-                if (!row.Slice(x0 * 4, (x1 - x0 + 1) * 4).ContainsAnyExcept((byte)0))
+                int found = row[(from * 4)..].IndexOfAnyExcept((byte)0);
+                if (found < 0)
                 {
-                    continue;
+                    break;
                 }
 
+                int x = from + (found / 4);
+                int c0 = Math.Max(0, (x - 1) / TileSize);
+                int c1 = Math.Min(columns - 1, (x + 1) / TileSize);
                 for (int r = r0; r <= r1; r++)
                 {
-                    filled[(r * columns) + column] = true;
+                    for (int c = c0; c <= c1; c++)
+                    {
+                        filled[(r * columns) + c] = true;
+                    }
                 }
+
+                // The first texel that marks column c1 + 1 lies one before it.
+                from = Math.Max(x + 1, ((c1 + 1) * TileSize) - 1);
             }
         }
 

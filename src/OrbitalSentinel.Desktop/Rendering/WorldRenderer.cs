@@ -234,7 +234,7 @@ public sealed class WorldRenderer : IDisposable
     private void Picture(in AtlasRegion region, in Matrix3x2 toScreen, Color colour)
     {
         float ppu = region.PixelsPerUnit;
-        if (region.Tiles is { } tiles && tiles.FilledShare < 0.5f && TexelOnScreen(toScreen, ppu) * RegionTiles.TileSize >= MinimumTileOnScreen)
+        if (region.Tiles is { } tiles && tiles.FilledShare < 0.5f)
         {
             PictureInTiles(region, tiles, toScreen, colour);
             return;
@@ -253,33 +253,48 @@ public sealed class WorldRenderer : IDisposable
             colour);
     }
 
-    // Below this many screen pixels a tile, a quad per tile costs more than the empty pixels it saves.
-    private const float MinimumTileOnScreen = 24f;
+    // Rows of tiles are merged into bands at least this many screen pixels tall: below it, the
+    // quads a band costs outweigh the empty pixels it saves.
+    private const float MinimumBandOnScreen = 24f;
 
     private static float TexelOnScreen(in Matrix3x2 toScreen, float ppu) =>
         MathF.Min(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length()) / ppu;
 
+    /// <summary>A mostly empty picture as one quad per run of filled tiles in each band of tile rows.</summary>
     private void PictureInTiles(in AtlasRegion region, RegionTiles tiles, in Matrix3x2 toScreen, Color colour)
     {
         float ppu = region.PixelsPerUnit;
         float texelU = (region.U1 - region.U0) / region.Width;
         float texelV = (region.V1 - region.V0) / region.Height;
         int size = RegionTiles.TileSize;
-        for (int row = 0; row < tiles.Rows; row++)
+        float rowOnScreen = TexelOnScreen(toScreen, ppu) * size;
+        int rowsPerBand = rowOnScreen >= MinimumBandOnScreen || !(rowOnScreen > 0f)
+            ? 1
+            : Math.Min(tiles.Rows, (int)MathF.Ceiling(MinimumBandOnScreen / rowOnScreen));
+        for (int firstRow = 0; firstRow < tiles.Rows; firstRow += rowsPerBand)
         {
-            int y0 = row * size;
-            int y1 = Math.Min(region.Height, y0 + size);
+            int endRow = Math.Min(tiles.Rows, firstRow + rowsPerBand);
+            int y0 = firstRow * size;
+            int y1 = Math.Min(region.Height, endRow * size);
             float top = (region.Origin.Y - y0) / ppu;
             float bottom = (region.Origin.Y - y1) / ppu;
-            for (int column = 0; column < tiles.Columns; column++)
+            int column = 0;
+            while (column < tiles.Columns)
             {
-                if (!tiles.IsFilled(column, row))
+                if (!tiles.AnyFilled(column, firstRow, endRow))
                 {
+                    column++;
                     continue;
                 }
 
-                int x0 = column * size;
-                int x1 = Math.Min(region.Width, x0 + size);
+                int start = column;
+                while (column < tiles.Columns && tiles.AnyFilled(column, firstRow, endRow))
+                {
+                    column++;
+                }
+
+                int x0 = start * size;
+                int x1 = Math.Min(region.Width, column * size);
                 float left = (x0 - region.Origin.X) / ppu;
                 float right = (x1 - region.Origin.X) / ppu;
                 batch.Quad(
