@@ -129,6 +129,13 @@ public static class DesktopApp
         }
 
         using var storeLifetime = store;
+
+        // Only once the data directory is this copy's own: the list is rewritten as the process ends.
+        if (!options.Headless)
+        {
+            StartupProfile.Begin(dataDirectory.Path, log);
+        }
+
         string? repaired = store.RecoveryNotice;
         if (repaired is not null)
         {

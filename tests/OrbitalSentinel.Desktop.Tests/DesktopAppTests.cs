@@ -75,6 +75,7 @@ public class DesktopAppTests
     [Theory]
     [InlineData("progress.txt", "one of the game's own files")]
     [InlineData("progress.bak", "one of the game's own files")]
+    [InlineData("startup.jitprofile", "one of the game's own files")]
     [InlineData("logs/old.log", "one of the game's own files")]
     [InlineData("occupied/report.json", "cannot be written")]
     [InlineData("folder", "is a folder")]

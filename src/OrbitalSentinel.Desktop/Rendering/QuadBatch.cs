@@ -25,6 +25,9 @@ public sealed class QuadBatch
     /// <summary>Quads skipped because they lay off screen.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Target pixels covered by the quads submitted since <see cref="Begin"/>, off-screen parts included.</summary>
+    public float Area { get; private set; }
+
     /// <summary>The colour for a covering quad: tint multiplied by its alpha.</summary>
     public static Color Covering(Colour tint)
     {
@@ -55,6 +58,7 @@ public sealed class QuadBatch
         scale = positionScale;
         QuadCount = 0;
         CulledCount = 0;
+        Area = 0f;
         Rlgl.DrawRenderBatchActive();
 
         // Mirrored sprites (flipped or negatively scaled) turn their quads round; nothing in 2D needs culling.
@@ -95,6 +99,7 @@ public sealed class QuadBatch
             return;
         }
 
+        Area += AreaOf(topLeft, bottomLeft, bottomRight, topRight);
         Use(region.TextureId);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
@@ -126,6 +131,7 @@ public sealed class QuadBatch
             return;
         }
 
+        Area += AreaOf(leftA, rightA, rightB, leftB);
         Use(region.TextureId);
         Rlgl.CheckRenderBatchLimit(4);
         float v = (region.V0 + region.V1) * 0.5f;
@@ -159,6 +165,15 @@ public sealed class QuadBatch
         Rlgl.TexCoord2f(1f, 1f);
         Rlgl.Vertex2f(Width, 0f);
         QuadCount++;
+        Area += Width * (float)Height;
+    }
+
+    // Both diagonals' cross product: exact for any convex quad, whichever way it winds.
+    private static float AreaOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var p = c - a;
+        var q = d - b;
+        return MathF.Abs((p.X * q.Y) - (p.Y * q.X)) * 0.5f;
     }
 
     private void Use(uint id)

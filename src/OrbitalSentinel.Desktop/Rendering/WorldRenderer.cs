@@ -12,9 +12,9 @@ namespace OrbitalSentinel.Desktop.Rendering;
 /// Draws the world as the main camera sees it: every enabled renderer on an active entity,
 /// back to front by sorting order, then scene order. Sprites are pictures from the art cache;
 /// particles, stars and lines are quads over built-in pictures; all of it goes out as batched
-/// textured quads. Halos of glowing sprites and lines go into a half-size layer that is added
-/// over the world at the end: they are soft anyway, and a quarter of the pixels keeps
-/// thousands of them affordable on a software renderer.
+/// textured quads. Halos of glowing sprites and lines are added over the world at the end;
+/// when they cover several screens (thousands of them) they go into a half-size layer first:
+/// they are soft anyway, and a quarter of the pixels keeps them affordable on a software renderer.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -28,6 +28,12 @@ public sealed class WorldRenderer : IDisposable
     private RenderTexture2D glowLayer;
     private bool hasGlowLayer;
     private int glowCount;
+    private float lastHaloArea;
+    private bool usingLayer;
+
+    // Screens' worth of halo area at which the layer is taken up, and below which it is left again.
+    private const float LayerAboveScreens = 2f;
+    private const float DirectBelowScreens = 1.5f;
 
     /// <param name="artCache">Where rasterised art is kept between runs; none keeps it for this run only.</param>
     public WorldRenderer(ILogger log, ArtDiskCache? artCache = null)
@@ -81,9 +87,18 @@ public sealed class WorldRenderer : IDisposable
             }
         }
 
+        // Halos add light over the whole world after it, so their order among the sprites does not matter.
+        bool inLayer = glowCount > 0 && HalosInLayer(width, height);
+        if (glowCount > 0 && !inLayer)
+        {
+            float before = batch.Area;
+            DrawHalos(count);
+            lastHaloArea = batch.Area - before;
+        }
+
         batch.End();
         LastQuadCount = batch.QuadCount;
-        if (glowCount > 0 && EnsureGlowLayer(width, height))
+        if (inLayer)
         {
             DrawGlowLayer(count, width, height);
         }
@@ -223,7 +238,7 @@ public sealed class WorldRenderer : IDisposable
     private void Picture(in AtlasRegion region, in Matrix3x2 toScreen, Color colour)
     {
         float ppu = region.PixelsPerUnit;
-        if (region.Tiles is { } tiles && tiles.FilledShare < 0.5f && TexelOnScreen(toScreen, ppu) * RegionTiles.TileSize >= MinimumTileOnScreen)
+        if (region.Tiles is { } tiles && tiles.FilledShare < 0.5f)
         {
             PictureInTiles(region, tiles, toScreen, colour);
             return;
@@ -242,33 +257,48 @@ public sealed class WorldRenderer : IDisposable
             colour);
     }
 
-    // Below this many screen pixels a tile, a quad per tile costs more than the empty pixels it saves.
-    private const float MinimumTileOnScreen = 24f;
+    // Rows of tiles are merged into bands at least this many screen pixels tall: below it, the
+    // quads a band costs outweigh the empty pixels it saves.
+    private const float MinimumBandOnScreen = 24f;
 
     private static float TexelOnScreen(in Matrix3x2 toScreen, float ppu) =>
         MathF.Min(new Vector2(toScreen.M11, toScreen.M12).Length(), new Vector2(toScreen.M21, toScreen.M22).Length()) / ppu;
 
+    /// <summary>A mostly empty picture as one quad per run of filled tiles in each band of tile rows.</summary>
     private void PictureInTiles(in AtlasRegion region, RegionTiles tiles, in Matrix3x2 toScreen, Color colour)
     {
         float ppu = region.PixelsPerUnit;
         float texelU = (region.U1 - region.U0) / region.Width;
         float texelV = (region.V1 - region.V0) / region.Height;
         int size = RegionTiles.TileSize;
-        for (int row = 0; row < tiles.Rows; row++)
+        float rowOnScreen = TexelOnScreen(toScreen, ppu) * size;
+        int rowsPerBand = rowOnScreen >= MinimumBandOnScreen || !(rowOnScreen > 0f)
+            ? 1
+            : Math.Min(tiles.Rows, (int)MathF.Ceiling(MinimumBandOnScreen / rowOnScreen));
+        for (int firstRow = 0; firstRow < tiles.Rows; firstRow += rowsPerBand)
         {
-            int y0 = row * size;
-            int y1 = Math.Min(region.Height, y0 + size);
+            int endRow = Math.Min(tiles.Rows, firstRow + rowsPerBand);
+            int y0 = firstRow * size;
+            int y1 = Math.Min(region.Height, endRow * size);
             float top = (region.Origin.Y - y0) / ppu;
             float bottom = (region.Origin.Y - y1) / ppu;
-            for (int column = 0; column < tiles.Columns; column++)
+            int column = 0;
+            while (column < tiles.Columns)
             {
-                if (!tiles.IsFilled(column, row))
+                if (!tiles.AnyFilled(column, firstRow, endRow))
                 {
+                    column++;
                     continue;
                 }
 
-                int x0 = column * size;
-                int x1 = Math.Min(region.Width, x0 + size);
+                int start = column;
+                while (column < tiles.Columns && tiles.AnyFilled(column, firstRow, endRow))
+                {
+                    column++;
+                }
+
+                int x0 = start * size;
+                int x1 = Math.Min(region.Width, column * size);
                 float left = (x0 - region.Origin.X) / ppu;
                 float right = (x1 - region.Origin.X) / ppu;
                 batch.Quad(
@@ -373,7 +403,9 @@ public sealed class WorldRenderer : IDisposable
         glowLayer = Raylib.LoadRenderTexture(w, h);
         if (!Raylib.IsRenderTextureValid(glowLayer))
         {
-            log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are left out", w, h);
+            log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are added straight over the world", w, h);
+            usingLayer = false;
+            lastHaloArea = 0f;
             return false;
         }
 
@@ -382,11 +414,30 @@ public sealed class WorldRenderer : IDisposable
         return true;
     }
 
-    private void DrawGlowLayer(int count, int width, int height)
+    /// <summary>
+    /// Whether this frame's halos go through the half-size layer. Added straight over the world
+    /// they cost their own area; the layer costs a quarter of it plus a blend of the whole screen
+    /// and a pass of its own, which pays only once halos cover screens over (thousands of glowing
+    /// sprites). Decided on the last frame's halo area, with room between the two ways so a busy
+    /// moment does not flip between them every frame.
+    /// </summary>
+    private bool HalosInLayer(int width, int height)
     {
-        Raylib.BeginTextureMode(glowLayer);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        batch.Begin(glowLayer.Texture.Width, glowLayer.Texture.Height, glowLayer.Texture.Width / (float)width);
+        float screen = (float)width * height;
+        if (lastHaloArea > LayerAboveScreens * screen)
+        {
+            usingLayer = true;
+        }
+        else if (lastHaloArea < DirectBelowScreens * screen)
+        {
+            usingLayer = false;
+        }
+
+        return usingLayer && EnsureGlowLayer(width, height);
+    }
+
+    private void DrawHalos(int count)
+    {
         for (int i = 0; i < count; i++)
         {
             switch (entries[i].Renderer)
@@ -399,7 +450,16 @@ public sealed class WorldRenderer : IDisposable
                     break;
             }
         }
+    }
 
+    private void DrawGlowLayer(int count, int width, int height)
+    {
+        Raylib.BeginTextureMode(glowLayer);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        float scale = glowLayer.Texture.Width / (float)width;
+        batch.Begin(glowLayer.Texture.Width, glowLayer.Texture.Height, scale);
+        DrawHalos(count);
+        lastHaloArea = batch.Area / (scale * scale);
         batch.End();
         Raylib.EndTextureMode();
 

@@ -66,7 +66,7 @@ public sealed class DataDirectory
         }
     }
 
-    private static readonly string[] OwnPrefixes = ["progress.", "settings.", "analytics.", "profile.json", "leaderboards.json"];
+    private static readonly string[] OwnPrefixes = ["progress.", "settings.", "analytics.", "profile.json", "leaderboards.json", "startup.jitprofile"];
 
     private bool IsOwnName(string full)
     {

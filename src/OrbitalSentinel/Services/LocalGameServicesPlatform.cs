@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 using OrbitalSentinel.Engine.Storage;
@@ -11,7 +13,7 @@ namespace OrbitalSentinel.Services;
 /// replaced atomically on every change. The view is drawn by the game; it listens to
 /// <see cref="LeaderboardViewRequested"/>. Answers come back at once, on the calling thread.
 /// </summary>
-public sealed class LocalGameServicesPlatform : IGameServicesPlatform
+public sealed partial class LocalGameServicesPlatform : IGameServicesPlatform
 {
     public const string ProfileFileName = "profile.json";
     public const string LeaderboardsFileName = "leaderboards.json";
@@ -28,8 +30,6 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     public const int MaximumEntriesPerBoard = 256;
 
     public const int MaximumIdLength = 64;
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true };
 
     private readonly ILogger log;
     private readonly string requestedDisplayName;
@@ -114,7 +114,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
                 mine.DisplayName = profile.DisplayName;
             }
 
-            WriteAtomically(LeaderboardsPath, JsonSerializer.SerializeToUtf8Bytes(boards, JsonOptions));
+            WriteAtomically(LeaderboardsPath, JsonSerializer.SerializeToUtf8Bytes(boards, StoredJson.Default.DictionaryStringListStoredEntry));
             onAnswer(true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -200,7 +200,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     {
         if (Path.Exists(ProfilePath) || new FileInfo(ProfilePath).LinkTarget is not null)
         {
-            var stored = TryRead<Profile>(ProfilePath, static p => IsValidId(p.PlayerId) && p.DisplayName is { Length: <= MaximumDisplayNameLength });
+            var stored = TryRead(ProfilePath, StoredJson.Default.Profile, static p => IsValidId(p.PlayerId) && p.DisplayName is { Length: <= MaximumDisplayNameLength });
             if (stored is not null)
             {
                 stored.DisplayName = string.IsNullOrWhiteSpace(stored.DisplayName) ? requestedDisplayName : CleanName(stored.DisplayName);
@@ -209,7 +209,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
         }
 
         var created = new Profile { PlayerId = Guid.NewGuid().ToString("N"), DisplayName = requestedDisplayName };
-        WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(created, JsonOptions));
+        WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(created, StoredJson.Default.Profile));
         return created;
     }
 
@@ -220,7 +220,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
             return new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal);
         }
 
-        var boards = TryRead<Dictionary<string, List<StoredEntry>>>(LeaderboardsPath, IsValidBoards);
+        var boards = TryRead(LeaderboardsPath, StoredJson.Default.DictionaryStringListStoredEntry, IsValidBoards);
         return boards is null
             ? new Dictionary<string, List<StoredEntry>>(StringComparer.Ordinal)
             : new Dictionary<string, List<StoredEntry>>(boards, StringComparer.Ordinal);
@@ -259,7 +259,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
     /// null where a list belongs, a wrong type, a missing or negative field, a link, too many
     /// bytes) is a damaged file: kept aside for the player to look at, and started afresh.
     /// </summary>
-    private T? TryRead<T>(string path, Func<T, bool> isValid)
+    private T? TryRead<T>(string path, JsonTypeInfo<T> shape, Func<T, bool> isValid)
         where T : class
     {
         string reason;
@@ -277,7 +277,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
             }
             else
             {
-                var read = JsonSerializer.Deserialize<T>(bytes, JsonOptions);
+                var read = JsonSerializer.Deserialize(bytes, shape);
                 if (read is not null && isValid(read))
                 {
                     return read;
@@ -303,7 +303,7 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
 
     private sealed class Profile
     {
-        [System.Text.Json.Serialization.JsonRequired]
+        [JsonRequired]
         public string PlayerId { get; set; } = string.Empty;
 
         public string DisplayName { get; set; } = string.Empty;
@@ -311,13 +311,19 @@ public sealed class LocalGameServicesPlatform : IGameServicesPlatform
 
     private sealed class StoredEntry
     {
-        [System.Text.Json.Serialization.JsonRequired]
+        [JsonRequired]
         public string PlayerId { get; set; } = string.Empty;
 
-        [System.Text.Json.Serialization.JsonRequired]
+        [JsonRequired]
         public string DisplayName { get; set; } = string.Empty;
 
-        [System.Text.Json.Serialization.JsonRequired]
+        [JsonRequired]
         public long Score { get; set; }
     }
+
+    // Generated at build time: the first sign-in of a start no longer waits for the serializer to reflect over these types.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(Profile))]
+    [JsonSerializable(typeof(Dictionary<string, List<StoredEntry>>))]
+    private sealed partial class StoredJson : JsonSerializerContext;
 }

@@ -44,6 +44,40 @@ public sealed class RegionTilesTests
     }
 
     [Theory]
+    [InlineData(256, 256, 1)]
+    [InlineData(300, 257, 2)]
+    [InlineData(1000, 333, 3)]
+    public void ATileIsFilledExactlyWhenATexelWithinOneTexelOfItHoldsAnything(int width, int height, int seed)
+    {
+        var random = new Random(seed);
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < 60; i++)
+        {
+            pixels[(random.Next(width * height) * 4) + random.Next(4)] = (byte)random.Next(1, 256);
+        }
+
+        var tiles = RegionTiles.Of(width, height, pixels)!;
+
+        int size = RegionTiles.TileSize;
+        for (int row = 0; row < tiles.Rows; row++)
+        {
+            for (int column = 0; column < tiles.Columns; column++)
+            {
+                bool any = false;
+                for (int y = Math.Max(0, (row * size) - 1); y <= Math.Min(height - 1, (row + 1) * size) && !any; y++)
+                {
+                    for (int x = Math.Max(0, (column * size) - 1); x <= Math.Min(width - 1, (column + 1) * size) && !any; x++)
+                    {
+                        any = BitConverter.ToUInt32(pixels, ((y * width) + x) * 4) != 0u;
+                    }
+                }
+
+                Assert.True(any == tiles.IsFilled(column, row), $"tile {column},{row}");
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(255, 255)]
     [InlineData(64, 200)]
     public void SmallPicturesAreAlwaysDrawnWhole(int width, int height) =>
