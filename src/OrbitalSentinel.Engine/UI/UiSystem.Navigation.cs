@@ -40,9 +40,39 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Where the focus ring is drawn: the screen rectangle of the focused control while a scope
-    /// leads; null otherwise.
+    /// leads and no canvas drawn in front of the control's covers it; null otherwise.
     /// </summary>
-    public UiRect? FocusRect => ActiveScope is not null && Selected is { } focused && focused.ActiveInHierarchy && focused.GetComponent<RectTransform>() is { } rect ? rect.ScreenRect : null;
+    public UiRect? FocusRect =>
+        ActiveScope is not null && Selected is { } focused && focused.ActiveInHierarchy && focused.GetComponent<RectTransform>() is { } rect
+        && !CoveredByLaterCanvas(focused, rect.ScreenRect) ? rect.ScreenRect : null;
+
+    // The ring is drawn over everything, so it would show through a window that lies over its
+    // control (an advert broadcast over the screen that opened it) while the focus stays below.
+    private bool CoveredByLaterCanvas(Entity focused, UiRect control)
+    {
+        var own = RectTransform.FindRootCanvas(focused);
+        bool later = false;
+        for (int i = 0; i < drawItems.Count; i++)
+        {
+            var item = drawItems[i];
+            if (item.Canvas == own)
+            {
+                later = true;
+                continue;
+            }
+
+            if (later && item.Canvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay && IsSeen(item) && Overlaps(item.ScreenRect, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsSeen(in UiDrawItem item) => item.GroupAlpha > 0f && item.Graphic.colour.A > 0 && item.Graphic.Entity.ActiveInHierarchy;
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>Moves the focus to the nearest control in a direction (x right, y up on screen); false when there is none that way.</summary>
     public bool MoveFocus(Vector2 direction)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Engine.UI;
 
@@ -144,6 +145,24 @@ public class FocusNavigationTests
         Assert.Null(ui.Engine.UI.Selected);
         Assert.Equal(0, clicks);
         Assert.Null(ui.Engine.UI.FocusRect);
+    }
+
+    [Theory]
+    [InlineData(10, 540f, 255, false)] // a canvas in front, over the focused control: no ring over it
+    [InlineData(10, 100f, 255, true)] // in front but beside the control
+    [InlineData(10, 540f, 0, true)] // in front but clear (a layer that only takes the pointer)
+    [InlineData(-10, 540f, 255, true)] // behind the control's canvas
+    public void TheRingIsNotDrawnOverACanvasInFrontThatCoversItsControl(int sortOrder, float coverY, byte alpha, bool ringShown)
+    {
+        var (ui, buttons, _) = Screen();
+        var cover = ui.CanvasRoot("Cover", sortOrder);
+        var picture = UiFixture.Element(cover, "Picture", RectTransform.Anchored(Vector2.Zero, new Vector2(960f, coverY), new Vector2(800f, 150f), new Vector2(0.5f, 0.5f)));
+        picture.Add(new Image { colour = new Colour(10, 10, 10, alpha) });
+        ui.Spawn(cover);
+
+        // The focus stays where it was: only the ring keeps off the window in front.
+        Assert.Equal(buttons["Middle"].Entity, ui.Engine.UI.Selected);
+        Assert.Equal(ringShown, ui.Engine.UI.FocusRect is not null);
     }
 
     [Fact]

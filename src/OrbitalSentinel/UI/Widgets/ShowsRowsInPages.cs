@@ -9,7 +9,8 @@ namespace OrbitalSentinel.UI.Widgets;
 /// Places rows of equal height in as many columns as the element's width takes, section by
 /// section (a section starts a new column rather than split when it fits a whole column), and
 /// pages through them when the rows outgrow the element: only the current page's rows are
-/// shown.
+/// shown. A section's first row is its heading: a page the section continues on starts with it
+/// again, so no row is shown without the heading it belongs under.
 /// </summary>
 public sealed class ShowsRowsInPages : Component
 {
@@ -29,7 +30,8 @@ public sealed class ShowsRowsInPages : Component
 
     public Text? pageText;
 
-    private readonly List<(Entity Row, int Page, int Column, int Line)> placed = new();
+    // A heading is placed once for every page its section is on.
+    private readonly List<(Entity Row, int Page, Vector2 Position)> placed = new();
     private int page;
 
     public int Page => page;
@@ -60,6 +62,15 @@ public sealed class ShowsRowsInPages : Component
             }
         }
 
+        void Place(Entity row)
+        {
+            placed.Add((row, pageAt, new Vector2(column * (columnWidth + columnGap), -line * rowHeight)));
+            var rect = row.RequireComponent<RectTransform>();
+            rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
+            rect.sizeDelta = new Vector2(columnWidth, rowHeight);
+            line++;
+        }
+
         foreach (var section in sections)
         {
             if (line > 0 && line + section.Count > lines)
@@ -67,19 +78,19 @@ public sealed class ShowsRowsInPages : Component
                 NextColumn();
             }
 
-            foreach (var row in section)
+            for (int i = 0; i < section.Count; i++)
             {
                 if (line == lines)
                 {
+                    int pageBefore = pageAt;
                     NextColumn();
+                    if (i > 0 && pageAt != pageBefore && lines > 1)
+                    {
+                        Place(section[0]);
+                    }
                 }
 
-                placed.Add((row, pageAt, column, line));
-                var rect = row.RequireComponent<RectTransform>();
-                rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0f, 1f);
-                rect.anchoredPosition = new Vector2(column * (columnWidth + columnGap), -line * rowHeight);
-                rect.sizeDelta = new Vector2(columnWidth, rowHeight);
-                line++;
+                Place(section[i]);
             }
         }
 
@@ -90,9 +101,17 @@ public sealed class ShowsRowsInPages : Component
     private void ShowPage(int shown)
     {
         page = shown;
-        foreach (var (row, rowPage, _, _) in placed)
+        foreach (var (row, rowPage, position) in placed)
         {
-            row.SetActive(rowPage == page);
+            if (rowPage == page)
+            {
+                row.RequireComponent<RectTransform>().anchoredPosition = position;
+            }
+        }
+
+        foreach (var (row, _, _) in placed)
+        {
+            row.SetActive(IsOnPage(row));
         }
 
         bool paged = PageCount > 1;
@@ -101,5 +120,18 @@ public sealed class ShowsRowsInPages : Component
         {
             pageText.text = string.Create(CultureInfo.InvariantCulture, $"{page + 1} / {PageCount}");
         }
+    }
+
+    private bool IsOnPage(Entity row)
+    {
+        foreach (var (placedRow, rowPage, _) in placed)
+        {
+            if (placedRow == row && rowPage == page)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -295,6 +295,12 @@ public class InterfaceScaleLayoutTests
                         seen.Add(row.Name);
                     }
 
+                    // A section's rows never show without its heading (its first row) above them.
+                    foreach (var section in pages.sections.Where(s => s.Any(r => r.ActiveInHierarchy)))
+                    {
+                        Assert.True(section[0].ActiveInHierarchy, $"{window} at {scale} % in {width}x{height}, page {page + 1}: '{section.First(r => r.ActiveInHierarchy).Name}' without its heading '{section[0].Name}'");
+                    }
+
                     if (count > 1)
                     {
                         world.Press("NextPageButton");
@@ -326,6 +332,10 @@ public class InterfaceScaleLayoutTests
                 world.Press("YesButton");
                 Assert.True(RewardedAdvertPlayer.Instance!.IsPlaying);
                 yield return ("advert broadcast", [world.Element("Broadcast")], game);
+
+                // The focus stays on the screen below (Enter must not skip the advert), its ring off the broadcast.
+                Assert.NotEqual("CloseButton", game.Engine.UI.Selected?.Name);
+                Assert.Null(game.Engine.UI.FocusRect);
                 break;
             case "Leaderboard":
                 world.Open(SceneNames.LaunchScene);
