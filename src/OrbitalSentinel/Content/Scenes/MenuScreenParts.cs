@@ -28,6 +28,9 @@ public static class MenuScreenParts
     /// <summary>Where the world title hangs: above the middle, clear of the buttons.</summary>
     public const float TitleHeight = 5.85f;
 
+    /// <summary>How far the orbit hangs under the world title's place (world units at the drawn size).</summary>
+    public const float OrbitBelowTitle = 0.5f;
+
     /// <summary>The share of the screen's height under the world title, where a stacked menu keeps to.</summary>
     public const float BelowTitle = 0.69f;
 
@@ -281,7 +284,8 @@ public static class MenuScreenParts
 
     /// <summary>
     /// The world title as drawn, or, on a small canvas whose chips would cover it, between the
-    /// chips and the menu (a band in canvas units from the bottom), no larger than drawn.
+    /// chips and the menu (a band in canvas units from the bottom), no larger than drawn. The
+    /// orbit under the word is part of the title: both fit the band, so its arc keeps off the menu.
     /// </summary>
     private static void FitTitle(Entity title, Entity? orbit, float drawnScale, Vector2 canvas, (float Bottom, float Top)? band)
     {
@@ -289,11 +293,20 @@ public static class MenuScreenParts
         float scale = drawnScale;
         if (band is { } room && title.GetComponent<SpriteRenderer>()?.art is { } art && art.NaturalSize.Y > 0f)
         {
+            // The title's and the orbit's outline at the drawn scale, relative to the title's place.
+            var bounds = new ArtBounds(art.Bounds.Min * drawnScale, art.Bounds.Max * drawnScale);
+            if (orbit?.GetComponent<SpriteRenderer>()?.art is { } arc)
+            {
+                var below = new Vector2(0f, -OrbitBelowTitle);
+                bounds = bounds.Union(new ArtBounds(arc.Bounds.Min + below, arc.Bounds.Max + below).Inflate(OrbitGlow));
+            }
+
             float worldPerUnit = 2f * GameScene.CameraHalfHeight / canvas.Y;
             float height = (room.Top - room.Bottom) * worldPerUnit;
             float width = canvas.X * 0.9f * worldPerUnit;
-            scale = Math.Min(drawnScale, Math.Min(height / art.NaturalSize.Y, width / art.NaturalSize.X));
-            position = -GameScene.CameraHalfHeight + ((room.Top + room.Bottom) * 0.5f * worldPerUnit) - (art.Bounds.Centre.Y * scale);
+            float share = Math.Min(1f, Math.Min(height / bounds.Size.Y, width / bounds.Size.X));
+            scale = drawnScale * share;
+            position = -GameScene.CameraHalfHeight + ((room.Top + room.Bottom) * 0.5f * worldPerUnit) - (bounds.Centre.Y * share);
         }
 
         title.Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -302,9 +315,12 @@ public static class MenuScreenParts
         {
             float share = scale / drawnScale;
             orbit.Transform.LocalScale = new Vector3(share, share, 1f);
-            orbit.Transform.LocalPosition = new Vector2(0f, position - (0.5f * share));
+            orbit.Transform.LocalPosition = new Vector2(0f, position - (OrbitBelowTitle * share));
         }
     }
+
+    // How far the orbit's glow reaches past its line (world units at the drawn size).
+    private const float OrbitGlow = 0.15f;
 
     /// <summary>The rectangle of a text, or of the button it labels.</summary>
     public static RectTransform Rect(Text text)

@@ -18,7 +18,7 @@ public static partial class ScreenScenes
     {
         AddProgress(scene);
         var backdrop = AddBackdrop(scene, TitleArt.Title);
-        AddSkyArt(backdrop, "Orbit", TitleArt.Orbit, new Vector2(0f, TitleHeight - 0.5f), 0.9f);
+        AddSkyArt(backdrop, "Orbit", TitleArt.Orbit, new Vector2(0f, TitleHeight - OrbitBelowTitle), 0.9f);
 
         var canvas = AddCanvas(scene, "LaunchScreen");
         var actions = canvas.AddComponent<LaunchScreenButtonsActions>();

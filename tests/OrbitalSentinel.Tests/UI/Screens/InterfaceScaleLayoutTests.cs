@@ -2,6 +2,7 @@ using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Tutorials;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Services;
 using OrbitalSentinel.Services.Ads;
@@ -53,11 +54,43 @@ public class InterfaceScaleLayoutTests
             world.Advance();
             world.Engine.UI.UpdateLayout();
             problems.AddRange(FitProblems(view, roots, width, height));
+            problems.AddRange(TitleArtProblems(view, roots, world));
         }
 
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(25)));
         Assert.NotNull(game);
         game.AssertNoErrors();
+    }
+
+    // The screen's title drawn in the sky (the word and its orbit) lies behind the menu: it must not run under a text or a button.
+    private static IEnumerable<string> TitleArtProblems(string view, Entity[] roots, HeadlessGame game)
+    {
+        if (game.Engine.MainCamera is not { } camera)
+        {
+            yield break;
+        }
+
+        // Only a screen's own canvas: a window opened over it covers the sky on purpose.
+        var toScreen = camera.WorldToScreenMatrix();
+        var parts = roots.Where(r => r.GetComponent<Canvas>() is not null).SelectMany(r => r.GetComponentsInChildren<RectTransform>())
+            .Where(r => r.Entity.ActiveInHierarchy && (r.GetComponent<Selectable>() is { Enabled: true } || r.GetComponent<Text>() is { Enabled: true, text.Length: > 0 }))
+            .ToList();
+        foreach (var sprite in game.Engine.FindAllOfType<SpriteRenderer>())
+        {
+            if (sprite.Entity.Name is not ("Title" or "Orbit") || sprite.Entity.Parent?.Name != "Backdrop" || !sprite.Entity.ActiveInHierarchy || sprite.art is not { } art)
+            {
+                continue;
+            }
+
+            var map = sprite.LocalToWorld() * toScreen;
+            var a = System.Numerics.Vector2.Transform(art.Bounds.Min, map);
+            var b = System.Numerics.Vector2.Transform(art.Bounds.Max, map);
+            var drawn = UiRect.FromMinMax(System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+            foreach (var part in parts.Where(p => Overlap(drawn, p.ScreenRect)))
+            {
+                yield return $"{view}: the title's '{sprite.Entity.Name}' art {drawn} runs under '{part.Entity.Name}' {part.ScreenRect}.";
+            }
+        }
     }
 
     public static TheoryData<string, int, int> ScreensAndWindows()
