@@ -40,9 +40,10 @@ public static partial class ScreenScenes
         VersionLabel(canvas);
         AddRecoveryNotice(canvas);
 
-        // On a small canvas the menu stacks under the title; the tagline gives way first.
+        // On a small canvas the menu stacks under the title, packed tighter to keep the tagline;
+        // the tagline gives way only where even that does not fit.
         var menu = new[] { Rect(fight), Rect(upgrade), Rect(options), Rect(scores), Rect(more) };
-        var withTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(Rect(tagline)).Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
+        var withTagline = new StackedLayout { gap = 10f, minHeightScale = 0.55f }.Row(Rect(tagline)).Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
         var withoutTagline = new StackedLayout { gap = 12f, minHeightScale = 0.65f }.Row(menu[0]).Row(menu[1], menu[2]).Row(menu[3], menu[4]);
         StacksUnderTheTitle(canvas, backdrop, [withTagline, withoutTagline], (used, _) => tagline.Entity.SetActive(used == 0));
     }

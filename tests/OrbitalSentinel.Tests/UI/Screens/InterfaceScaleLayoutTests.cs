@@ -294,6 +294,7 @@ public class InterfaceScaleLayoutTests
             case "Launch":
                 world.Open(SceneNames.LaunchScene);
                 yield return ("launch screen", [world.Element("LaunchScreen")], game);
+                Assert.True(world.Element("LaunchScreen").FindChild("Tagline")!.ActiveInHierarchy, $"the tagline gave way at {scale} % in {width}x{height}");
                 var notice = Show(world, "RecoveryNoticePanel");
                 notice.FindChild("Message")!.RequireComponent<Text>().text = "Your progress file was damaged. The last good copy was restored: level 12, 40,500 credits. Nothing else went missing.";
                 yield return ("recovery notice", [notice], game);
