@@ -8,6 +8,7 @@ using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Engine.UI;
+using OrbitalSentinel.UI.Widgets;
 using OrbitalSentinel.Upgrades;
 
 namespace OrbitalSentinel.Content.Scenes;
@@ -198,6 +199,8 @@ public static partial class GameScene
         });
         canvas.AddComponent<HideLockedConsumables>();
 
+        KeepsTheButtonRowLow(canvas, gameAreaRect, [icbm.Entity, fighters.Entity, megapulse.Entity, recharge.Entity]);
+
         context.ICBMButton = icbm;
         context.FightersButton = fighters;
         context.MegapulseButton = megapulse;
@@ -254,14 +257,41 @@ public static partial class GameScene
         trail.maxParticles = 24;
     }
 
+    /// <summary>The share of a short canvas's height the button row may take before its buttons shrink.</summary>
+    public const float MaxButtonRowShare = 0.25f;
+
+    private const float ConsumableButtonSize = 180f;
+    private const float ConsumableButtonSpacing = 210f;
+    private const float ConsumableButtonBottom = 30f;
+
+    // A large interface scale on a short window would give the buttons a third of the field; they
+    // shrink to keep it, never below their size on screen at 100 %, and the drop area follows them.
+    private static void KeepsTheButtonRowLow(Entity canvas, RectTransform gameArea, Entity[] buttons)
+    {
+        var reflows = canvas.Add(new ReflowsOnResize());
+        reflows.reflow = size =>
+        {
+            float least = 1f / reflows.Engine.UI.InterfaceScale;
+            float share = Math.Clamp(((MaxButtonRowShare * size.Y) - ConsumableButtonBottom) / ConsumableButtonSize, least, 1f);
+            for (int slot = 0; slot < buttons.Length; slot++)
+            {
+                buttons[slot].Transform.LocalScale = new Vector3(share, share, 1f);
+                buttons[slot].RequireComponent<RectTransform>().anchoredPosition = ButtonPlace(slot, share);
+            }
+
+            gameArea.SetInsets(0f, ConsumableStripHeight - ((1f - share) * ConsumableButtonSize), 0f, 0f);
+        };
+    }
+
+    private static Vector2 ButtonPlace(int slot, float share) =>
+        new((slot - 1.5f) * ConsumableButtonSpacing * share, ConsumableButtonBottom + (ConsumableButtonSize * share * 0.5f));
+
     /// <summary>A consumable button in the bottom row; its count ("x3") is its first text, then its name.</summary>
     private static Entity AddConsumableButton(Entity canvas, string name, string label, VectorArt icon, int slot, out Text count)
     {
-        const float size = 180f;
-        const float spacing = 210f;
-        float x = (slot - 1.5f) * spacing;
+        const float size = ConsumableButtonSize;
         var button = canvas.CreateChild(name);
-        button.Add(RectTransform.Anchored(new Vector2(0.5f, 0f), new Vector2(x, 30f + (size * 0.5f)), new Vector2(size, size), new Vector2(0.5f, 0.5f)));
+        button.Add(RectTransform.Anchored(new Vector2(0.5f, 0f), ButtonPlace(slot, 1f), new Vector2(size, size), new Vector2(0.5f, 0.5f)));
         button.Add(new Image { shape = ImageShape.RoundedRectangle, cornerRadius = 26f, colour = ConsumableButtonColour, outlineWidth = 4f, outlineColour = ConsumableOutline, raycastTarget = true });
 
         var countEntity = button.CreateChild("Amount");

@@ -427,6 +427,13 @@ public class InterfaceScaleLayoutTests
         {
             yield return ("level", Hud(), game);
 
+            // The consumable buttons leave the field its room on a short screen.
+            var row = world.Element("ConsumablesCanvas").Transform.Children.Select(c => c.Entity).Where(e => e.FindChild("Amount") is not null)
+                .Select(b => b.RequireComponent<RectTransform>().ScreenRect).ToList();
+            Assert.NotEmpty(row);
+            float taken = height - row.Min(r => r.Y);
+            Assert.True(taken <= (GameScene.MaxButtonRowShare * height) + 1f, $"at {scale} % in {width}x{height} the buttons take {taken:0} of {height} pixels");
+
             // Every tutorial instruction, where its step shows it, over the bars and buttons it explains.
             foreach (var step in GameTutorials.AllTutorials().SelectMany(t => t.wholeTutorial!.Build().GetComponentsInChildren<ShowTutorialPanel>(includeInactive: true)))
             {
