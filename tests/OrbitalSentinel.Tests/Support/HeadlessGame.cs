@@ -15,11 +15,12 @@ public sealed class HeadlessGame
 {
     public const float FrameDelta = 1f / 60f;
 
-    public HeadlessGame(int seed = 12345, MemoryKeyValueStore? store = null)
+    /// <param name="unwritable">The store's disk takes no write: the game plays on with its progress unsaved.</param>
+    public HeadlessGame(int seed = 12345, MemoryKeyValueStore? store = null, bool unwritable = false)
     {
         Store = store ?? new MemoryKeyValueStore();
         Log = new RecordingLoggerProvider();
-        Engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = Store, LoggerFactory = Log });
+        Engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = unwritable ? new UnwritableStore(Store) : Store, LoggerFactory = Log });
         Host = new HeadlessHost(Engine, FrameDelta);
     }
 

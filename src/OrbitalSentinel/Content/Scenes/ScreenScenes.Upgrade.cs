@@ -347,8 +347,9 @@ public static partial class ScreenScenes
         foreach (string name in new[] { UpgradeHomeButtonName, UpgradeFreeCreditsButtonName, UpgradeNextLevelButtonName })
         {
             var button = root.FindChild(name)!.RequireComponent<RectTransform>();
-            button.sizeDelta = new Vector2(Math.Min(button.sizeDelta.X, width), 64f);
-            button.anchoredPosition = new Vector2(button.anchoredPosition.X, 14f);
+            // Above the bottom edge, where the unsaved-progress notice would show.
+            button.sizeDelta = new Vector2(Math.Min(button.sizeDelta.X, width), 60f);
+            button.anchoredPosition = new Vector2(button.anchoredPosition.X, 26f);
         }
     }
 

@@ -7,7 +7,7 @@ using OrbitalSentinel.Engine.UI;
 namespace OrbitalSentinel.UI.Widgets;
 
 /// <summary>
-/// A strip across the top of every screen while the progress cannot be written (a full or
+/// A strip along the bottom of every screen while the progress cannot be written (a full or
 /// failing disk): the player knows it is not saved yet, and the game keeps trying every few
 /// seconds, so it goes away by itself once space returns. It never takes a click.
 /// </summary>
@@ -29,9 +29,11 @@ public sealed class ShowsUnsavedProgressNotice : PersistentSingleton<ShowsUnsave
     {
         var root = UiFactory.Canvas(nameof(ShowsUnsavedProgressNotice), sortOrder: 200);
         var notice = root.AddComponent<ShowsUnsavedProgressNotice>();
-        var band = UiFactory.Panel(root, "Strip", RectTransform.Anchored(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(1500f, 72f), new Vector2(0.5f, 1f)), new Colour(120, 24, 24, 230), cornerRadius: 14f);
+        // Along the bottom edge, under every screen's lowest texts and buttons, at any scale and window size.
+        var strip = new RectTransform { anchorMin = Vector2.Zero, anchorMax = new Vector2(1f, 0f), pivot = new Vector2(0.5f, 0f), anchoredPosition = new Vector2(0f, 1f), sizeDelta = new Vector2(-24f, 22f) };
+        var band = UiFactory.Panel(root, "Strip", strip, new Colour(120, 24, 24, 230), cornerRadius: 8f);
         band.raycastTarget = false;
-        UiFactory.Label(band.Entity, "Text", RectTransform.Stretched(24f, 6f, 24f, 6f), NoticeText, 34, Colour.White, bestFit: true);
+        UiFactory.Label(band.Entity, "Text", RectTransform.Stretched(12f, 1f, 12f, 1f), NoticeText, 19, Colour.White, bestFit: true);
         notice.strip = band.Entity;
         band.Entity.SetActive(false);
         return root;

@@ -53,7 +53,18 @@ public class InterfaceScaleLayoutTests
             game = world;
             world.Advance();
             world.Engine.UI.UpdateLayout();
+
             problems.AddRange(FitProblems(view, roots, width, height));
+
+            // The progress cannot be written: the notice strip shows over every view, fits and covers no text or control of it.
+            var notice = world.Engine.FindFirstOfType<ShowsUnsavedProgressNotice>();
+            Assert.True(notice is { IsShown: true }, $"{view}: no unsaved-progress notice");
+            problems.AddRange(FitProblems(view + ", unsaved-progress notice", [notice.Entity], width, height));
+            var strip = notice.strip!.RequireComponent<RectTransform>().ScreenRect;
+            problems.AddRange(roots.SelectMany(r => Descendants(r).Prepend(r))
+                .Where(e => e.ActiveInHierarchy && (e.GetComponent<Text>() is { Enabled: true, text.Length: > 0 } || e.GetComponent<Selectable>() is { Enabled: true }))
+                .Where(e => Overlap(strip, e.RequireComponent<RectTransform>().ScreenRect))
+                .Select(e => $"{view}: the unsaved-progress notice covers '{e.Name}' under '{e.Parent?.Name}'."));
             problems.AddRange(TitleArtProblems(view, roots, world));
         }
 
@@ -285,7 +296,7 @@ public class InterfaceScaleLayoutTests
         }
 
         var adverts = screen == "Advert" ? new LocalRewardedAdvertService(30f) : null;
-        var world = new MenuWorld(adverts);
+        var world = new MenuWorld(adverts, unwritable: true);
         var game = world.Game;
         game.Engine.Screen.Resize(width, height);
         PlayerSettings.For(game.Engine).InterfaceScale = scale;
@@ -378,8 +389,6 @@ public class InterfaceScaleLayoutTests
                     .ToList();
                 LeaderboardViewPanel.Instance!.Show(new LeaderboardView("levels", entries, "p3"));
                 yield return ("leaderboard", [world.Element("Window")], game);
-                var strip = Show(world, "Strip");
-                yield return ("unsaved-progress strip", [strip], game);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(screen), screen, "no such screen");
@@ -388,7 +397,7 @@ public class InterfaceScaleLayoutTests
 
     private static IEnumerable<(string View, Entity[] Roots, HeadlessGame Game)> UpgradeViews(int width, int height, int scale)
     {
-        var world = new UpgradeScreenWorld(width, height);
+        var world = new UpgradeScreenWorld(width, height, unwritable: true);
         PlayerSettings.For(world.Game.Engine).InterfaceScale = scale;
         world.PlayAllTutorials().Unlock(1);
         world.Store(PlayerProgressManager.PlanetAmountOfShieldsLevelPrefKey, 99);
@@ -414,7 +423,7 @@ public class InterfaceScaleLayoutTests
 
     private static IEnumerable<(string View, Entity[] Roots, HeadlessGame Game)> LevelViews(bool hud, int width, int height, int scale)
     {
-        var world = new MenuWorld();
+        var world = new MenuWorld(unwritable: true);
         var game = world.Game;
         game.Engine.Screen.Resize(width, height);
         PlayerSettings.For(game.Engine).InterfaceScale = scale;

@@ -19,9 +19,9 @@ namespace OrbitalSentinel.Tests.UI.Screens;
 /// </summary>
 public sealed class MenuWorld
 {
-    public MenuWorld(IAdvertService? adverts = null, MemoryKeyValueStore? store = null, bool recordSounds = true)
+    public MenuWorld(IAdvertService? adverts = null, MemoryKeyValueStore? store = null, bool recordSounds = true, bool unwritable = false)
     {
-        Game = new HeadlessGame(store: store);
+        Game = new HeadlessGame(store: store, unwritable: unwritable);
         Analytics = new LoggingAnalytics(Calls);
         Platform = new LoggingGameServices(Calls);
         var engine = Game.Engine;

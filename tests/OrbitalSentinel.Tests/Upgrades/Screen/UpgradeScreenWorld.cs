@@ -16,8 +16,9 @@ namespace OrbitalSentinel.Tests.Upgrades.Screen;
 /// </summary>
 public sealed class UpgradeScreenWorld
 {
-    public UpgradeScreenWorld(int width = 1280, int height = 720)
+    public UpgradeScreenWorld(int width = 1280, int height = 720, bool unwritable = false)
     {
+        Game = new HeadlessGame(unwritable: unwritable);
         Game.Engine.Screen.Resize(width, height);
         Game.RegisterScene(SceneNames.UpgradeScene, ScreenScenes.BuildUpgrade);
         foreach (var scene in new[] { SceneNames.GameScene, SceneNames.LaunchScene, SceneNames.OptionsScene, SceneNames.MicrotransactionScreen })
@@ -26,7 +27,7 @@ public sealed class UpgradeScreenWorld
         }
     }
 
-    public HeadlessGame Game { get; } = new();
+    public HeadlessGame Game { get; }
 
     public Entity Root => Actions.Entity;
 
