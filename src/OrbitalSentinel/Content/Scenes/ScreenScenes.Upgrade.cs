@@ -348,8 +348,8 @@ public static partial class ScreenScenes
         {
             var button = root.FindChild(name)!.RequireComponent<RectTransform>();
             // Above the bottom edge, where the unsaved-progress notice would show.
-            button.sizeDelta = new Vector2(Math.Min(button.sizeDelta.X, width), 60f);
-            button.anchoredPosition = new Vector2(button.anchoredPosition.X, 26f);
+            button.sizeDelta = new Vector2(Math.Min(button.sizeDelta.X, width), 58f);
+            button.anchoredPosition = new Vector2(button.anchoredPosition.X, 24f);
         }
     }
 
