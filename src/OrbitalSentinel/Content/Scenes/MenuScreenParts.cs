@@ -31,6 +31,9 @@ public static class MenuScreenParts
     /// <summary>How far the orbit hangs under the world title's place (world units at the drawn size).</summary>
     public const float OrbitBelowTitle = 0.5f;
 
+    // How far the orbit's glow reaches past its line (world units at the drawn size).
+    private const float OrbitGlow = 0.15f;
+
     /// <summary>The share of the screen's height under the world title, where a stacked menu keeps to.</summary>
     public const float BelowTitle = 0.69f;
 
@@ -318,9 +321,6 @@ public static class MenuScreenParts
             orbit.Transform.LocalPosition = new Vector2(0f, position - (OrbitBelowTitle * share));
         }
     }
-
-    // How far the orbit's glow reaches past its line (world units at the drawn size).
-    private const float OrbitGlow = 0.15f;
 
     /// <summary>The rectangle of a text, or of the button it labels.</summary>
     public static RectTransform Rect(Text text)
