@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using OrbitalSentinel.Autoplay;
-using OrbitalSentinel.Content.Enemies;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
@@ -37,7 +36,8 @@ public static class LongRunCommand
         var logs = new ErrorCountingLoggerFactory(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         var engine = new GameEngine(new GameEngineOptions { Seed = 100, LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
-        RenderEverySound();
+        // Every sound is asked for first, so that a boss's first charge is not a large-object burst in the run.
+        GameSounds.PrepareEverything();
 
         // The player without a session: a session keeps every frame's time for its report,
         // which over hundreds of levels is itself a growing heap.
@@ -102,28 +102,5 @@ public static class LongRunCommand
         }
 
         return 0;
-    }
-
-    // Sounds are rendered once per process, the first time something asks for them: a boss's
-    // charge the first time that boss is built. Asked for here, as the soak test does, they are
-    // part of the start, not a large-object burst in the middle of the run.
-    private static void RenderEverySound()
-    {
-        _ = GameSounds.All;
-        _ = ArsenalSounds.All;
-        foreach (var recipe in GameMusicRecipes.All)
-        {
-            _ = SoundSynthesizer.Synthesize(recipe);
-        }
-
-        foreach (var boss in EnemyTables.Bosses())
-        {
-            _ = boss.Build();
-        }
-
-        foreach (var formation in EnemyTables.Formations())
-        {
-            _ = formation.enemyFormation?.Build();
-        }
     }
 }

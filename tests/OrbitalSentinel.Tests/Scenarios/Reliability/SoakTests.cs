@@ -112,22 +112,7 @@ public class SoakTests
     {
         var engine = new Engine.GameEngine(new Engine.GameEngineOptions { Seed = 1 });
         engine.MakeCurrent();
-        _ = GameSounds.All;
-        _ = ArsenalSounds.All;
-        foreach (var recipe in GameMusicRecipes.All)
-        {
-            _ = SoundSynthesizer.Synthesize(recipe);
-        }
-
-        foreach (var boss in EnemyTables.Bosses())
-        {
-            _ = boss.Build();
-        }
-
-        foreach (var formation in EnemyTables.Formations())
-        {
-            _ = formation.enemyFormation?.Build();
-        }
+        GameSounds.PrepareEverything();
 
         // The renders run on other threads; wait until the heap stops growing.
         long last = -1;
