@@ -73,6 +73,22 @@ public sealed partial class GameEngine
         return pools.TryGetValue(template, out var pool) ? (pool.Built, pool.FreeCount) : (0, 0);
     }
 
+    /// <summary>
+    /// Lets go of every copy waiting in a pool: the pools keep as many as were ever in play at
+    /// once, and a game short of memory, or a leak check that weighs what play keeps, can give
+    /// that back. Later copies are built anew. Returns how many were let go.
+    /// </summary>
+    public int DropPooledCopies()
+    {
+        int dropped = 0;
+        foreach (var pool in pools.Values)
+        {
+            dropped += pool.Drop();
+        }
+
+        return dropped;
+    }
+
     /// <summary>Makes a hand-built entity tree live at a world position and rotation.</summary>
     public Entity Spawn(Entity root, Vector2 position, float rotation, Transform? parent = null)
     {

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Content.Sounds;
 using OrbitalSentinel.Core;
 using OrbitalSentinel.Engine;
+using OrbitalSentinel.Engine.Audio.Synthesis;
 using OrbitalSentinel.Engine.Platform;
 
 namespace OrbitalSentinel.Benchmarks.Game;
@@ -34,6 +36,8 @@ public static class LongRunCommand
         var logs = new ErrorCountingLoggerFactory(Microsoft.Extensions.Logging.Abstractions.NullLoggerFactory.Instance);
         var engine = new GameEngine(new GameEngineOptions { Seed = 100, LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
+        // Every sound is asked for first, so that a boss's first charge is not a large-object burst in the run.
+        GameSounds.PrepareEverything();
 
         // The player without a session: a session keeps every frame's time for its report,
         // which over hundreds of levels is itself a growing heap.
@@ -62,7 +66,7 @@ public static class LongRunCommand
             {
                 // The sounds and the music are rendered once per process, in the background, and a
                 // headless first level is over long before they are: they belong to the start.
-                while (Engine.Audio.Synthesis.SoundSynthesizer.PendingRenders > 0)
+                while (SoundSynthesizer.PendingRenders > 0)
                 {
                     Thread.Sleep(10);
                 }

@@ -47,5 +47,13 @@ internal sealed class TemplatePool
 
     public void Return(Entity root) => free.Push(root);
 
+    /// <summary>Lets go of every copy waiting here; returns how many.</summary>
+    public int Drop()
+    {
+        int count = free.Count;
+        free.Clear();
+        return count;
+    }
+
     public override string ToString() => template.Name;
 }

@@ -230,6 +230,22 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void DroppedCopiesAreGoneAndTheNextOneIsBuiltAnew()
+    {
+        var h = new EngineHarness();
+        var first = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        h.Host.Advance();
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+        Assert.Equal((1, 1), h.Engine.PoolCounts(Shot));
+
+        Assert.Equal(1, h.Engine.DropPooledCopies());
+        var next = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        Assert.NotSame(first, next);
+        Assert.Equal((2, 0), h.Engine.PoolCounts(Shot));
+    }
+
+    [Fact]
     public void ABuildThatFillsACollectionItCannotPutBackIsRefused()
     {
         var h = new EngineHarness();

@@ -27,7 +27,7 @@ public static class ArsenalEffects
     /// <summary>A boss breaking up: a big flash, a wide spray of sparks and a ring.</summary>
     public static Template BossExplosion(Colour tint) => new("BossExplosion", effect =>
     {
-        AddExplosion(effect, tint, 3.2f);
+        AddExplosion(effect, tint, 3.2f, SparkColours(tint));
         var ring = effect.CreateChild("Shockwave").AddComponent<ParticleSystem>();
         ring.duration = 0.9f;
         ring.bursts.Add(new ParticleBurst(0f, 1));
@@ -178,9 +178,23 @@ public static class ArsenalEffects
         ProjectileBurst, EmpPulse, BeamImpact, BossExplosion(Colour.White), WarpIn(Colour.White, 2f),
     };
 
-    private static Template Explosion(string name, Colour tint, float size) => new(name, effect => AddExplosion(effect, tint, size)) { Pooled = true };
+    // Shared by every explosion; the colours of the sparks are made once per kind, so a recycled
+    // copy keeps no copy of them.
+    private static readonly Curve FlashGrowth = Curve.Linear(0.6f, 1.4f);
 
-    private static void AddExplosion(Entity effect, Colour tint, float size)
+    private static readonly Gradient FlashFade = Gradient.FadeOut(new Colour(255, 240, 210));
+
+    private static readonly Gradient ShardFade = Gradient.FadeOut(Colour.White);
+
+    private static Template Explosion(string name, Colour tint, float size)
+    {
+        var sparkColours = SparkColours(tint);
+        return new(name, effect => AddExplosion(effect, tint, size, sparkColours)) { Pooled = true };
+    }
+
+    private static Gradient SparkColours(Colour tint) => new((0f, new Colour(255, 250, 230)), (0.25f, tint), (1f, tint.WithAlpha(0f)));
+
+    private static void AddExplosion(Entity effect, Colour tint, float size, Gradient sparkColours)
     {
         var flash = effect.AddComponent<ParticleSystem>();
         flash.duration = 0.3f;
@@ -189,8 +203,8 @@ public static class ArsenalEffects
         flash.startLifetime = FloatRange.Constant(0.25f);
         flash.startSpeed = FloatRange.Constant(0f);
         flash.startSize = FloatRange.Constant(1.4f * size);
-        flash.sizeOverLifetime = Curve.Linear(0.6f, 1.4f);
-        flash.colourOverLifetime = Gradient.FadeOut(new Colour(255, 240, 210));
+        flash.sizeOverLifetime = FlashGrowth;
+        flash.colourOverLifetime = FlashFade;
         flash.sortingOrder = EnemyEffects.SortingOrder;
         flash.maxParticles = 1;
 
@@ -202,7 +216,7 @@ public static class ArsenalEffects
         sparks.startSize = new FloatRange(0.06f, 0.13f);
         sparks.drag = 3f;
         sparks.velocityStretch = 0.05f;
-        sparks.colourOverLifetime = new Gradient((0f, new Colour(255, 250, 230)), (0.25f, tint), (1f, tint.WithAlpha(0f)));
+        sparks.colourOverLifetime = sparkColours;
         sparks.sortingOrder = EnemyEffects.SortingOrder + 1;
         sparks.maxParticles = 96;
 
@@ -217,7 +231,7 @@ public static class ArsenalEffects
         shards.startRotation = new FloatRange(0f, 360f);
         shards.angularVelocity = new FloatRange(-400f, 400f);
         shards.startColour = tint;
-        shards.colourOverLifetime = Gradient.FadeOut(Colour.White);
+        shards.colourOverLifetime = ShardFade;
         shards.sortingOrder = EnemyEffects.SortingOrder - 1;
         shards.maxParticles = 16;
     }

@@ -224,19 +224,24 @@ public static partial class GameScene
         { Pooled = true };
     }
 
-    private static Template ShotSparks(Colour colour) => new("ShotSparks", root =>
+    private static Template ShotSparks(Colour colour)
     {
-        var sparks = root.AddComponent<ParticleSystem>();
-        sparks.duration = 0.1f;
-        sparks.bursts.Add(new ParticleBurst(0f, 6, 10));
-        sparks.startLifetime = new FloatRange(0.15f, 0.35f);
-        sparks.startSpeed = new FloatRange(1.5f, 4f);
-        sparks.startSize = new FloatRange(0.05f, 0.1f);
-        sparks.drag = 3f;
-        sparks.colourOverLifetime = Gradient.FadeOut(colour);
-        sparks.sortingOrder = 26;
-    })
-    { Pooled = true };
+        // Made once per kind of shot: every copy shares it, and a recycled copy keeps no copy of it.
+        var fade = Gradient.FadeOut(colour);
+        return new("ShotSparks", root =>
+        {
+            var sparks = root.AddComponent<ParticleSystem>();
+            sparks.duration = 0.1f;
+            sparks.bursts.Add(new ParticleBurst(0f, 6, 10));
+            sparks.startLifetime = new FloatRange(0.15f, 0.35f);
+            sparks.startSpeed = new FloatRange(1.5f, 4f);
+            sparks.startSize = new FloatRange(0.05f, 0.1f);
+            sparks.drag = 3f;
+            sparks.colourOverLifetime = fade;
+            sparks.sortingOrder = 26;
+        })
+        { Pooled = true };
+    }
 
     // A drone's engine glow left behind it as it flies; the particles stay where they were born.
     private static void AddEngineTrail(Entity drone)

@@ -28,6 +28,13 @@ public static partial class GameScene
 
     public static readonly Template AllyHitEffect = new("AllyHitEffect", BuildAllyHitEffect) { Pooled = true };
 
+    // Made once: every hit effect shares them, and a recycled copy keeps no copy of them.
+    private static readonly Gradient HitSparkColours = new((0f, ProjectileArt.Core), (0.4f, ProjectileArt.Glow), (1f, ProjectileArt.Glow.WithAlpha(0f)));
+
+    private static readonly Curve HitFlashGrowth = Curve.Linear(0.5f, 1.3f);
+
+    private static readonly Gradient HitFlashFade = Gradient.FadeOut(ProjectileArt.Glow);
+
     /// <summary>
     /// The defences' part of the game scene: the cannon on the pivot, the touch panel that turns
     /// the view and aims, the desktop's turn keys, and the red damage tint.
@@ -150,7 +157,7 @@ public static partial class GameScene
             drag = 3f,
             velocityStretch = 0.05f,
             art = ProjectileArt.Spark,
-            colourOverLifetime = new Gradient((0f, ProjectileArt.Core), (0.4f, ProjectileArt.Glow), (1f, ProjectileArt.Glow.WithAlpha(0f))),
+            colourOverLifetime = HitSparkColours,
             sortingOrder = 30,
         });
         sparks.bursts.Add(new ParticleBurst(0f, 10, 16));
@@ -161,8 +168,8 @@ public static partial class GameScene
             startLifetime = FloatRange.Constant(0.16f),
             startSpeed = FloatRange.Constant(0f),
             startSize = FloatRange.Constant(0.7f),
-            sizeOverLifetime = Curve.Linear(0.5f, 1.3f),
-            colourOverLifetime = Gradient.FadeOut(ProjectileArt.Glow),
+            sizeOverLifetime = HitFlashGrowth,
+            colourOverLifetime = HitFlashFade,
             sortingOrder = 29,
         });
         flash.bursts.Add(new ParticleBurst(0f, 1));

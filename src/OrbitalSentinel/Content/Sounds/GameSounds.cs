@@ -137,6 +137,31 @@ public static class GameSounds
     /// <summary>Starts every sound's render in the background, so the first shot of a level is already audible.</summary>
     public static void Prepare() => _ = All;
 
+    /// <summary>
+    /// Starts the render of every sound and track of the game, the enemies' and the bosses' too:
+    /// a boss's charge, say, is asked for the first time that boss is built, so each boss and
+    /// formation is built once here. For long runs and soak tests that want them all before play.
+    /// </summary>
+    public static void PrepareEverything()
+    {
+        Prepare();
+        _ = Enemies.ArsenalSounds.All;
+        foreach (var recipe in GameMusicRecipes.All)
+        {
+            _ = SoundSynthesizer.Synthesize(recipe);
+        }
+
+        foreach (var boss in Enemies.EnemyTables.Bosses())
+        {
+            _ = boss.Build();
+        }
+
+        foreach (var formation in Enemies.EnemyTables.Formations())
+        {
+            _ = formation.enemyFormation?.Build();
+        }
+    }
+
     private static Lazy<AudioCollection> Make(string name, string group, float volume, params IReadOnlyList<SoundRecipe> recipes) =>
         new(() =>
         {

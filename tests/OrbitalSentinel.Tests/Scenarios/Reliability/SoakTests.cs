@@ -112,22 +112,7 @@ public class SoakTests
     {
         var engine = new Engine.GameEngine(new Engine.GameEngineOptions { Seed = 1 });
         engine.MakeCurrent();
-        _ = GameSounds.All;
-        _ = ArsenalSounds.All;
-        foreach (var recipe in GameMusicRecipes.All)
-        {
-            _ = SoundSynthesizer.Synthesize(recipe);
-        }
-
-        foreach (var boss in EnemyTables.Bosses())
-        {
-            _ = boss.Build();
-        }
-
-        foreach (var formation in EnemyTables.Formations())
-        {
-            _ = formation.enemyFormation?.Build();
-        }
+        GameSounds.PrepareEverything();
 
         // The renders run on other threads; wait until the heap stops growing.
         long last = -1;
@@ -162,15 +147,21 @@ public class SoakTests
     private sealed record EngineLoad(int AfterLevels, int Entities, int Components, int Colliders, int Bodies, int Routines, int Timers, long HeapBytes)
     {
         // A sound still playing from a click has an entity of its own; it goes when the sound ends.
-        public static EngineLoad Of(Engine.GameEngine engine, int afterLevels) => new(
-            afterLevels,
-            engine.CountEntities() - OneShots,
-            engine.LiveComponentCount - OneShots,
-            engine.Physics.ColliderCount,
-            engine.Physics.BodyCount,
-            engine.Routines.Count,
-            engine.Timers.Count,
-            GC.GetTotalMemory(forceFullCollection: true));
+        // The recycled copies waiting in their pools are as many as the busiest field so far held,
+        // kept on purpose: the heap is weighed without them, so what it shows is what play leaks.
+        public static EngineLoad Of(Engine.GameEngine engine, int afterLevels)
+        {
+            engine.DropPooledCopies();
+            return new(
+                afterLevels,
+                engine.CountEntities() - OneShots,
+                engine.LiveComponentCount - OneShots,
+                engine.Physics.ColliderCount,
+                engine.Physics.BodyCount,
+                engine.Routines.Count,
+                engine.Timers.Count,
+                GC.GetTotalMemory(forceFullCollection: true));
+        }
 
         private static int OneShots => global::OrbitalSentinel.Audio.AudioManager.Instance?.OneShotCount ?? 0;
 
