@@ -221,22 +221,7 @@ public sealed class Entity
             return null;
         }
 
-        var own = GetComponent<T>();
-        if (own is not null)
-        {
-            return own;
-        }
-
-        foreach (var child in Transform.Children)
-        {
-            var found = child.Entity.GetComponentInChildren<T>(includeInactive);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return FirstBelow<T>(includeInactive);
     }
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
@@ -247,11 +232,7 @@ public sealed class Entity
             return;
         }
 
-        GetComponents(results);
-        foreach (var child in Transform.Children)
-        {
-            child.Entity.GetComponentsInChildren(results, includeInactive);
-        }
+        CollectBelow(results, includeInactive);
     }
 
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
@@ -283,6 +264,43 @@ public sealed class Entity
     }
 
     public override string ToString() => Name;
+
+    // Below an active entity a child is active when it is itself: no walk back up to the root
+    // for every entity of the tree.
+    private T? FirstBelow<T>(bool includeInactive)
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var entity = child.Entity;
+            if ((includeInactive || entity.activeSelf) && entity.FirstBelow<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectBelow<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        GetComponents(results);
+        foreach (var child in Transform.Children)
+        {
+            var entity = child.Entity;
+            if (includeInactive || entity.activeSelf)
+            {
+                entity.CollectBelow(results, includeInactive);
+            }
+        }
+    }
 
     /// <summary>Same as GetComponent of RectTransform, which the layout asks for every element every frame.</summary>
     internal UI.RectTransform? FirstRectTransform { get; private set; }

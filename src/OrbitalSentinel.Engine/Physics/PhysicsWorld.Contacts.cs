@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private int proxyCount;
     private int contactCount;
     private int endedCount;
+    private int spareCount;
 
     /// <summary>Trigger contacts found by the last step.</summary>
     public int ContactCount => contactCount;
@@ -157,6 +158,7 @@ public sealed partial class PhysicsWorld
         if (contacts.Length < sorted.Length)
         {
             contacts = new Contact[Math.Max(sorted.Length, contacts.Length * 2)];
+            spareCount = 0;
         }
 
         contactCount = 0;
@@ -195,8 +197,14 @@ public sealed partial class PhysicsWorld
             End(previous[old++]);
         }
 
-        // Dead colliders must not be kept alive by a list that is only written again next step.
-        previous.AsSpan(0, previousCount).Clear();
+        // The spare list still holds the step before last past this step's count: dead colliders
+        // must not be kept alive there. Last step's list is written over or cleared next step.
+        if (spareCount > contactCount)
+        {
+            contacts.AsSpan(contactCount, spareCount - contactCount).Clear();
+        }
+
+        spareCount = previousCount;
     }
 
     private void End(in Contact contact)
