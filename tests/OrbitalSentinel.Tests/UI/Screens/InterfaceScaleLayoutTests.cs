@@ -183,6 +183,31 @@ public class InterfaceScaleLayoutTests
     }
 
     [Fact]
+    public void WithTheKeysAloneThePlayerReachesThePageButtonsAndTurnsThePage()
+    {
+        var world = new MenuWorld();
+        world.Game.Engine.Screen.Resize(1280, 720);
+        PlayerSettings.For(world.Game.Engine).InterfaceScale = 200;
+        world.Open(SceneNames.OptionsScene);
+        var host = world.Game.Host;
+        host.TapKey(Engine.Input.Key.Enter);
+        var pages = world.Element("SettingsPanel").GetComponentInChildren<ShowsRowsInPages>()!;
+        Assert.True(pages.PageCount > 1);
+
+        for (int press = 0; press < 12 && world.Game.Engine.UI.Selected?.Name != "NextPageButton"; press++)
+        {
+            host.TapKey(press < 6 ? Engine.Input.Key.Up : Engine.Input.Key.Right);
+        }
+
+        Assert.Equal("NextPageButton", world.Game.Engine.UI.Selected?.Name);
+        host.TapKey(Engine.Input.Key.Enter);
+        Assert.Equal(1, pages.Page);
+        Assert.True(world.IsShown("ComfortHeadingRow"));
+        Assert.False(world.IsShown("SoundHeadingRow"));
+        world.Game.AssertNoErrors();
+    }
+
+    [Fact]
     public void OnASmallUpgradeScreenTheBackKeyFirstLeavesTheDetailsThenTheScreen()
     {
         var world = new UpgradeScreenWorld(1280, 720);
