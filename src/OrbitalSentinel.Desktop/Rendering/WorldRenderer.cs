@@ -31,6 +31,9 @@ public sealed class WorldRenderer : IDisposable
     private float lastHaloArea;
     private bool usingLayer;
 
+    // Once the driver has refused a layer, halos stay on the world instead of asking again every frame.
+    private bool layerRefused;
+
     // Screens' worth of halo area at which the layer is taken up, and below which it is left again.
     private const float LayerAboveScreens = 2f;
     private const float DirectBelowScreens = 1.5f;
@@ -404,8 +407,8 @@ public sealed class WorldRenderer : IDisposable
         if (!Raylib.IsRenderTextureValid(glowLayer))
         {
             log.LogWarning("No glow layer could be made at {Width}x{Height}; halos are added straight over the world", w, h);
+            layerRefused = true;
             usingLayer = false;
-            lastHaloArea = 0f;
             return false;
         }
 
@@ -433,7 +436,7 @@ public sealed class WorldRenderer : IDisposable
             usingLayer = false;
         }
 
-        return usingLayer && EnsureGlowLayer(width, height);
+        return usingLayer && !layerRefused && EnsureGlowLayer(width, height);
     }
 
     private void DrawHalos(int count)

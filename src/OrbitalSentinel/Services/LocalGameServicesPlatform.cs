@@ -31,6 +31,7 @@ public sealed partial class LocalGameServicesPlatform : IGameServicesPlatform
 
     public const int MaximumIdLength = 64;
 
+    private static int serializerPrepared;
     private readonly ILogger log;
     private readonly string requestedDisplayName;
     private Profile? profile;
@@ -43,6 +44,7 @@ public sealed partial class LocalGameServicesPlatform : IGameServicesPlatform
         LeaderboardsPath = Path.Combine(DataDirectory, LeaderboardsFileName);
         requestedDisplayName = CleanName(displayName ?? Environment.UserName);
         this.log = log ?? NullLogger.Instance;
+        PrepareSerializer();
     }
 
     /// <summary>Raised on the caller's thread when the game asks for the leaderboard view.</summary>
@@ -161,6 +163,18 @@ public sealed partial class LocalGameServicesPlatform : IGameServicesPlatform
         }
 
         LeaderboardViewRequested(view);
+    }
+
+    /// <summary>
+    /// Readies the serializer on another thread, once a process: the sign-in at the first frame
+    /// then finds it made instead of spending tens of milliseconds of the start on it. Nothing is read or written.
+    /// </summary>
+    private static void PrepareSerializer()
+    {
+        if (Interlocked.Exchange(ref serializerPrepared, 1) == 0)
+        {
+            _ = Task.Run(static () => JsonSerializer.Deserialize("{\"PlayerId\":\"a\",\"DisplayName\":\"b\"}"u8, StoredJson.Default.Profile));
+        }
     }
 
     // Stops as soon as it has all the characters it can keep: a long name is never read to its end.
