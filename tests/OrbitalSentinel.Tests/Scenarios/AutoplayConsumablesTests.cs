@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 
 namespace OrbitalSentinel.Tests.Scenarios;
 
-/// <summary>The scripted player with a stocked arsenal and turrets on a level past every tutorial.</summary>
+/// <summary>The scripted player with stocked consumables and turrets on a level past every tutorial.</summary>
 public class AutoplayConsumablesTests
 {
     private const int Stock = 3;
@@ -46,7 +46,7 @@ public class AutoplayConsumablesTests
     }
 
     [Fact]
-    public void OnAMidLevelTheArsenalIsUsedFromStockAndTheTurretsScoreKills()
+    public void OnAMidLevelTheConsumablesAreUsedFromStockAndTheTurretsScoreKills()
     {
         var game = new HeadlessGame(seed: 1, store: StockedStore());
         GameScenes.RegisterAll(game.Engine);

@@ -127,7 +127,7 @@ public class UpgradeLoadersTests
     [Fact]
     public void InTheGameSceneEveryLoaderSeesTheStoredLevelsThoughThePlanetComesBeforeTheStore()
     {
-        var world = new Defences.Consumables.ArsenalWorld(w =>
+        var world = new Defences.Consumables.DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.PlanetAmountOfShieldsLevelPrefKey, 3);
             w.Store.SetInt(PlayerProgressManager.ShieldRechargeSpeedLevelPrefKey, 2);

@@ -13,7 +13,7 @@ using OrbitalSentinel.Feedback;
 namespace OrbitalSentinel.Content.Enemies;
 
 /// <summary>
-/// The arsenal's four bosses, one for each tenth level of a cycle that the first roster's
+/// The manoeuvring roster's four bosses, one for each tenth level of a cycle that the first roster's
 /// overseer closes at fifty: the carrier (10) holds
 /// position and releases formations, the dreadnought (20) circles with its killstar cannon, the
 /// herald (30) circles, fires missiles and knocks the radar out, and the bastion (40) hides its
@@ -41,10 +41,10 @@ public static class BossRoster
     public const float EmpChargingSpeed = 0.1f;
 
     // Arrival flash and death explosion of each boss, in its colour and to its size.
-    private static readonly (Template Arrival, Template Explosion) CarrierEffects = (ArsenalEffects.WarpIn(BossArt.CarrierBayColour, 3.2f), ArsenalEffects.BossExplosion(BossArt.CarrierBayColour));
-    private static readonly (Template Arrival, Template Explosion) DreadnoughtEffects = (ArsenalEffects.WarpIn(BossArt.DreadnoughtColour, 3f), ArsenalEffects.BossExplosion(BossArt.DreadnoughtColour));
-    private static readonly (Template Arrival, Template Explosion) HeraldEffects = (ArsenalEffects.WarpIn(BossArt.HeraldColour, 3f), ArsenalEffects.BossExplosion(BossArt.HeraldColour));
-    private static readonly (Template Arrival, Template Explosion) BastionEffects = (ArsenalEffects.WarpIn(BossArt.BastionColour, 3.4f), ArsenalEffects.BossExplosion(BossArt.BastionColour));
+    private static readonly (Template Arrival, Template Explosion) CarrierEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.CarrierBayColour, 3.2f), ManoeuvringEnemyEffects.BossExplosion(BossArt.CarrierBayColour));
+    private static readonly (Template Arrival, Template Explosion) DreadnoughtEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.DreadnoughtColour, 3f), ManoeuvringEnemyEffects.BossExplosion(BossArt.DreadnoughtColour));
+    private static readonly (Template Arrival, Template Explosion) HeraldEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.HeraldColour, 3f), ManoeuvringEnemyEffects.BossExplosion(BossArt.HeraldColour));
+    private static readonly (Template Arrival, Template Explosion) BastionEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.BastionColour, 3.4f), ManoeuvringEnemyEffects.BossExplosion(BossArt.BastionColour));
 
     public static readonly Template Carrier = new("BossCarrier", boss =>
     {
@@ -58,20 +58,20 @@ public static class BossRoster
 
         var hangar = boss.AddComponent<SpawnsAdditionalEnemies>();
         hangar.secondsForGroupOfFormations = 2.5f;
-        hangar.formationSpawnFront = ArsenalFormations.CarrierWing;
-        hangar.formationSpawnSides = ArsenalFormations.CarrierFlank;
+        hangar.formationSpawnFront = ManoeuvringEnemyFormations.CarrierWing;
+        hangar.formationSpawnSides = ManoeuvringEnemyFormations.CarrierFlank;
         hangar.formationSideMoveSeconds = 2.5f;
         hangar.formationBoostSpeedModifier = 1f;
-        hangar.spawningSound = ArsenalSounds.Release;
+        hangar.spawningSound = ManoeuvringEnemySounds.Release;
 
         // It also drops one heavy bomb each time it stops.
         var bombs = boss.AddComponent<DropsBombs>();
-        bombs.enemyProjectile = ArsenalProjectiles.Bomb;
-        bombs.missileSound = ArsenalSounds.BombDrop;
+        bombs.enemyProjectile = ManoeuvringEnemyProjectiles.Bomb;
+        bombs.missileSound = ManoeuvringEnemySounds.BombDrop;
         bombs.projectileSpeed = 1.4f;
         bombs.projectileDamage = 8f;
         bombs.projectileHealth = 3f;
-        Presence(boss, BossArt.Carrier, CarrierEffects, ArsenalSounds.CarrierArrival);
+        Presence(boss, BossArt.Carrier, CarrierEffects, ManoeuvringEnemySounds.CarrierArrival);
     });
 
     public static readonly Template Dreadnought = new("BossDreadnought", boss =>
@@ -84,7 +84,7 @@ public static class BossRoster
         movement.orbitDuration = 5f;
         movement.orbitingSpeed = 10f;
         Killstar(boss, BossArt.KillstarOrb, new Vector2(0f, 1.7f), baseDamage: 24f, new Colour(255, 70, 60), new Colour(255, 230, 220));
-        Presence(boss, BossArt.Dreadnought, DreadnoughtEffects, ArsenalSounds.DreadnoughtArrival);
+        Presence(boss, BossArt.Dreadnought, DreadnoughtEffects, ManoeuvringEnemySounds.DreadnoughtArrival);
     });
 
     public static readonly Template Herald = new("BossHerald", boss =>
@@ -101,17 +101,17 @@ public static class BossRoster
         emp.totalScaleCharge = FullCharge;
         emp.killstarCannon = ChargeOrb("EmpChargeOrb", BossArt.EmpOrb, new Vector2(0f, 0f), EmpChargingSpeed, scale: 2.6f);
         emp.secondsToDisruptRadar = 8f;
-        emp.firingSound = ArsenalSounds.EmpPulse;
-        emp.firingParticles = ArsenalEffects.EmpPulse;
+        emp.firingSound = ManoeuvringEnemySounds.EmpPulse;
+        emp.firingParticles = ManoeuvringEnemyEffects.EmpPulse;
 
         var missiles = boss.AddComponent<ShootsMissile>();
-        missiles.enemyProjectile = ArsenalProjectiles.Missile;
+        missiles.enemyProjectile = ManoeuvringEnemyProjectiles.Missile;
         missiles.projectilesToShoot = 3;
         missiles.projectileDamage = 4f;
         missiles.projectileSpeed = 2.2f;
         missiles.projectileHealth = 2f;
-        missiles.missileSound = ArsenalSounds.MissileLaunch;
-        Presence(boss, BossArt.Herald, HeraldEffects, ArsenalSounds.HeraldArrival);
+        missiles.missileSound = ManoeuvringEnemySounds.MissileLaunch;
+        Presence(boss, BossArt.Herald, HeraldEffects, ManoeuvringEnemySounds.HeraldArrival);
     });
 
     public static readonly Template Bastion = new("BossBastion", boss =>
@@ -128,7 +128,7 @@ public static class BossRoster
         shields.rotatingShields = BastionRing;
         shields.scaleModifier = 1f;
         Killstar(boss, BossArt.BastionOrb, new Vector2(0f, 1.25f), baseDamage: 12f, new Colour(255, 200, 70), new Colour(255, 250, 225));
-        Presence(boss, BossArt.Bastion, BastionEffects, ArsenalSounds.BastionArrival);
+        Presence(boss, BossArt.Bastion, BastionEffects, ManoeuvringEnemySounds.BastionArrival);
     });
 
     /// <summary>The bastion's ring: four pieces on the shield layer that spend the player's shots; the gaps are the way in.</summary>
@@ -185,8 +185,8 @@ public static class BossRoster
         cannon.beamShootWidthIncreaseSpeed = 6f;
         cannon.secondsToLeftFiring = 0.3f;
         cannon.beamShootWidthDecreaseSpeed = 3f;
-        cannon.impactParticles = ArsenalEffects.BeamImpact;
-        cannon.beamSound = ArsenalSounds.KillstarBeam;
+        cannon.impactParticles = ManoeuvringEnemyEffects.BeamImpact;
+        cannon.beamSound = ManoeuvringEnemySounds.KillstarBeam;
 
         var beam = boss.CreateChild("KillstarBeam").AddComponent<LineRenderer>();
         beam.useWorldSpace = true;
@@ -214,15 +214,15 @@ public static class BossRoster
         sprite.glowIntensity = 1.2f;
         sprite.glowSpread = 0.4f;
         sprite.sortingOrder = EnemyRoster.SpriteOrder + 2;
-        orb.Add(new AudioSource { clip = ArsenalSounds.Charge(FullCharge / chargingSpeed), volume = 0.45f });
+        orb.Add(new AudioSource { clip = ManoeuvringEnemySounds.Charge(FullCharge / chargingSpeed), volume = 0.45f });
         orb.Add(new KillstarCannon { chargingSpeed = chargingSpeed });
     });
 
     private static void Presence(Entity boss, VectorArt art, (Template Arrival, Template Explosion) effects, IAudioCollection arrival)
     {
         boss.Add(new DiesWithParticle { explosionParticles = effects.Explosion, deathFeedback = FeedbackEvent.BossKilled });
-        boss.AddComponent<DiesWithSound>().explosionSound = ArsenalSounds.LargeExplosion;
-        boss.AddComponent<TakeDamageWithSound>().hitSound = ArsenalSounds.Hit;
+        boss.AddComponent<DiesWithSound>().explosionSound = ManoeuvringEnemySounds.LargeExplosion;
+        boss.AddComponent<TakeDamageWithSound>().hitSound = ManoeuvringEnemySounds.Hit;
         boss.AddComponent<FlashesWhenHit>();
         boss.Add(new EntersWithSound { enteringSound = arrival, enteringParticles = effects.Arrival });
         var sprite = boss.CreateChild(EnemyRoster.SpriteName).AddComponent<SpriteRenderer>();

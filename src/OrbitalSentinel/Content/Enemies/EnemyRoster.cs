@@ -121,7 +121,7 @@ public static class EnemyRoster
 
     public const float OverseerSpeed = 0.35f;
 
-    /// <summary>The Overseer's boss level: after the four bosses of the arsenal, one of its own.</summary>
+    /// <summary>The Overseer's boss level: after the four bosses of the manoeuvring roster, one of its own.</summary>
     public const int OverseerLevel = 50;
 
     /// <summary>Every single enemy of the roster, for the formations and the content checks.</summary>

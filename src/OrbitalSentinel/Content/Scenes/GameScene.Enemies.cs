@@ -26,7 +26,7 @@ public static partial class GameScene
         spawnSystem.formationWhileBossTimer = BossRoster.EscortSeconds;
         spawnSystem.bossEnteringSound = EnemySounds.BossEntrance;
         context.EnemySpawnSystem = spawnSystem;
-        ArsenalScene.AddRadar(context);
+        ManoeuvringEnemyScene.AddRadar(context);
         return spawnSystem;
     }
 

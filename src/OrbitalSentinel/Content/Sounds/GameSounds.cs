@@ -145,7 +145,7 @@ public static class GameSounds
     public static void PrepareEverything()
     {
         Prepare();
-        _ = Enemies.ArsenalSounds.All;
+        _ = Enemies.ManoeuvringEnemySounds.All;
         foreach (var recipe in GameMusicRecipes.All)
         {
             _ = SoundSynthesizer.Synthesize(recipe);

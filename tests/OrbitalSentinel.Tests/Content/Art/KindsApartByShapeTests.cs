@@ -105,13 +105,13 @@ public class KindsApartByShapeTests
             .Select(static row => (EnemyFormation)EnemyTemplates.Peek(row.enemyFormation!)!)
             .SelectMany(static formation => formation.availableEnemies.Append(formation.blockerEnemy))
             .OfType<Template>();
-        var templates = sent.Concat(EnemyRoster.All).Concat(ArsenalRoster.All).Concat(EnemyTables.Bosses()).Append(GameScene.FighterDrone).Distinct();
+        var templates = sent.Concat(EnemyRoster.All).Concat(ManoeuvringEnemyRoster.All).Concat(EnemyTables.Bosses()).Append(GameScene.FighterDrone).Distinct();
         return templates.Select(static t => Kind.Of(t.Name, t)).ToList();
     }
 
     private static IReadOnlyList<Kind> Shots()
     {
-        var enemy = new[] { ArsenalProjectiles.Bomb, ArsenalProjectiles.Missile }.Select(static t => Kind.Of("Enemy" + t.Name, t));
+        var enemy = new[] { ManoeuvringEnemyProjectiles.Bomb, ManoeuvringEnemyProjectiles.Missile }.Select(static t => Kind.Of("Enemy" + t.Name, t));
         var ally = new[] { GameScene.SentinelProjectile, GameScene.FighterShot, GameScene.TurretShot }.Select(static t => Kind.Of("Ally" + t.Name, t));
         return enemy.Concat(ally).ToList();
     }

@@ -21,13 +21,13 @@ public class FighterTests
     [Fact]
     public void ATapLaunchesADroneFromThePlanetWithTheButtonsValues()
     {
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 2);
             w.Store.SetInt(PlayerProgressManager.FightersFuelLevelPrefKey, 2);
         });
 
-        world.Host.Click(ArsenalWorld.CentreOf(world.Fighters));
+        world.Host.Click(DefencesWorld.CentreOf(world.Fighters));
 
         var drone = Assert.Single(world.All<Fighter>());
         Assert.Equal((6f, 3f, 12.625f), (drone.damage, drone.fireRatePerSecond, drone.startingFuelInSeconds));
@@ -42,7 +42,7 @@ public class FighterTests
     [Fact]
     public void WithNothingToHuntTheDroneWaitsAtThePlanetWithoutBurningFuel()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var drone = Launch(world, fuel: 5f);
         world.SpawnEnemy(new Vector2(3f, 0f), layer: GameLayers.EnemyShield);
 
@@ -58,7 +58,7 @@ public class FighterTests
     [Fact]
     public void ADroneHuntsCirclesAndShootsAtTheEnemyNearestToIt()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var enemy = world.SpawnEnemy(new Vector2(0f, 5f));
         world.SpawnEnemy(new Vector2(8f, 0f));
         var drone = Launch(world, fuel: 30f);
@@ -81,7 +81,7 @@ public class FighterTests
     [Fact]
     public void TheNearestEnemyBeyondReachOfThePlanetStopsTheHuntEvenWithAnotherInReach()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var drone = Launch(world, fuel: 30f);
         world.Advance();
         drone.Transform.Position = new Vector2(9f, 0f);
@@ -98,7 +98,7 @@ public class FighterTests
     [Fact]
     public void ADroneWhoseTargetDiesSearchesAgainAtOnce()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var enemy = world.SpawnEnemy(new Vector2(0f, 6f));
         var drone = Launch(world, fuel: 30f);
         world.Host.AdvanceSeconds(1f);
@@ -118,7 +118,7 @@ public class FighterTests
     [Fact]
     public void OutOfFuelItSaysSoFliesHomeAndIsGone()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         // Too far to reach on this fuel: it runs dry mid-pursuit.
         world.SpawnEnemy(new Vector2(0f, 7f));
         var drone = Launch(world, fuel: 1.5f);
@@ -135,7 +135,7 @@ public class FighterTests
     [Fact]
     public void ADroneWithoutFuelTurnsBackOnItsFirstHuntingFrame()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         world.SpawnEnemy(new Vector2(2f, 3f));
         var drone = Launch(world, fuel: 0f);
 
@@ -147,7 +147,7 @@ public class FighterTests
     [Fact]
     public void WhilePausedDronesNeitherMoveNorBurn()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         world.SpawnEnemy(new Vector2(0f, 6f));
         var drone = Launch(world, fuel: 30f);
         world.Host.AdvanceSeconds(1f);
@@ -164,7 +164,7 @@ public class FighterTests
     [Fact]
     public void ALockHeldAtThePlanetCarriesIntoTheNextHuntWhichGoesStraight()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var first = world.SpawnEnemy(new Vector2(0f, 3.5f));
         var drone = Launch(world, fuel: 60f);
         Assert.True(world.RunUntil(() => drone.fighterState == FighterStates.Attacking, 10f));
@@ -177,13 +177,13 @@ public class FighterTests
         world.SpawnEnemy(heading * 6f);
         world.Advance(2);
         Assert.Equal(FighterStates.Pursuing, drone.fighterState);
-        Assert.True(drone.Transform.Position.Length() > drone.rotateAtTargetSpeed * 2f * ArsenalWorld.FrameDelta * 2f);
+        Assert.True(drone.Transform.Position.Length() > drone.rotateAtTargetSpeed * 2f * DefencesWorld.FrameDelta * 2f);
     }
 
     [Fact]
     public void TheDronesShotCarriesItsDamageAndCountsForNoStatistic()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var enemy = world.SpawnEnemy(new Vector2(0f, 3f));
         var drone = Launch(world, fuel: 30f);
         drone.damage = 9f;
@@ -206,12 +206,12 @@ public class FighterTests
     [InlineData(-135f)]
     public void ADroneOfTheFirstFuelLevelReachesAnEnemyAtTheEdgeOfWhatItHunts(float degrees)
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfFightersPrefKey, 1));
         float reach = GameScene.FighterDrone.Build().GetComponent<Fighter>()!.screenLimits;
         float radians = (degrees + 90f) * MathF.PI / 180f;
         var enemy = world.SpawnEnemy(new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * (reach - 0.05f));
 
-        world.Host.Click(ArsenalWorld.CentreOf(world.Fighters));
+        world.Host.Click(DefencesWorld.CentreOf(world.Fighters));
         var drone = Assert.Single(world.All<Fighter>());
         Assert.Equal(UpgradeTables.Fighters.GetFuelForLevel(1), drone.startingFuelInSeconds);
         Assert.True(world.RunUntil(() => enemy.Hits.Count > 0 || drone.fighterState == FighterStates.OutOfFuel, 60f));
@@ -227,7 +227,7 @@ public class FighterTests
     [InlineData(148f)]
     public void AnAttackingDroneFiresAtItsRateAlsoAboveTheFrameRate(float rate)
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         world.Fighters.fireRatePerSecond = rate;
         world.SpawnEnemy(new Vector2(0f, 3f));
         var drone = Launch(world, fuel: 60f);
@@ -245,7 +245,7 @@ public class FighterTests
         Assert.InRange(measured, rate * 0.97f, rate * 1.03f);
     }
 
-    private Fighter Launch(ArsenalWorld world, float fuel)
+    private Fighter Launch(DefencesWorld world, float fuel)
     {
         world.Fighters.fuel = fuel;
         world.Fighters.SetConsumableParameters(new ConsumableParameters(static () => true, static _ => true, static () => false));

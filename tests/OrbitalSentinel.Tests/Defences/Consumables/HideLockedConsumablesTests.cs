@@ -15,7 +15,7 @@ public class HideLockedConsumablesTests
     [InlineData(40, true, true, true, true)]
     public void AConsumableAppearsOnTheLevelOfItsTutorial(int level, bool icbm, bool fighters, bool megapulse, bool recharge)
     {
-        var world = new ArsenalWorld(
+        var world = new DefencesWorld(
             w => w.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level),
             builder =>
             {
@@ -36,7 +36,7 @@ public class HideLockedConsumablesTests
     [Fact]
     public void WithoutTutorialsEveryButtonShows()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         Assert.True(world.ICBM.Entity.ActiveSelf && world.Fighters.Entity.ActiveSelf && world.Megapulse.Entity.ActiveSelf && world.Recharge.Entity.ActiveSelf);
     }
 

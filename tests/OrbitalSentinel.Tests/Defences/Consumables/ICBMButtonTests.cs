@@ -15,7 +15,7 @@ public class ICBMButtonTests
     [Fact]
     public void WithNoICBMsADragDoesNotEvenShowTheMarker()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var refused = new TestSound("refused");
         world.ICBM.noConsumableSound = refused;
 
@@ -32,7 +32,7 @@ public class ICBMButtonTests
     [Fact]
     public void ADragOntoThePlayfieldLaunchesOneMissileFromThePlanetAtThatPoint()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 3));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 3));
         Assert.Equal("x3", world.ICBM.amount!.text);
 
         PressAndMove(world, world.ScreenOf(Target));
@@ -61,9 +61,9 @@ public class ICBMButtonTests
     [Fact]
     public void ReleasingOverTheButtonsLaunchesNothingAndTakesNothing()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 2));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 2));
 
-        PressAndMove(world, ArsenalWorld.CentreOf(world.Recharge));
+        PressAndMove(world, DefencesWorld.CentreOf(world.Recharge));
         Assert.True(world.ICBM.targetImage!.Entity.ActiveInHierarchy);
         Assert.False(world.ICBM.radiusImage!.Entity.ActiveInHierarchy);
         Assert.True(world.ICBM.blockedImage!.Entity.ActiveInHierarchy);
@@ -78,7 +78,7 @@ public class ICBMButtonTests
     [Fact]
     public void AFreeTutorialICBMFliesWithAnEmptyStockAndIsNotCounted()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         int afterUse = 0;
         world.ICBM.SetConsumableParameters(new ConsumableParameters(static () => true, static _ => true, static () => false, () => afterUse++));
 
@@ -96,7 +96,7 @@ public class ICBMButtonTests
     public void ADropGateShowsTheCircleOnlyNearItsSpotAndRefusesAReleaseElsewhere()
     {
         var spot = new Vector2(2f, 3f);
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
         world.ICBM.SetConsumableParameters(new ConsumableParameters(static () => true, p => Vector2.Distance(p, spot) < 0.3f, static () => false));
 
         PressAndMove(world, world.ScreenOf(new Vector2(2.4f, 3f)));
@@ -117,11 +117,11 @@ public class ICBMButtonTests
     [Fact]
     public void WhereADropCountsAndWhereItDoesNotTheMarkerDiffersInShapeNotOnlyInColour()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
 
         PressAndMove(world, world.ScreenOf(Target));
         var counts = Outline(world.ICBM.targetImage!.Entity);
-        PressAndMove(world, ArsenalWorld.CentreOf(world.Recharge));
+        PressAndMove(world, DefencesWorld.CentreOf(world.Recharge));
         var refused = Outline(world.ICBM.targetImage.Entity);
         Release(world);
 
@@ -150,7 +150,7 @@ public class ICBMButtonTests
     [Fact]
     public void ALaunchWithoutStockOrRulesIsRefusedWithItsSoundAtTheOrigin()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var refused = new TestSound("refused");
         world.ICBM.noConsumableSound = refused;
 
@@ -168,7 +168,7 @@ public class ICBMButtonTests
     [InlineData(2560, 1080, 20)]
     public void TheBlastCircleIsAsLargeOnScreenAsTheBlastWhateverTheWindow(int width, int height, int radiusLevel)
     {
-        var world = new ArsenalWorld(
+        var world = new DefencesWorld(
             w =>
             {
                 w.Store.SetInt(PlayerProgressManager.ICBMRadiusLevelPrefKey, radiusLevel);
@@ -191,9 +191,9 @@ public class ICBMButtonTests
     [Fact]
     public void KeyOneDropsAnICBMAtThePointerUnderTheSameRules()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1));
 
-        world.Host.MovePointer(ArsenalWorld.CentreOf(world.Recharge));
+        world.Host.MovePointer(DefencesWorld.CentreOf(world.Recharge));
         world.Host.PressKey(Engine.Input.Key.Digit1);
         Assert.Empty(world.All<ICBMProjectile>());
 
@@ -203,9 +203,9 @@ public class ICBMButtonTests
         Assert.Equal(0, world.Store.GetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 0));
     }
 
-    private static void PressAndMove(ArsenalWorld world, Vector2 to)
+    private static void PressAndMove(DefencesWorld world, Vector2 to)
     {
-        var from = ArsenalWorld.CentreOf(world.ICBM);
+        var from = DefencesWorld.CentreOf(world.ICBM);
         world.Host.PointerDown(from);
         world.Advance();
         for (int i = 1; i <= 6; i++)
@@ -215,7 +215,7 @@ public class ICBMButtonTests
         }
     }
 
-    private static void Release(ArsenalWorld world)
+    private static void Release(DefencesWorld world)
     {
         world.Host.PointerUp();
         world.Advance();

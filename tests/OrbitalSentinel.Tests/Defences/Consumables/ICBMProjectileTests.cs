@@ -20,7 +20,7 @@ public class ICBMProjectileTests
         // At level 10 the missile covers 0.8 a frame: far more than the 0.2 it could pass the
         // target's small circle by, so only checking the distance would let it fly on.
         var target = new Vector2(0f, 1.6f + (2f * targetDistance));
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.ICBMSpeedLevelPrefKey, speedLevel);
             w.Store.SetInt(PlayerProgressManager.AmountOfICBMsPrefKey, 1);
@@ -58,7 +58,7 @@ public class ICBMProjectileTests
     [Fact]
     public void ABlastByDistanceHurtsEveryEnemyItReachesByItsDistanceAndHealsNone()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var centre = new Vector2(5f, 5f);
         var atCentre = world.SpawnEnemy(centre);
         var halfway = world.SpawnEnemy(centre + new Vector2(1f, 0f));
@@ -85,7 +85,7 @@ public class ICBMProjectileTests
     [Fact]
     public void AUniformBlastHitsAnEnemyOncePerColliderInIt()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var twoColliders = world.SpawnEnemy(new Vector2(3f, 0f), colliders: 2);
         var rim = world.SpawnEnemy(new Vector2(5.4f, 0f));
 
@@ -102,7 +102,7 @@ public class ICBMProjectileTests
     [Fact]
     public void TheExplosionIsScaledToTheBlastAndRemovesItselfWhenItsEffectsAreDone()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var missile = world.Engine.Instantiate(GameScene.ICBMMissile, new Vector2(-3f, 2f), 0f).GetComponent<ICBMProjectile>()!;
         missile.radius = 3.92f;
         missile.target = new Vector2(-3f, 2f);

@@ -11,13 +11,13 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void ATapSendsAPulseFromThePlanetThatGrowsEveryFrameAndIsGoneAfter340Frames()
     {
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 2);
             w.Store.SetInt(PlayerProgressManager.MegapulseDamageLevelPrefKey, 3);
         });
 
-        world.Host.PointerDown(ArsenalWorld.CentreOf(world.Megapulse));
+        world.Host.PointerDown(DefencesWorld.CentreOf(world.Megapulse));
         world.Advance();
         world.Host.PointerUp();
         world.Advance();
@@ -42,7 +42,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void ThePulseHitsEachEnemyOnceAndEveryPulseHitsItAgain()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 2));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 2));
         var near = world.SpawnEnemy(new Vector2(3f, 0f));
         var far = world.SpawnEnemy(new Vector2(-7f, 6f));
 
@@ -60,7 +60,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void APulseKeepsGrowingWhilePausedButHitsNothingItPassesThen()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 1));
         var passedWhilePaused = world.SpawnEnemy(new Vector2(4f, 0f));
         var reachedAfter = world.SpawnEnemy(new Vector2(12f, 0f));
 
@@ -80,7 +80,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void WithoutStockATapIsRefusedWithItsSound()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         var refused = new TestSound("refused");
         world.Megapulse.noConsumableSound = refused;
         world.Recharge.noConsumableSound = refused;
@@ -96,7 +96,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void ARechargeWithFullShieldsIsStillSpentAndCounted()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 1));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 1));
 
         world.Recharge.RechargeShields();
         world.Advance(2);
@@ -111,7 +111,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void TwoRechargesStackOnTheTargetUpToTheFullPool()
     {
-        var world = new ArsenalWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 3));
+        var world = new DefencesWorld(w => w.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 3));
         world.Shields.TakeDamage(80f);
 
         world.Recharge.RechargeShields();
@@ -128,7 +128,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void AFreeTutorialUseTakesNothingCountsNothingAndRunsItsFollowUp()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         int followUps = 0;
         world.Megapulse.SetConsumableParameters(new ConsumableParameters(static () => true, static _ => true, static () => false, () =>
         {
@@ -148,7 +148,7 @@ public class MegapulseAndRechargeTests
     [Fact]
     public void KeysUseTheirConsumableOnlyWhereATapWouldReachItsButton()
     {
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.AmountOfMegapulsesPrefKey, 5);
             w.Store.SetInt(PlayerProgressManager.AmountOfShieldRechargesPrefKey, 5);

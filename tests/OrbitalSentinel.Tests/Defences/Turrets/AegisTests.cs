@@ -18,7 +18,7 @@ public class AegisTests
     [InlineData(new[] { 1, 2, 3, 4 }, new[] { true, true, true, true })]
     public void OnlyUnlockedTurretsStandAroundThePlanet(int[] unlocked, bool[] active)
     {
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             foreach (int k in unlocked)
             {
@@ -129,7 +129,7 @@ public class AegisTests
     [InlineData(20, 24f)]
     public void ATurretFiresAtTheRateOfItsLevelAlsoAboveThePhysicsStepRate(int fireRateLevel, float framesPerSecond)
     {
-        var world = new ArsenalWorld(w =>
+        var world = new DefencesWorld(w =>
         {
             w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 1), 1);
             w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisFireRateLevelPrefKey, 1), fireRateLevel);
@@ -197,12 +197,12 @@ public class AegisTests
         Assert.True(MathF.Abs(RotationLerp.DeltaAngle(turned, expected)) < 0.01f, $"Turned to {turned}, not {expected}.");
     }
 
-    private static ArsenalWorld WithTurretOne(int radiusLevel = 1) => new(w =>
+    private static DefencesWorld WithTurretOne(int radiusLevel = 1) => new(w =>
     {
         w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisUnlockedPrefKey, 1), 1);
         w.Store.SetInt(PlayerProgressManager.AegisKey(PlayerProgressManager.AegisRadiusLevelPrefKey, 1), radiusLevel);
     });
 
-    private static Aegis TurretOne(ArsenalWorld world) =>
+    private static Aegis TurretOne(DefencesWorld world) =>
         world.Context.AegisActivator!.Entity.GetComponentsInChildren<Aegis>(includeInactive: true)[0];
 }

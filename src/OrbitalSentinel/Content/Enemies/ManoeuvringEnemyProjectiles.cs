@@ -11,7 +11,7 @@ namespace OrbitalSentinel.Content.Enemies;
 /// player's weapons), the damage it carries and the hit points that let the player shoot it
 /// down. The shooter writes the damage and hit points at launch.
 /// </summary>
-public static class ArsenalProjectiles
+public static class ManoeuvringEnemyProjectiles
 {
     /// <summary>Sorting order of enemy fire: over the enemies, under explosions.</summary>
     public const int SpriteOrder = 20;
@@ -19,15 +19,15 @@ public static class ArsenalProjectiles
     /// <summary>A bomb, dropped towards the planet.</summary>
     public static readonly Template Bomb = new("EnemyBomb", bomb =>
     {
-        Projectile(bomb, 0.16f, ArsenalArt.Bomb);
+        Projectile(bomb, 0.16f, ManoeuvringEnemyArt.Bomb);
     })
     { Pooled = true };
 
     /// <summary>A missile, fired along the ship's heading, with its exhaust.</summary>
     public static readonly Template Missile = new("EnemyMissile", missile =>
     {
-        Projectile(missile, 0.12f, ArsenalArt.Missile);
-        ArsenalEffects.AddExhaust(missile);
+        Projectile(missile, 0.12f, ManoeuvringEnemyArt.Missile);
+        ManoeuvringEnemyEffects.AddExhaust(missile);
     })
     { Pooled = true };
 
@@ -41,7 +41,7 @@ public static class ArsenalProjectiles
         body.linearDamping = 0f;
         body.angularDamping = 0f;
         entity.Add(new CircleCollider2D { radius = radius, isTrigger = true });
-        entity.Add(new EnemyProjectile { lifetime = 20f, burstParticles = ArsenalEffects.ProjectileBurst });
+        entity.Add(new EnemyProjectile { lifetime = 20f, burstParticles = ManoeuvringEnemyEffects.ProjectileBurst });
         entity.AddComponent<ProjectileDamageable>();
         entity.Add(new SpriteRenderer { art = art, sortingOrder = SpriteOrder, glow = true, glowIntensity = 0.9f, glowSpread = 0.2f });
     }

@@ -12,12 +12,12 @@ using OrbitalSentinel.Tests.Support;
 namespace OrbitalSentinel.Tests.Content;
 
 /// <summary>The manoeuvring roster in the game's own world: each kind reaches the planet its own way and hurts it.</summary>
-public class ArsenalInPlayTests
+public class ManoeuvringEnemiesInPlayTests
 {
     public static TheoryData<string> FormationNames()
     {
         var data = new TheoryData<string>();
-        foreach (var (formation, _) in ArsenalFormations.Table)
+        foreach (var (formation, _) in ManoeuvringEnemyFormations.Table)
         {
             data.Add(formation.Name);
         }
@@ -29,8 +29,8 @@ public class ArsenalInPlayTests
     [MemberData(nameof(FormationNames))]
     public void EveryFormationSetsOffFromTheSpawnCircle(string name)
     {
-        var world = new ArsenalWorld();
-        var template = ArsenalFormations.Table.Single(r => r.Formation.Name == name).Formation;
+        var world = new ManoeuvringWorld();
+        var template = ManoeuvringEnemyFormations.Table.Single(r => r.Formation.Name == name).Formation;
         world.Spawn(template, new Vector2(0f, 14f));
 
         world.Game.AdvanceSeconds(5f);
@@ -48,8 +48,8 @@ public class ArsenalInPlayTests
     [InlineData("Sentry", 30f)]
     public void ARangedCraftHurtsTheShieldsFromAfarAndLives(string name, float seconds)
     {
-        var world = new ArsenalWorld();
-        var enemy = world.Spawn(ArsenalRoster.All.Single(t => t.Name == name), new Vector2(0f, 14f));
+        var world = new ManoeuvringWorld();
+        var enemy = world.Spawn(ManoeuvringEnemyRoster.All.Single(t => t.Name == name), new Vector2(0f, 14f));
 
         Assert.True(world.Game.RunUntil(() => world.Shields.shieldsAmount < 100f, seconds), $"{name} never hurt the planet");
 
@@ -63,8 +63,8 @@ public class ArsenalInPlayTests
     [InlineData("Weaver", 10f)]
     public void AManoeuvringRammerGetsThroughAndDiesWithoutAKill(string name, float damage)
     {
-        var world = new ArsenalWorld();
-        var enemy = world.Spawn(ArsenalRoster.All.Single(t => t.Name == name), new Vector2(0f, 14f));
+        var world = new ManoeuvringWorld();
+        var enemy = world.Spawn(ManoeuvringEnemyRoster.All.Single(t => t.Name == name), new Vector2(0f, 14f));
         var movement = enemy.GetComponent<MovesTowardsPlanetUntilDistance>()!;
         bool manoeuvred = false;
 
@@ -79,25 +79,25 @@ public class ArsenalInPlayTests
     [Fact]
     public void APlanetKillerThatGetsThroughEndsTheLevel()
     {
-        var world = new ArsenalWorld();
-        world.Spawn(ArsenalRoster.Harbinger, new Vector2(0f, 14f));
+        var world = new ManoeuvringWorld();
+        world.Spawn(ManoeuvringEnemyRoster.Harbinger, new Vector2(0f, 14f));
 
         Assert.True(world.Game.RunUntil(() => world.Shields.shieldsAmount <= 0f, 60f), "the planet killer never arrived");
         world.Game.AssertNoErrors();
     }
 
-    private sealed class ArsenalWorld
+    private sealed class ManoeuvringWorld
     {
-        public ArsenalWorld()
+        public ManoeuvringWorld()
         {
             Game = new HeadlessGame(seed: 11);
-            Game.RegisterScene("Arsenal", builder =>
+            Game.RegisterScene("Manoeuvring", builder =>
             {
                 var context = new GameSceneContext(builder);
                 GameScene.BuildWorldParts(context);
                 GameScene.BuildEnemyParts(context);
             });
-            Game.LoadScene("Arsenal");
+            Game.LoadScene("Manoeuvring");
             Game.Advance();
             Shields = Game.Engine.FindFirstOfType<EarthShields>()!;
             Spawner = Game.Engine.FindFirstOfType<EnemySpawnSystem>()!;

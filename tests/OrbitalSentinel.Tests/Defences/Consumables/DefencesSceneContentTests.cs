@@ -10,12 +10,12 @@ using OrbitalSentinel.Upgrades;
 
 namespace OrbitalSentinel.Tests.Defences.Consumables;
 
-public class ArsenalSceneContentTests
+public class DefencesSceneContentTests
 {
     [Fact]
     public void EveryButtonShowsItsCountFirstAndHasItsRefusalSoundAndEveryWeaponItsLoader()
     {
-        var world = new ArsenalWorld();
+        var world = new DefencesWorld();
         AcceptsConsumableParameters[] buttons = { world.ICBM, world.Fighters, world.Megapulse, world.Recharge };
         Text?[] counts = { world.ICBM.amount, world.Fighters.amount, world.Megapulse.amount, world.Recharge.amount };
         for (int i = 0; i < buttons.Length; i++)

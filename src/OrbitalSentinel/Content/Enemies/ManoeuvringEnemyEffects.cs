@@ -10,19 +10,19 @@ namespace OrbitalSentinel.Content.Enemies;
 /// strike on the planet and a boss's arrival. Every one-off effect is a set of bursts whose
 /// duration covers its particles' lifetimes, so its owner can remove it when it is over.
 /// </summary>
-public static class ArsenalEffects
+public static class ManoeuvringEnemyEffects
 {
-    public static readonly Template StrikerExplosion = Explosion("StrikerExplosion", ArsenalArt.StrikerColour, 1.1f);
+    public static readonly Template StrikerExplosion = Explosion("StrikerExplosion", ManoeuvringEnemyArt.StrikerColour, 1.1f);
 
-    public static readonly Template LancerExplosion = Explosion("LancerExplosion", ArsenalArt.LancerColour, 1.1f);
+    public static readonly Template LancerExplosion = Explosion("LancerExplosion", ManoeuvringEnemyArt.LancerColour, 1.1f);
 
-    public static readonly Template BlinkerExplosion = Explosion("BlinkerExplosion", ArsenalArt.BlinkerColour, 1f);
+    public static readonly Template BlinkerExplosion = Explosion("BlinkerExplosion", ManoeuvringEnemyArt.BlinkerColour, 1f);
 
-    public static readonly Template WeaverExplosion = Explosion("WeaverExplosion", ArsenalArt.WeaverColour, 1f);
+    public static readonly Template WeaverExplosion = Explosion("WeaverExplosion", ManoeuvringEnemyArt.WeaverColour, 1f);
 
-    public static readonly Template SentryExplosion = Explosion("SentryExplosion", ArsenalArt.SentryColour, 1.2f);
+    public static readonly Template SentryExplosion = Explosion("SentryExplosion", ManoeuvringEnemyArt.SentryColour, 1.2f);
 
-    public static readonly Template HarbingerExplosion = Explosion("HarbingerExplosion", ArsenalArt.HarbingerColour, 2f);
+    public static readonly Template HarbingerExplosion = Explosion("HarbingerExplosion", ManoeuvringEnemyArt.HarbingerColour, 2f);
 
     /// <summary>A boss breaking up: a big flash, a wide spray of sparks and a ring.</summary>
     public static Template BossExplosion(Colour tint) => new("BossExplosion", effect =>
@@ -31,7 +31,7 @@ public static class ArsenalEffects
         var ring = effect.CreateChild("Shockwave").AddComponent<ParticleSystem>();
         ring.duration = 0.9f;
         ring.bursts.Add(new ParticleBurst(0f, 1));
-        ring.art = ArsenalArt.PulseRing;
+        ring.art = ManoeuvringEnemyArt.PulseRing;
         ring.startLifetime = FloatRange.Constant(0.85f);
         ring.startSpeed = FloatRange.Constant(0f);
         ring.startSize = FloatRange.Constant(1f);
@@ -52,7 +52,7 @@ public static class ArsenalEffects
         sparks.startSize = new FloatRange(0.05f, 0.1f);
         sparks.drag = 4f;
         sparks.velocityStretch = 0.04f;
-        sparks.colourOverLifetime = new Gradient((0f, Colour.White), (0.3f, ArsenalArt.BombColour), (1f, ArsenalArt.BombColour.WithAlpha(0f)));
+        sparks.colourOverLifetime = new Gradient((0f, Colour.White), (0.3f, ManoeuvringEnemyArt.BombColour), (1f, ManoeuvringEnemyArt.BombColour.WithAlpha(0f)));
         sparks.sortingOrder = EnemyEffects.SortingOrder;
         sparks.maxParticles = 16;
     })
@@ -65,7 +65,7 @@ public static class ArsenalEffects
         ring.duration = 1.2f;
         ring.bursts.Add(new ParticleBurst(0f, 1));
         ring.bursts.Add(new ParticleBurst(0.15f, 1));
-        ring.art = ArsenalArt.PulseRing;
+        ring.art = ManoeuvringEnemyArt.PulseRing;
         ring.startLifetime = FloatRange.Constant(1f);
         ring.startSpeed = FloatRange.Constant(0f);
         ring.startSize = FloatRange.Constant(1.5f);
@@ -110,7 +110,7 @@ public static class ArsenalEffects
         var flash = effect.CreateChild("Flash").AddComponent<ParticleSystem>();
         flash.duration = 0.4f;
         flash.bursts.Add(new ParticleBurst(0f, 1));
-        flash.art = ArsenalArt.Flash;
+        flash.art = ManoeuvringEnemyArt.Flash;
         flash.startLifetime = FloatRange.Constant(0.35f);
         flash.startSpeed = FloatRange.Constant(0f);
         flash.startSize = FloatRange.Constant(1.6f);
@@ -127,7 +127,7 @@ public static class ArsenalEffects
         var flash = effect.AddComponent<ParticleSystem>();
         flash.duration = 0.8f;
         flash.bursts.Add(new ParticleBurst(0f, 1));
-        flash.art = ArsenalArt.Flash;
+        flash.art = ManoeuvringEnemyArt.Flash;
         flash.startLifetime = FloatRange.Constant(0.7f);
         flash.startSpeed = FloatRange.Constant(0f);
         flash.startSize = FloatRange.Constant(size * 2f);
@@ -140,7 +140,7 @@ public static class ArsenalEffects
         var ring = effect.CreateChild("Ring").AddComponent<ParticleSystem>();
         ring.duration = 1f;
         ring.bursts.Add(new ParticleBurst(0f, 1));
-        ring.art = ArsenalArt.PulseRing;
+        ring.art = ManoeuvringEnemyArt.PulseRing;
         ring.startLifetime = FloatRange.Constant(0.9f);
         ring.startSpeed = FloatRange.Constant(0f);
         ring.startSize = FloatRange.Constant(size);
@@ -166,7 +166,7 @@ public static class ArsenalEffects
         smoke.startSpeed = new FloatRange(0.5f, 1.2f);
         smoke.startSize = new FloatRange(0.06f, 0.1f);
         smoke.sizeOverLifetime = Curve.Linear(1f, 0.3f);
-        smoke.colourOverLifetime = new Gradient((0f, new Colour(255, 230, 200)), (0.4f, ArsenalArt.MissileColour), (1f, ArsenalArt.MissileColour.WithAlpha(0f)));
+        smoke.colourOverLifetime = new Gradient((0f, new Colour(255, 230, 200)), (0.4f, ManoeuvringEnemyArt.MissileColour), (1f, ManoeuvringEnemyArt.MissileColour.WithAlpha(0f)));
         smoke.sortingOrder = EnemyRoster.SpriteOrder - 1;
         smoke.maxParticles = 24;
     }
@@ -199,7 +199,7 @@ public static class ArsenalEffects
         var flash = effect.AddComponent<ParticleSystem>();
         flash.duration = 0.3f;
         flash.bursts.Add(new ParticleBurst(0f, 1));
-        flash.art = ArsenalArt.Flash;
+        flash.art = ManoeuvringEnemyArt.Flash;
         flash.startLifetime = FloatRange.Constant(0.25f);
         flash.startSpeed = FloatRange.Constant(0f);
         flash.startSize = FloatRange.Constant(1.4f * size);

@@ -11,7 +11,7 @@ namespace OrbitalSentinel.Content.Enemies;
 /// the sound, and recipes of their own for the strafing run's drone, the cannons' charge and
 /// beam, and each boss's arrival. Clips are made once, in the background, and shared.
 /// </summary>
-public static class ArsenalSounds
+public static class ManoeuvringEnemySounds
 {
     public static IAudioCollection Hit => GameSounds.EnemyHit;
 

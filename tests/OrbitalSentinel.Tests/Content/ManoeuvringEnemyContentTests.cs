@@ -19,7 +19,7 @@ namespace OrbitalSentinel.Tests.Content;
 /// do not reach (bosses, reinforcements, projectiles, charge orbs) and what only this roster
 /// promises (every manoeuvre and attack in play, one boss for every boss level).
 /// </summary>
-public class ArsenalContentTests
+public class ManoeuvringEnemyContentTests
 {
     public static TheoryData<string> BossNames()
     {
@@ -86,7 +86,7 @@ public class ArsenalContentTests
     [Fact]
     public void EveryManoeuvreAndEveryAttackIsInPlayAndEachNewKindComesAtALevelOfItsOwn()
     {
-        var enemies = ArsenalRoster.All.Select(static t => t.Build()).ToList();
+        var enemies = ManoeuvringEnemyRoster.All.Select(static t => t.Build()).ToList();
         var bosses = BossRoster.All.Select(static t => t.Build()).ToList();
         var all = enemies.Concat(bosses).ToList();
         foreach (var kind in new[]
@@ -101,20 +101,20 @@ public class ArsenalContentTests
 
         // Every ordinary kind is drawn in some wave, first at its own minimum level.
         var table = EnemyTables.Formations();
-        foreach (var enemy in ArsenalRoster.All)
+        foreach (var enemy in ManoeuvringEnemyRoster.All)
         {
             var carriers = table.Where(r => Members(r.enemyFormation!).Contains(enemy)).ToList();
             Assert.NotEmpty(carriers);
             Assert.Equal(EnemyTemplates.MinimumLevel(enemy), carriers.Min(static r => EnemyTemplates.MinimumLevel(r.enemyFormation!)));
         }
 
-        Assert.Equal(ArsenalRoster.All.Count, ArsenalRoster.All.Select(EnemyTemplates.MinimumLevel).Distinct().Count());
+        Assert.Equal(ManoeuvringEnemyRoster.All.Count, ManoeuvringEnemyRoster.All.Select(EnemyTemplates.MinimumLevel).Distinct().Count());
     }
 
     [Fact]
     public void FormationsOfManoeuvringCraftLetThemGoBeforeTheirManoeuvresStartAndNeverStandStill()
     {
-        foreach (var (template, _) in ArsenalFormations.Table)
+        foreach (var (template, _) in ManoeuvringEnemyFormations.Table)
         {
             var root = template.Build();
             var formation = root.GetComponent<EnemyFormation>()!;
@@ -251,7 +251,7 @@ public class ArsenalContentTests
     [Fact]
     public void EnemyFireCanHitThePlanetCanBeShotDownAndEndsOnItsOwn()
     {
-        foreach (var template in ArsenalProjectiles.All)
+        foreach (var template in ManoeuvringEnemyProjectiles.All)
         {
             var root = template.Build();
             Assert.Equal(GameLayers.EnemyProjectile, root.Layer);
@@ -269,19 +269,19 @@ public class ArsenalContentTests
         }
 
         // Every shooter's fire is one of these, with damage and hit points of its own.
-        foreach (var template in ArsenalRoster.All.Concat(BossRoster.All))
+        foreach (var template in ManoeuvringEnemyRoster.All.Concat(BossRoster.All))
         {
             var root = template.Build();
             foreach (var bombs in root.GetComponents<DropsBombs>())
             {
-                Assert.Contains(bombs.enemyProjectile!, ArsenalProjectiles.All);
+                Assert.Contains(bombs.enemyProjectile!, ManoeuvringEnemyProjectiles.All);
                 Assert.True(bombs.projectileDamage > 0f && bombs.projectileHealth > 0f && bombs.projectileSpeed > 0f);
                 AssertSoundExists(bombs.missileSound, template.Name + " bomb");
             }
 
             foreach (var missiles in root.GetComponents<ShootsMissile>())
             {
-                Assert.Contains(missiles.enemyProjectile!, ArsenalProjectiles.All);
+                Assert.Contains(missiles.enemyProjectile!, ManoeuvringEnemyProjectiles.All);
                 Assert.True(missiles.projectilesToShoot > 0 && missiles.projectileDamage > 0f && missiles.projectileHealth > 0f);
                 AssertSoundExists(missiles.missileSound, template.Name + " missile");
             }
@@ -291,7 +291,7 @@ public class ArsenalContentTests
     [Fact]
     public void EveryColliderOfTheBossesAndTheirPartsSitsOnALayerThatTouchesSomething()
     {
-        var trees = BossRoster.All.Concat(ArsenalProjectiles.All).Concat(ArsenalFormations.Reinforcements).Append(BossRoster.BastionRing);
+        var trees = BossRoster.All.Concat(ManoeuvringEnemyProjectiles.All).Concat(ManoeuvringEnemyFormations.Reinforcements).Append(BossRoster.BastionRing);
         foreach (var template in trees)
         {
             foreach (var collider in template.Build().GetComponentsInChildren<Collider2D>(includeInactive: true))
@@ -305,33 +305,33 @@ public class ArsenalContentTests
     [Fact]
     public void AStrafersEngineSoundLoopsAndTheSoundsAndRecipesAreWhole()
     {
-        var striker = ArsenalRoster.Striker.Build();
+        var striker = ManoeuvringEnemyRoster.Striker.Build();
         var drone = striker.GetComponent<AudioSource>();
         Assert.NotNull(drone);
         Assert.True(drone.loop);
-        Assert.Same(ArsenalSounds.PassDrone, drone.clip);
+        Assert.Same(ManoeuvringEnemySounds.PassDrone, drone.clip);
         Assert.False(drone.playOnAwake);
 
-        Assert.All(ArsenalSounds.All, static s => AssertSoundExists(s, "arsenal"));
-        foreach (var recipe in ArsenalSounds.Recipes)
+        Assert.All(ManoeuvringEnemySounds.All, static s => AssertSoundExists(s, "manoeuvring enemy"));
+        foreach (var recipe in ManoeuvringEnemySounds.Recipes)
         {
             Assert.Empty(recipe.Validate());
         }
 
-        Assert.True(ArsenalSounds.PassDroneRecipe.Loop);
-        Assert.Equal(5f, ArsenalSounds.ChargeRecipe(5f).Length);
+        Assert.True(ManoeuvringEnemySounds.PassDroneRecipe.Loop);
+        Assert.Equal(5f, ManoeuvringEnemySounds.ChargeRecipe(5f).Length);
     }
 
     [Fact]
     public void EveryPictureHasShapesOfARealSize()
     {
-        foreach (var art in ArsenalArt.All.Concat(BossArt.All))
+        foreach (var art in ManoeuvringEnemyArt.All.Concat(BossArt.All))
         {
             Assert.NotEmpty(art.Shapes);
             Assert.True(art.NaturalSize.X > 0.1f && art.NaturalSize.Y > 0.3f, $"{art.Name} is {art.NaturalSize}");
         }
 
-        Assert.Equal(ArsenalArt.All.Count + BossArt.All.Count, ArsenalArt.All.Concat(BossArt.All).Select(static a => a.Name).Distinct().Count());
+        Assert.Equal(ManoeuvringEnemyArt.All.Count + BossArt.All.Count, ManoeuvringEnemyArt.All.Concat(BossArt.All).Select(static a => a.Name).Distinct().Count());
     }
 
     private static void AssertEffectEnds(Template? effect, string what)

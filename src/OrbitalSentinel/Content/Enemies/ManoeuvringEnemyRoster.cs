@@ -13,7 +13,7 @@ namespace OrbitalSentinel.Content.Enemies;
 /// rammers: the strafing bomber (4), the missile ship that stops to fire (5), the jumper (8), the
 /// weaver (10), the sentry that circles the planet (13) and the planet killer (16).
 /// </summary>
-public static class ArsenalRoster
+public static class ManoeuvringEnemyRoster
 {
     public const float StrikerSpeed = 2.2f;
     public const float LancerSpeed = 1.3f;
@@ -34,18 +34,18 @@ public static class ArsenalRoster
         movement.maxAnglesArcCircle = 140f;
         movement.timesToEngageWeapons = 3;
         movement.timeBeforeReappearing = 2.5f;
-        enemy.Add(new AudioSource { clip = ArsenalSounds.PassDrone, loop = true, volume = 0.3f });
+        enemy.Add(new AudioSource { clip = ManoeuvringEnemySounds.PassDrone, loop = true, volume = 0.3f });
         var bombs = enemy.AddComponent<DropsBombs>();
-        bombs.enemyProjectile = ArsenalProjectiles.Bomb;
-        bombs.missileSound = ArsenalSounds.BombDrop;
+        bombs.enemyProjectile = ManoeuvringEnemyProjectiles.Bomb;
+        bombs.missileSound = ManoeuvringEnemySounds.BombDrop;
         bombs.projectileSpeed = 1.6f;
         // Every ranged attacker of a level gets its turn now that a level lasts until all are out:
         // their shots are light, or they alone wear the shields down.
         bombs.projectileDamage = 1.2f;
         bombs.projectileHealth = 1f;
         HitPoints(enemy, baseHealth: 5f, healthBonus: 0.275f);
-        Effects(enemy, ArsenalEffects.StrikerExplosion, ArsenalSounds.SmallExplosion);
-        Picture(enemy, ArsenalArt.Striker);
+        Effects(enemy, ManoeuvringEnemyEffects.StrikerExplosion, ManoeuvringEnemySounds.SmallExplosion);
+        Picture(enemy, ManoeuvringEnemyArt.Striker);
     })
     { Pooled = true };
 
@@ -62,8 +62,8 @@ public static class ArsenalRoster
         movement.timeBeforeReappearing = 3f;
         Missiles(enemy, count: 3, damage: 0.9f, speed: 2.2f);
         HitPoints(enemy, baseHealth: 7f, healthBonus: 0.46f);
-        Effects(enemy, ArsenalEffects.LancerExplosion, ArsenalSounds.SmallExplosion);
-        Picture(enemy, ArsenalArt.Lancer);
+        Effects(enemy, ManoeuvringEnemyEffects.LancerExplosion, ManoeuvringEnemySounds.SmallExplosion);
+        Picture(enemy, ManoeuvringEnemyArt.Lancer);
     })
     { Pooled = true };
 
@@ -79,11 +79,11 @@ public static class ArsenalRoster
         movement.teleportAngle = 35f;
         movement.minTeleportAngle = 15f;
         movement.teleportInDistance = 0.8f;
-        movement.teleportSound = ArsenalSounds.Teleport;
+        movement.teleportSound = ManoeuvringEnemySounds.Teleport;
         Ram(enemy, 12f);
         HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
-        Effects(enemy, ArsenalEffects.BlinkerExplosion, ArsenalSounds.SmallExplosion);
-        Picture(enemy, ArsenalArt.Blinker);
+        Effects(enemy, ManoeuvringEnemyEffects.BlinkerExplosion, ManoeuvringEnemySounds.SmallExplosion);
+        Picture(enemy, ManoeuvringEnemyArt.Blinker);
     })
     { Pooled = true };
 
@@ -103,8 +103,8 @@ public static class ArsenalRoster
         movement.pointToEarthRotationSpeed = 90f;
         Ram(enemy, 10f);
         HitPoints(enemy, baseHealth: 4f, healthBonus: 0.23f);
-        Effects(enemy, ArsenalEffects.WeaverExplosion, ArsenalSounds.SmallExplosion);
-        Picture(enemy, ArsenalArt.Weaver);
+        Effects(enemy, ManoeuvringEnemyEffects.WeaverExplosion, ManoeuvringEnemySounds.SmallExplosion);
+        Picture(enemy, ManoeuvringEnemyArt.Weaver);
     })
     { Pooled = true };
 
@@ -121,8 +121,8 @@ public static class ArsenalRoster
         movement.orbitingSpeed = 14f;
         Missiles(enemy, count: 2, damage: 0.9f, speed: 2f);
         HitPoints(enemy, baseHealth: 9f, healthBonus: 0.55f);
-        Effects(enemy, ArsenalEffects.SentryExplosion, ArsenalSounds.SmallExplosion);
-        Picture(enemy, ArsenalArt.Sentry);
+        Effects(enemy, ManoeuvringEnemyEffects.SentryExplosion, ManoeuvringEnemySounds.SmallExplosion);
+        Picture(enemy, ManoeuvringEnemyArt.Sentry);
     })
     { Pooled = true };
 
@@ -133,8 +133,8 @@ public static class ArsenalRoster
         enemy.AddComponent<MovesTowardsPlanet>().speed = HarbingerSpeed;
         enemy.AddComponent<DestroysPlanetOnCollision>();
         HitPoints(enemy, baseHealth: 30f, healthBonus: 1.82f);
-        Effects(enemy, ArsenalEffects.HarbingerExplosion, ArsenalSounds.LargeExplosion);
-        var sprite = Picture(enemy, ArsenalArt.Harbinger);
+        Effects(enemy, ManoeuvringEnemyEffects.HarbingerExplosion, ManoeuvringEnemySounds.LargeExplosion);
+        var sprite = Picture(enemy, ManoeuvringEnemyArt.Harbinger);
         sprite.glowIntensity = 1f;
         sprite.glowSpread = 0.35f;
     })
@@ -163,19 +163,19 @@ public static class ArsenalRoster
     private static void Missiles(Entity enemy, int count, float damage, float speed)
     {
         var missiles = enemy.AddComponent<ShootsMissile>();
-        missiles.enemyProjectile = ArsenalProjectiles.Missile;
+        missiles.enemyProjectile = ManoeuvringEnemyProjectiles.Missile;
         missiles.projectilesToShoot = count;
         missiles.projectileDamage = damage;
         missiles.projectileSpeed = speed;
         missiles.projectileHealth = 1f;
-        missiles.missileSound = ArsenalSounds.MissileLaunch;
+        missiles.missileSound = ManoeuvringEnemySounds.MissileLaunch;
     }
 
     private static void Effects(Entity enemy, Template explosion, IAudioCollection explosionSound)
     {
         enemy.AddComponent<DiesWithParticle>().explosionParticles = explosion;
         enemy.AddComponent<DiesWithSound>().explosionSound = explosionSound;
-        enemy.AddComponent<TakeDamageWithSound>().hitSound = ArsenalSounds.Hit;
+        enemy.AddComponent<TakeDamageWithSound>().hitSound = ManoeuvringEnemySounds.Hit;
         enemy.AddComponent<FlashesWhenHit>();
     }
 

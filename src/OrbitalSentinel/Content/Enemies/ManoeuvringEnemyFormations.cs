@@ -11,37 +11,37 @@ namespace OrbitalSentinel.Content.Enemies;
 /// manoeuvre near the planet leave their formation before their manoeuvre's start distance, so
 /// each starts it on its own; lone ones are free the moment they appear.
 /// </summary>
-public static class ArsenalFormations
+public static class ManoeuvringEnemyFormations
 {
     /// <summary>Where formations of manoeuvring craft let them go: before any of their manoeuvres begins.</summary>
     public const float ManoeuvreDisbandDistance = 10f;
 
     private const float Gap = 1.6f;
 
-    public static readonly Template LoneStriker = Formation("LoneStriker", 4, null, new[] { ArsenalRoster.Striker }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
+    public static readonly Template LoneStriker = Formation("LoneStriker", 4, null, new[] { ManoeuvringEnemyRoster.Striker }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
 
     /// <summary>Two bombers that come in together and split into two runs.</summary>
-    public static readonly Template StrikerPair = Formation("StrikerPair", 7, null, new[] { ArsenalRoster.Striker }, 9.5f, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
+    public static readonly Template StrikerPair = Formation("StrikerPair", 7, null, new[] { ManoeuvringEnemyRoster.Striker }, 9.5f, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
 
-    public static readonly Template LoneLancer = Formation("LoneLancer", 5, null, new[] { ArsenalRoster.Lancer }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
+    public static readonly Template LoneLancer = Formation("LoneLancer", 5, null, new[] { ManoeuvringEnemyRoster.Lancer }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
 
-    public static readonly Template LancerWing = Formation("LancerWing", 9, null, new[] { ArsenalRoster.Lancer }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
+    public static readonly Template LancerWing = Formation("LancerWing", 9, null, new[] { ManoeuvringEnemyRoster.Lancer }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
 
-    public static readonly Template BlinkerPair = Formation("BlinkerPair", 8, null, new[] { ArsenalRoster.Blinker }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
+    public static readonly Template BlinkerPair = Formation("BlinkerPair", 8, null, new[] { ManoeuvringEnemyRoster.Blinker }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
 
-    public static readonly Template WeaverVee = Formation("WeaverVee", 10, null, new[] { ArsenalRoster.Weaver }, ManoeuvreDisbandDistance, Slot(0f, 0f), Slot(-Gap, -0.8f), Slot(Gap, -0.8f));
+    public static readonly Template WeaverVee = Formation("WeaverVee", 10, null, new[] { ManoeuvringEnemyRoster.Weaver }, ManoeuvreDisbandDistance, Slot(0f, 0f), Slot(-Gap, -0.8f), Slot(Gap, -0.8f));
 
     /// <summary>A missile ship covered by two bombers.</summary>
-    public static readonly Template StrikePackage = Formation("StrikePackage", 12, ArsenalRoster.Lancer, new[] { ArsenalRoster.Striker }, ManoeuvreDisbandDistance, Blocker(0f, 0f), Slot(-Gap, -0.6f), Slot(Gap, -0.6f));
+    public static readonly Template StrikePackage = Formation("StrikePackage", 12, ManoeuvringEnemyRoster.Lancer, new[] { ManoeuvringEnemyRoster.Striker }, ManoeuvreDisbandDistance, Blocker(0f, 0f), Slot(-Gap, -0.6f), Slot(Gap, -0.6f));
 
-    public static readonly Template LoneSentry = Formation("LoneSentry", 13, null, new[] { ArsenalRoster.Sentry }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
+    public static readonly Template LoneSentry = Formation("LoneSentry", 13, null, new[] { ManoeuvringEnemyRoster.Sentry }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
 
-    public static readonly Template SentryPair = Formation("SentryPair", 17, null, new[] { ArsenalRoster.Sentry }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
+    public static readonly Template SentryPair = Formation("SentryPair", 17, null, new[] { ManoeuvringEnemyRoster.Sentry }, ManoeuvreDisbandDistance, Slot(-Gap / 2f, 0f), Slot(Gap / 2f, 0f));
 
-    public static readonly Template LoneHarbinger = Formation("LoneHarbinger", 16, null, new[] { ArsenalRoster.Harbinger }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
+    public static readonly Template LoneHarbinger = Formation("LoneHarbinger", 16, null, new[] { ManoeuvringEnemyRoster.Harbinger }, EnemyFormations.DisbandDistance, Slot(0f, 0f));
 
     /// <summary>A planet killer crawling in behind two weavers, which break away near the planet.</summary>
-    public static readonly Template HarbingerGuard = Formation("HarbingerGuard", 22, ArsenalRoster.Harbinger, new[] { ArsenalRoster.Weaver }, ManoeuvreDisbandDistance, Blocker(0f, 0f), Slot(-Gap, 0.9f), Slot(Gap, 0.9f));
+    public static readonly Template HarbingerGuard = Formation("HarbingerGuard", 22, ManoeuvringEnemyRoster.Harbinger, new[] { ManoeuvringEnemyRoster.Weaver }, ManoeuvreDisbandDistance, Blocker(0f, 0f), Slot(-Gap, 0.9f), Slot(Gap, 0.9f));
 
     /// <summary>Released straight ahead by a carrier: two rammers.</summary>
     public static readonly Template CarrierWing = Formation("CarrierWing", 1, null, new[] { EnemyRoster.Dart, EnemyRoster.Spinner }, EnemyFormations.DisbandDistance, Slot(-0.75f, 0f), Slot(0.75f, 0f));

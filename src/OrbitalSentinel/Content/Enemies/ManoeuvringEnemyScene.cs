@@ -8,7 +8,7 @@ using OrbitalSentinel.UI.Widgets;
 namespace OrbitalSentinel.Content.Enemies;
 
 /// <summary>What the manoeuvring enemies and the bosses need in the game scene beside the spawn system: the radar they show on and knock out.</summary>
-public static class ArsenalScene
+public static class ManoeuvringEnemyScene
 {
     /// <summary>The radar's edge, in canvas units.</summary>
     public const float RadarSize = 236f;

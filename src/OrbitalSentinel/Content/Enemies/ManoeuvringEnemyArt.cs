@@ -8,7 +8,7 @@ namespace OrbitalSentinel.Content.Enemies;
 /// kind has its own outline and colour: a player learns that the amber wing passes by and bombs,
 /// the magenta lance stops and fires, the pale diamond jumps.
 /// </summary>
-public static class ArsenalArt
+public static class ManoeuvringEnemyArt
 {
     public static readonly Colour StrikerColour = new(255, 170, 40);
     public static readonly Colour LancerColour = new(255, 70, 150);

@@ -7,7 +7,7 @@ public static partial class EnemyTables
 {
     static partial void AddFormations(List<EnemySpawnSystem.EnemyFormationWithWeight> rows)
     {
-        foreach (var (formation, weight) in ArsenalFormations.Table)
+        foreach (var (formation, weight) in ManoeuvringEnemyFormations.Table)
         {
             rows.Add(new EnemySpawnSystem.EnemyFormationWithWeight(formation, weight));
         }

@@ -23,12 +23,12 @@ namespace OrbitalSentinel.Tests.Defences.Consumables;
 /// builds them, on a 1920x1080 window, with a controller for the level's statistics (the waves
 /// stand in) and a sound player that records. 60 frames per second, seeded.
 /// </summary>
-internal sealed class ArsenalWorld
+internal sealed class DefencesWorld
 {
-    public const string SceneName = "Arsenal";
+    public const string SceneName = "Defences";
     public const float FrameDelta = 1f / 60f;
 
-    public ArsenalWorld(Action<ArsenalWorld>? beforeLoad = null, Action<SceneBuilder>? extendScene = null, int width = 1920, int height = 1080)
+    public DefencesWorld(Action<DefencesWorld>? beforeLoad = null, Action<SceneBuilder>? extendScene = null, int width = 1920, int height = 1080)
     {
         Log = new RecordingLoggerProvider();
         Engine = new GameEngine(new GameEngineOptions { Seed = 5, LoggerFactory = Log });
