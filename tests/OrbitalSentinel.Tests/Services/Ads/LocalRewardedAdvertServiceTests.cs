@@ -161,7 +161,10 @@ public sealed class LocalRewardedAdvertServiceTests
         WaitFor(local);
 
         Assert.Single(fresh.Engine.FindAllOfType<RewardedAdvertPlayer>());
-        Assert.Equal($"did finish {Rewarded} Finished", heard.Heard[^1]);
+
+        // The scene's managers load the next advert once this one ends, so its "ready" may come after.
+        Assert.Single(heard.Heard, h => h.StartsWith("did finish", StringComparison.Ordinal));
+        Assert.Contains($"did finish {Rewarded} Finished", heard.Heard);
     }
 
     private void StartAndLoad()
