@@ -22,6 +22,7 @@ public sealed partial class GameEngine
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
     private long nextSequence;
+    private int liveEntities;
     private int destroyedSinceCompaction;
     private int compactions;
     private long lastCompactionFrame;
@@ -239,6 +240,12 @@ public sealed partial class GameEngine
         return results;
     }
 
+    /// <summary>
+    /// Entities made live and not destroyed since: what <see cref="CountEntities"/> finds in the
+    /// tree, kept as they come and go, so a per-frame reading costs nothing.
+    /// </summary>
+    public int LiveEntityCount => liveEntities;
+
     /// <summary>Every live entity, depth first; for tests, lints and leak checks.</summary>
     public int CountEntities()
     {
@@ -420,6 +427,7 @@ public sealed partial class GameEngine
     {
         entity.Engine = this;
         entity.CreationIndex = nextSequence++;
+        liveEntities++;
         foreach (var child in entity.Transform.Children)
         {
             MakeLive(child.Entity);
@@ -547,6 +555,11 @@ public sealed partial class GameEngine
 
     private void DestroyTree(Entity entity)
     {
+        if (!entity.IsDestroyed)
+        {
+            liveEntities--;
+        }
+
         entity.IsDestroyed = true;
         if (entity.PooledCopy is { } copy && ReferenceEquals(copy.Root, entity))
         {

@@ -64,7 +64,7 @@ public sealed class AutoplaySession
     public void AfterFrame(double updateMilliseconds)
     {
         this.updateMilliseconds.Add(updateMilliseconds);
-        peakEntities = Math.Max(peakEntities, engine.CountEntities());
+        peakEntities = Math.Max(peakEntities, engine.LiveEntityCount);
         Player.FrameDone();
         if (Player.Levels.Count > levelsMeasured)
         {
