@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Entities;
 
@@ -927,12 +928,35 @@ public sealed partial class GameEngine
     {
         compactions++;
         lastCompactionFrame = Time.FrameCount;
-        behaviours.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        startQueue.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyed(behaviours);
+        RemoveDestroyed(fixedUpdaters);
+        RemoveDestroyed(updaters);
+        RemoveDestroyed(lateUpdaters);
+        RemoveDestroyed(startQueue);
         destroyedSinceCompaction = 0;
+    }
+
+    // What RemoveAll does, order kept, without a predicate call per component however the
+    // runtime compiled it; the entries before the first removed one stay where they are.
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int write = 0;
+        while (write < span.Length && !span[write].IsDestroyed)
+        {
+            write++;
+        }
+
+        for (int read = write + 1; read < span.Length; read++)
+        {
+            var component = span[read];
+            if (!component.IsDestroyed)
+            {
+                span[write++] = component;
+            }
+        }
+
+        list.RemoveRange(write, span.Length - write);
     }
 
     private void Call(Component component, Action<Component> hook)
