@@ -443,9 +443,10 @@ public sealed partial class GameEngine
         }
 
         // Index loop: an Awake may add components to its own entity.
-        for (int i = 0; i < entity.Components.Count; i++)
+        var components = entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            var component = entity.Components[i];
+            var component = components[i];
             if (entity.IsDestroyed || !entity.ActiveInHierarchy)
             {
                 return;
@@ -513,7 +514,7 @@ public sealed partial class GameEngine
     // Index loops throughout: a hook may add components or move children while the tree is walked.
     private void DisableTree(Entity entity)
     {
-        var components = entity.Components;
+        var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -567,7 +568,7 @@ public sealed partial class GameEngine
             pooledRemoved.Add(entity);
         }
 
-        var components = entity.Components;
+        var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];

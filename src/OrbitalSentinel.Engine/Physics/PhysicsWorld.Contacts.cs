@@ -313,7 +313,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var components = entity.Components;
+        var components = entity.ComponentList;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {

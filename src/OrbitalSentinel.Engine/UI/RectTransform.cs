@@ -288,11 +288,11 @@ public sealed class RectTransform : Component
 
     internal static Canvas? FindRootCanvas(Entity entity)
     {
+        // Asked for every canvas at every pass: the entities' flags pass over those without one.
         Canvas? root = null;
         for (var t = entity.Transform; t is not null; t = t.Parent)
         {
-            var canvas = t.Entity.GetComponent<Canvas>();
-            if (canvas is not null)
+            if ((t.Entity.Hooks & ComponentHooks.Canvas) != 0 && t.Entity.GetComponent<Canvas>() is { } canvas)
             {
                 root = canvas;
             }

@@ -163,7 +163,7 @@ public sealed partial class UiSystem : IEngineSystem
 
     private void WalkEntity(Canvas canvas, Entity entity, in ElementLayout layout, float alpha, bool blocks, bool hasClip, UiRect clip, bool notify)
     {
-        var components = entity.Components;
+        var components = entity.ComponentList;
         var parts = entity.Hooks;
         bool masks = false;
         if ((parts & (ComponentHooks.CanvasGroup | ComponentHooks.RectMask)) != 0)
