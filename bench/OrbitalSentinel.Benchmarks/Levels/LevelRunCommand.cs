@@ -7,7 +7,7 @@ namespace OrbitalSentinel.Benchmarks.Levels;
 /// one) and prints each run's
 /// report, then the figures across the runs. Faster to read than a BenchmarkDotNet table for
 /// what happens inside a level: frame update percentiles, peak entities, collections. Each line
-/// ends with a fixed piece of work timed just before the level (<see cref="MachineControl"/>),
+/// ends with a fixed piece of work timed just before and after the level (<see cref="MachineControl"/>),
 /// which tells a slower machine from slower game code.
 /// </summary>
 public static class LevelRunCommand

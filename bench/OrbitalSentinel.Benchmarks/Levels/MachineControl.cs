@@ -19,6 +19,9 @@ public sealed class MachineControl
     private const int ChaseSteps = 400_000;
     private const int ArithmeticRounds = 400;
 
+    // Results go here so the work cannot be optimised away.
+    private static double sink;
+
     private readonly int[] chase;
     private readonly float[] small = new float[2048];
 
@@ -59,10 +62,10 @@ public sealed class MachineControl
         for (int r = 0; r < Repeats; r++)
         {
             long start = Stopwatch.GetTimestamp();
-            Sink(Arithmetic(small, ArithmeticRounds));
+            sink += Arithmetic(small, ArithmeticRounds);
             arithmetic[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             start = Stopwatch.GetTimestamp();
-            Sink(Chase(chase, ChaseSteps));
+            sink += Chase(chase, ChaseSteps);
             cache[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
@@ -131,22 +134,5 @@ public sealed class MachineControl
         {
             return null;
         }
-    }
-
-    // Keeps the result alive so the work cannot be optimised away.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void Sink<T>(T value) => GC.KeepAlive(value);
-}
-
-/// <summary>One reading of <see cref="MachineControl.SampleScheduler"/>.</summary>
-public readonly record struct SchedulerSample(long RunNanoseconds, long WaitNanoseconds, long StealMilliseconds, long Timestamp)
-{
-    /// <summary>What happened between an earlier reading and this one, as a field of a report line.</summary>
-    public string Since(SchedulerSample start)
-    {
-        double wallNs = Stopwatch.GetElapsedTime(start.Timestamp, Timestamp).TotalMilliseconds * 1e6;
-        double onCpu = 100d * (RunNanoseconds - start.RunNanoseconds) / Math.Max(1d, wallNs);
-        double waited = (WaitNanoseconds - start.WaitNanoseconds) / 1e6;
-        return FormattableString.Invariant($"on a processor {onCpu:F1} % of the time, {waited:F1} ms waiting for one, {StealMilliseconds - start.StealMilliseconds} ms stolen by the host");
     }
 }
