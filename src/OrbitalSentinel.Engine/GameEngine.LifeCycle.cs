@@ -74,6 +74,18 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
+    /// Builds copies of a pooled template ahead of play until <paramref name="count"/> exist, so
+    /// the frames that need them take them from the pool instead of building: a scene calls it
+    /// while it loads, with what its content will need. More than that are still built when asked
+    /// for. Returns how many it built; nothing for a template that is not pooled.
+    /// </summary>
+    public int Prewarm(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return template.Pooled && count > 0 ? PoolOf(template).Reserve(count) : 0;
+    }
+
+    /// <summary>
     /// Lets go of every copy waiting in a pool: the pools keep as many as were ever in play at
     /// once, and a game short of memory, or a leak check that weighs what play keeps, can give
     /// that back. Later copies are built anew. Returns how many were let go.
@@ -826,13 +838,19 @@ public sealed partial class GameEngine
             return template.Build();
         }
 
+        var pool = PoolOf(template);
+        return pool.Take() ?? pool.Build();
+    }
+
+    private TemplatePool PoolOf(Template template)
+    {
         if (!pools.TryGetValue(template, out var pool))
         {
             pool = new TemplatePool(template);
             pools.Add(template, pool);
         }
 
-        return pool.Take() ?? pool.Build();
+        return pool;
     }
 
     // Removed copies of pooled templates are put back to their build at the end of the frame, so

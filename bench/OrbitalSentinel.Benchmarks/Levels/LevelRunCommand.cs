@@ -37,7 +37,7 @@ public static class LevelRunCommand
         for (int seed = from; seed <= seeds; seed++)
         {
             var report = LevelRun.Play(level, seed, store(level));
-            output.WriteLine(FormattableString.Invariant($"seed {seed}: {report.Levels[0].Outcome}, {report.Levels[0].GameSeconds:F1} s of play; frame update median {report.FrameUpdate.MedianMilliseconds:F3} ms, 99% {report.FrameUpdate.Percentile99Milliseconds:F3} ms, max {report.FrameUpdate.MaxMilliseconds:F3} ms; peak {report.PeakLiveEntities} entities; GC {report.GcCollections[0]}/{report.GcCollections[1]}/{report.GcCollections[2]}, {report.AllocatedBytes / Math.Max(1, report.FrameUpdate.Frames)} B a frame; {report.SpeedUp:F0}x real time; {report.LoggedErrors} errors"));
+            output.WriteLine(FormattableString.Invariant($"seed {seed}: {report.Levels[0].Outcome}, {report.Levels[0].GameSeconds:F1} s of play; frame update median {report.FrameUpdate.MedianMilliseconds:F3} ms, 99% {report.FrameUpdate.Percentile99Milliseconds:F3} ms, max {report.FrameUpdate.MaxMilliseconds:F3} ms; peak {report.PeakLiveEntities} entities; GC {report.GcCollections[0]}/{report.GcCollections[1]}/{report.GcCollections[2]}, {report.PlayBytesPerFrame} B a frame, scene load {report.SceneLoadBytes / 1024} KB; {report.SpeedUp:F0}x real time; {report.LoggedErrors} errors"));
             if (seed == seeds)
             {
                 output.WriteLine(report.ToJson());

@@ -47,6 +47,20 @@ internal sealed class TemplatePool
 
     public void Return(Entity root) => free.Push(root);
 
+    /// <summary>Builds copies until <paramref name="count"/> have been built; returns how many it built.</summary>
+    public int Reserve(int count)
+    {
+        int built = 0;
+        while (Built < count)
+        {
+            // A new build is already as Take leaves a copy: put back to its build, unborn.
+            free.Push(Build());
+            built++;
+        }
+
+        return built;
+    }
+
     /// <summary>Lets go of every copy waiting here; returns how many.</summary>
     public int Drop()
     {

@@ -18,7 +18,18 @@ public sealed class RoutineRunner
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Coroutine(owner, body);
+        Coroutine routine;
+        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner))
+        {
+            routine = reusable.Handle;
+            routine.Restart(owner);
+            reusable.Reset();
+        }
+        else
+        {
+            routine = new Coroutine(owner, body);
+        }
+
         if (owner.IsDestroyed || owner.EntityOrNull is not { IsLive: true } || !owner.Entity.ActiveInHierarchy)
         {
             // Logged, not thrown: the caller's hook goes on, and a routine waiting on this one does not hang.
@@ -27,7 +38,12 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        running.Add(routine);
+        if (!routine.Listed)
+        {
+            routine.Listed = true;
+            running.Add(routine);
+        }
+
         Advance(routine);
         return routine;
     }
@@ -110,7 +126,21 @@ public sealed class RoutineRunner
             }
         }
 
-        running.RemoveAll(static r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsFinished)
+            {
+                routine.Listed = false;
+            }
+            else
+            {
+                running[kept++] = routine;
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private static bool IsLive(Component owner) => !owner.IsDestroyed && !owner.Entity.IsDestroyed && owner.Entity.ActiveInHierarchy;
