@@ -217,7 +217,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         wholeEnemyLevel = new EnemyLevel();
         var available = FormationsAllowedAt(cappedLevel);
         int numberOfWaves = (cappedLevel / 20) + 3;
-        int formationsPerWave = cappedLevel + 2;
+        int formationsPerWave = FormationsPerWave(cappedLevel);
         for (int w = 0; w < numberOfWaves; w++)
         {
             var wave = new EnemyLevel.EnemyWave();
@@ -240,6 +240,9 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             }
         }
     }
+
+    /// <summary>The formations each wave of a level draws, at its capped level.</summary>
+    internal static int FormationsPerWave(int cappedLevel) => cappedLevel + 2;
 
     internal void StartWaveIfAvailableOrFinishLevel()
     {
