@@ -36,9 +36,6 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>Deadline of a timed wait, on the clock that wait uses.</summary>
     internal double WaitDeadline { get; set; }
 
-    /// <summary>In the runner's list; a restarted routine is not added twice.</summary>
-    internal bool Listed { get; set; }
-
     /// <summary>Ready for a new run of the same body on <paramref name="owner"/>.</summary>
     internal void Restart(Component owner)
     {

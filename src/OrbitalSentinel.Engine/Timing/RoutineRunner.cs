@@ -38,9 +38,9 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        if (!routine.Listed)
+        // A restarted handle may still be listed from its last run; it is listed once.
+        if (body is not Routine || !running.Contains(routine))
         {
-            routine.Listed = true;
             running.Add(routine);
         }
 
@@ -79,7 +79,7 @@ public sealed class RoutineRunner
     {
         foreach (var routine in running)
         {
-            if (routine.Owner.EntityOrNull == entity)
+            if (routine.Owner?.EntityOrNull == entity)
             {
                 routine.IsFinished = true;
             }
@@ -98,7 +98,8 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (!IsLive(routine.Owner))
+            // A reusable routine's handle put back to its build with a recycled copy has no owner.
+            if (routine.Owner is null || !IsLive(routine.Owner))
             {
                 routine.IsFinished = true;
                 continue;
@@ -130,11 +131,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < running.Count; i++)
         {
             var routine = running[i];
-            if (routine.IsFinished)
-            {
-                routine.Listed = false;
-            }
-            else
+            if (!routine.IsFinished)
             {
                 running[kept++] = routine;
             }
