@@ -21,6 +21,7 @@ public sealed partial class GameEngine
     private readonly Dictionary<Template, TemplatePool> pools = new();
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
+    private CopyFootprint reservedRoom;
     private long nextSequence;
     private int destroyedSinceCompaction;
     private int compactions;
@@ -82,7 +83,35 @@ public sealed partial class GameEngine
     public int Prewarm(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return template.Pooled && count > 0 ? PoolOf(template).Reserve(count) : 0;
+        if (!template.Pooled || count <= 0)
+        {
+            return 0;
+        }
+
+        var pool = PoolOf(template);
+        int built = pool.Reserve(count);
+        reservedRoom += pool.Footprint() * count;
+        MakeRoom();
+        return built;
+    }
+
+    // Room in the hook lists and the physics world for every reserved copy live at once beside
+    // what plays now: lists that double as the field fills would allocate in play.
+    private void MakeRoom()
+    {
+        var room = reservedRoom;
+        roots.EnsureCapacity(roots.Count + room.Entities);
+        behaviours.EnsureCapacity(behaviours.Count + room.Components);
+        startQueue.EnsureCapacity(room.Components);
+        startBatch.EnsureCapacity(room.Components);
+        fixedUpdaters.EnsureCapacity(fixedUpdaters.Count + room.FixedUpdaters);
+        updaters.EnsureCapacity(updaters.Count + room.Updaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + room.LateUpdaters);
+        pendingDestroy.EnsureCapacity(room.Entities);
+        delayedDestroy.EnsureCapacity(room.Entities);
+        pooledRemoved.EnsureCapacity(room.Entities);
+        cooling.EnsureCapacity(room.Entities);
+        Physics.Reserve(room.Bodies, room.Colliders);
     }
 
     /// <summary>
@@ -353,6 +382,9 @@ public sealed partial class GameEngine
         pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
         ReleasePooled();
         Compact();
+
+        // The next scene reserves for what it plays.
+        reservedRoom = default;
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)

@@ -47,6 +47,15 @@ internal sealed class TemplatePool
 
     public void Return(Entity root) => free.Push(root);
 
+    /// <summary>What one copy puts into play, read from the build that never goes live.</summary>
+    public CopyFootprint Footprint()
+    {
+        reference ??= template.Build();
+        var footprint = default(CopyFootprint);
+        footprint.Add(reference);
+        return footprint;
+    }
+
     /// <summary>Builds copies until <paramref name="count"/> have been built; returns how many it built.</summary>
     public int Reserve(int count)
     {

@@ -78,6 +78,13 @@ internal sealed class SpatialGrid
 
     private static float Extent(in Proxy proxy) => MathF.Max(proxy.MaxX - proxy.MinX, proxy.MaxY - proxy.MinY);
 
+    /// <summary>Room for <paramref name="proxyCount"/> shapes in the grid's per-shape storage.</summary>
+    public void Reserve(int proxyCount)
+    {
+        Grow(ref proxyCell, proxyCount);
+        Grow(ref cellItems, proxyCount);
+    }
+
     private static void Grow<T>(ref T[] array, int needed)
     {
         if (array.Length < needed)
