@@ -22,6 +22,7 @@ public sealed partial class GameEngine
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
     private CopyFootprint reservedRoom;
+    private bool roomPending;
     private long nextSequence;
     private int destroyedSinceCompaction;
     private int compactions;
@@ -91,7 +92,14 @@ public sealed partial class GameEngine
         var pool = PoolOf(template);
         int built = pool.Reserve(count);
         reservedRoom += pool.Footprint() * count;
-        MakeRoom();
+
+        // Once for all the reserves of a frame, at its end: each list grows once.
+        roomPending = true;
+        if (!InFrame)
+        {
+            MakeRoom();
+        }
+
         return built;
     }
 
@@ -99,6 +107,7 @@ public sealed partial class GameEngine
     // what plays now: lists that double as the field fills would allocate in play.
     private void MakeRoom()
     {
+        roomPending = false;
         var room = reservedRoom;
         roots.EnsureCapacity(roots.Count + room.Entities);
         behaviours.EnsureCapacity(behaviours.Count + room.Components);
@@ -861,6 +870,10 @@ public sealed partial class GameEngine
         ReleasePooled();
         CompactIfNeeded();
         HandOutCooled();
+        if (roomPending)
+        {
+            MakeRoom();
+        }
     }
 
     private Entity Build(Template template)

@@ -1,3 +1,6 @@
+using System.Reflection;
+using OrbitalSentinel.Audio;
+using OrbitalSentinel.Content.Feedback;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Turrets;
@@ -6,15 +9,17 @@ using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
 
 namespace OrbitalSentinel.Core;
 
 /// <summary>
 /// Builds the recycled copies a level will need while it loads, so its frames of play take them
 /// from the pools instead of building them when the field fills: the formations and their
-/// members from the level's formation table and wave size, their explosions, and the shots and
-/// hit effects the defence's fire rates keep in flight. Runs once, in the level's first frame,
-/// after every part has started and the upgrades are read; more copies than these are still
+/// members from the level's formation table and wave size, with what the members spawn (their
+/// explosions, shield rings, shots); the shots and hit effects the defence's fire rates keep in
+/// flight; the one-shot sounds of those shots, hits and kills. Runs once, in the level's first
+/// frame, after every part has started and the upgrades are read; copies beyond these are still
 /// built if play ever needs them.
 /// </summary>
 public sealed class ReservesRecycledCopies : Component
@@ -22,53 +27,27 @@ public sealed class ReservesRecycledCopies : Component
     // A removed copy goes back into play only after a few frames and a sweep of the hook lists.
     internal const float ReuseDelaySeconds = 0.25f;
 
-    private readonly Dictionary<Template, int> counts = new();
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Copies built by the reserve, for the benchmarks and the tests.</summary>
+    private readonly Dictionary<Template, int> counts = new();
+    private readonly HashSet<Template> walking = new();
+    private double hitsPerSecond;
+    private double killsPerSecond;
+    private int soundsAtOnce;
+
+    /// <summary>Copies built by the reserve (one-shot sounds included), for the benchmarks and the tests.</summary>
     public int CopiesBuilt { get; private set; }
 
-    protected override void Update()
-    {
-        Enabled = false;
-        counts.Clear();
-        var spawner = GetComponent<EnemySpawnSystem>();
-        int level = GameController.Instance?.CurrentGameLevel ?? 1;
-        if (spawner is not null)
-        {
-            ReserveEnemies(spawner, level);
-        }
-
-        foreach (var turret in Engine.FindAllOfType<Aegis>())
-        {
-            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
-        }
-
-        foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
-        {
-            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
-        }
-
-        foreach (var (template, count) in counts)
-        {
-            CopiesBuilt += Engine.Prewarm(template, count);
-        }
-    }
-
     /// <summary>
-    /// How many of <paramref name="draws"/> weighted draws pick one entry at most, in all but
-    /// about one case in a thousand: the mean and three standard deviations of the draw.
+    /// The most of something that comes <paramref name="perSecond"/> and lasts
+    /// <paramref name="seconds"/> (its reuse delay added) at once, in all but about one moment in a
+    /// thousand: the mean and three standard deviations of arrivals at random.
     /// </summary>
-    internal static int MostDrawn(int draws, double share)
-    {
-        if (draws <= 0 || share <= 0d)
-        {
-            return 0;
-        }
+    internal static int MostAtOnce(double perSecond, double seconds) =>
+        MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
-        double p = Math.Min(1d, share);
-        double mean = draws * p;
-        return Math.Min(draws, (int)Math.Ceiling(mean + (3d * Math.Sqrt(mean * (1d - p)))));
-    }
+    /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
+    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (3d * Math.Sqrt(mean))) : 0;
 
     /// <summary>
     /// The share of a wave's formations on the field at once: all of them, unless every member
@@ -79,11 +58,88 @@ public sealed class ReservesRecycledCopies : Component
     internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
         slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
 
+    protected override void Update()
+    {
+        Enabled = false;
+        counts.Clear();
+        hitsPerSecond = 0d;
+        killsPerSecond = 0d;
+        soundsAtOnce = 0;
+        var spawner = GetComponent<EnemySpawnSystem>();
+        int level = GameController.Instance?.CurrentGameLevel ?? 1;
+        if (spawner is not null)
+        {
+            ReserveEnemies(spawner, level);
+        }
+
+        // Turrets of one step share one sound, so a turret is heard at most once a step.
+        float stepsPerSecond = Time.FixedDeltaTime > 0f ? 1f / Time.FixedDeltaTime : float.PositiveInfinity;
+        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        {
+            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
+            soundsAtOnce += MostAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), LongestClip(turret.fireSound));
+        }
+
+        foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
+        {
+            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
+            soundsAtOnce += MostAtOnce(sentinel.fireRatePerSecond, LongestClip(sentinel.fireSound));
+        }
+
+        // Every hit is heard, and every kill.
+        soundsAtOnce += MostAtOnce(hitsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyHit)));
+        soundsAtOnce += MostAtOnce(killsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyKilled)));
+        foreach (var (template, count) in counts)
+        {
+            CopiesBuilt += Engine.Prewarm(template, count);
+        }
+
+        if (AudioManager.Instance is { } audio && soundsAtOnce > 0)
+        {
+            CopiesBuilt += audio.ReserveOneShots(soundsAtOnce);
+        }
+    }
+
+    private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)
+    {
+        foreach (var row in FeedbackTable.Rows)
+        {
+            if (row.Event == feedback)
+            {
+                return row.Sound;
+            }
+        }
+
+        return null;
+    }
+
+    private static float LongestClip(IAudioCollection? sound)
+    {
+        float longest = 0f;
+        if (sound is AudioCollection collection)
+        {
+            foreach (var clip in collection.audioCollection)
+            {
+                longest = MathF.Max(longest, clip.Length);
+            }
+        }
+
+        return longest;
+    }
+
+    // Zero for an enemy that does not head straight for the planet: it may stay on the field.
+    private static float PlanetBoundSpeed(Template enemy)
+    {
+        var movement = EnemyTemplates.Peek(enemy)?.GetComponent<EnemyMovement>();
+        return movement is MovesTowardsPlanet planetBound and not MovesTowardsPlanetUntilDistance and not NoMovement ? planetBound.speed : 0f;
+    }
+
     private void ReserveEnemies(EnemySpawnSystem spawner, int level)
     {
         int capped = Math.Min(EnemySpawnSystem.levelCapForEnemiesSpawning, Math.Max(level, EnemySpawnSystem.levelCapMinimum));
         int formationsPerWave = EnemySpawnSystem.FormationsPerWave(capped);
-        float releaseSeconds = spawner.FormationIntervalFor(formationsPerWave) * (formationsPerWave - 1);
+        float interval = spawner.FormationIntervalFor(formationsPerWave);
+        float releaseSeconds = interval * (formationsPerWave - 1);
         int totalWeight = 0;
         foreach (var entry in spawner.allEnemyFormations)
         {
@@ -93,33 +149,49 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
+        // How many of each template a wave keeps on the field on average; the margin comes last,
+        // once, on the sum.
+        var onField = new Dictionary<Template, double>();
+        double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
         {
-            if (entry.enemyFormation is not { } template || EnemyTemplates.MinimumLevel(template) > capped || totalWeight <= 0)
+            if (entry.enemyFormation is not { } template || EnemyTemplates.MinimumLevel(template) > capped || totalWeight <= 0 || entry.formationWeight <= 0)
             {
                 continue;
             }
 
             // The next wave comes once the field is empty, so one wave's draw bounds the field.
-            int copies = MostDrawn(formationsPerWave, entry.formationWeight / (double)totalWeight);
-            if (copies == 0)
-            {
-                continue;
-            }
-
-            Add(template, copies);
+            double share = entry.formationWeight / (double)totalWeight;
+            double drawn = formationsPerWave * share;
+            membersPerFormation += EnemyTemplates.EnemyCount(template) * share;
             if (EnemyTemplates.Peek(template) is EnemyFormation formation)
             {
-                ReserveMembers(formation, copies, capped, spawner.distanceFromCenter, releaseSeconds);
+                AddMembers(onField, template, formation, drawn, capped, spawner.distanceFromCenter, releaseSeconds);
             }
             else
             {
-                ReserveExplosion(template, copies);
+                AddMean(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds));
             }
         }
+
+        foreach (var (template, mean) in onField)
+        {
+            int copies = MostAtOnce(mean);
+            if (EnemyTemplates.Peek(template) is EnemyFormation)
+            {
+                Add(template, copies);
+            }
+            else
+            {
+                AddWithWhatItSpawns(template, copies);
+            }
+        }
+
+        // On a steady field what arrives is what dies.
+        killsPerSecond = interval > 0f ? membersPerFormation / interval : 0d;
     }
 
-    private void ReserveMembers(EnemyFormation formation, int formations, int level, float tripDistance, float releaseSeconds)
+    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
     {
         int blockers = 0;
         foreach (var slot in formation.positions)
@@ -139,11 +211,11 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
-        int atOnce = Math.Max(1, (int)Math.Ceiling(formations * FieldShare(tripDistance, float.IsPositiveInfinity(slowest) ? 0f : slowest, releaseSeconds)));
+        double atOnce = drawn * FieldShare(tripDistance, float.IsPositiveInfinity(slowest) ? 0f : slowest, releaseSeconds);
+        AddMean(onField, template, atOnce);
         if (formation.blockerEnemy is { } blocker && blockers > 0)
         {
-            Add(blocker, atOnce * blockers);
-            ReserveExplosion(blocker, atOnce * blockers);
+            AddMean(onField, blocker, atOnce * blockers);
         }
 
         // Each formation fills its open slots with one candidate, drawn evenly.
@@ -151,27 +223,42 @@ public sealed class ReservesRecycledCopies : Component
         {
             if (open > 0 && EnemyTemplates.MinimumLevel(candidate) <= level)
             {
-                int members = MostDrawn(atOnce, 1d / allowed) * open;
-                Add(candidate, members);
-                ReserveExplosion(candidate, members);
+                AddMean(onField, candidate, atOnce * open / allowed);
             }
         }
     }
 
-    // Zero for an enemy that does not head straight for the planet: it may stay on the field.
-    private static float PlanetBoundSpeed(Template enemy)
+    private static void AddMean(Dictionary<Template, double> onField, Template template, double mean)
     {
-        var movement = EnemyTemplates.Peek(enemy)?.GetComponent<EnemyMovement>();
-        return movement is MovesTowardsPlanet and not MovesTowardsPlanetUntilDistance and not NoMovement ? ((MovesTowardsPlanet)movement).speed : 0f;
+        onField.TryGetValue(template, out double already);
+        onField[template] = already + mean;
     }
 
-    private void ReserveExplosion(Template enemy, int enemies)
+    // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
+    // every copy of it: what one enemy spawns at a time.
+    private void AddWithWhatItSpawns(Template template, int copies)
     {
-        var dies = EnemyTemplates.Prototype(enemy).GetComponentInChildren<DiesWithParticle>(includeInactive: true);
-        if (dies?.explosionParticles is { } explosion)
+        Add(template, copies);
+        if (!walking.Add(template))
         {
-            Add(explosion, enemies);
+            return;
         }
+
+        foreach (var component in EnemyTemplates.Prototype(template).GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+            {
+                foreach (var field in type.GetFields(InstanceFields))
+                {
+                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template { Pooled: true } spawned)
+                    {
+                        AddWithWhatItSpawns(spawned, copies);
+                    }
+                }
+            }
+        }
+
+        walking.Remove(template);
     }
 
     // The most shots in flight at once: the fire rate times the longest flight, out to the
@@ -193,10 +280,10 @@ public sealed class ReservesRecycledCopies : Component
 
         float flightSeconds = (GameScene.PlayfieldRadius + orbit) / speed;
         Add(shot, (int)MathF.Ceiling(fireRatePerSecond * (flightSeconds + ReuseDelaySeconds)));
+        hitsPerSecond += fireRatePerSecond;
         if (prototype.GetComponent<AllyProjectile>()?.hittingParticles is { } hit)
         {
-            float effectSeconds = ParticleSystem.GetLongestDuration(EnemyTemplates.Prototype(hit));
-            Add(hit, (int)MathF.Ceiling(fireRatePerSecond * (effectSeconds + ReuseDelaySeconds)));
+            Add(hit, MostAtOnce(fireRatePerSecond, ParticleSystem.GetLongestDuration(EnemyTemplates.Prototype(hit))));
         }
     }
 
