@@ -92,6 +92,14 @@ public sealed partial class GameEngine
         var pool = PoolOf(template);
         int built = pool.Reserve(count);
         reservedRoom += pool.Footprint() * count;
+        if (built > 0)
+        {
+            foreach (var system in pool.Reference.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
+            {
+                ParticleBuffers.Reserve(system, built);
+            }
+        }
+
 
         // Once for all the reserves of a frame, at its end: each list grows once.
         roomPending = true;

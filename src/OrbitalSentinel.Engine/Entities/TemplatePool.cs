@@ -39,20 +39,21 @@ internal sealed class TemplatePool
     public Entity Build()
     {
         var root = template.Build();
-        reference ??= template.Build();
-        root.PooledCopy = new PooledCopy(this, root, reference);
+        root.PooledCopy = new PooledCopy(this, root, Reference);
         Built++;
         return root;
     }
 
     public void Return(Entity root) => free.Push(root);
 
-    /// <summary>What one copy puts into play, read from the build that never goes live.</summary>
+    /// <summary>The build that never goes live, to read what a copy is made of.</summary>
+    public Entity Reference => reference ??= template.Build();
+
+    /// <summary>What one copy puts into play.</summary>
     public CopyFootprint Footprint()
     {
-        reference ??= template.Build();
         var footprint = default(CopyFootprint);
-        footprint.Add(reference);
+        footprint.Add(Reference);
         return footprint;
     }
 

@@ -390,11 +390,32 @@ public sealed class ParticleSystem : Renderer
         moreBurstsFired[index - 64] = true;
     }
 
+    /// <summary>
+    /// The most particles one play can have alive at once: every burst of each cycle still
+    /// alive, and what the emission keeps up over a particle's life; never above the cap.
+    /// </summary>
+    internal int PeakParticles()
+    {
+        int cap = Math.Max(1, maxParticles);
+        float life = MathF.Max(0f, startLifetime.Largest);
+        int cycles = looping ? (int)MathF.Ceiling(life / MathF.Max(duration, 0.01f)) + 1 : 1;
+        long peak = (long)MathF.Ceiling(MathF.Max(0f, emissionRate) * life) + 1;
+        foreach (var burst in bursts)
+        {
+            peak += (long)Math.Max(burst.MinCount, burst.MaxCount) * cycles;
+        }
+
+        return (int)Math.Min(cap, peak);
+    }
+
+    /// <summary>The buffer a play moves to once <paramref name="length"/> particles are alive.</summary>
+    internal int NextBufferLength(int length) => Math.Min(Math.Max(16, length * 2), Math.Max(1, maxParticles));
+
     private void Spawn()
     {
         if (count == particles.Length)
         {
-            int grown = Math.Min(Math.Max(16, particles.Length * 2), Math.Max(1, maxParticles));
+            int grown = NextBufferLength(particles.Length);
             var pool = Engine.ParticleBuffers;
             var larger = pool.Rent(grown);
             particles.AsSpan(0, count).CopyTo(larger);
