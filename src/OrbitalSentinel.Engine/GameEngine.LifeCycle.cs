@@ -129,6 +129,7 @@ public sealed partial class GameEngine
         pooledRemoved.EnsureCapacity(room.Entities);
         cooling.EnsureCapacity(room.Entities);
         Physics.Reserve(room.Bodies, room.Colliders);
+        UI.Reserve(room.Canvases, room.Graphics);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace OrbitalSentinel.Engine.Entities;
 
 /// <summary>
 /// What copies of a template take in the engine's own lists once live: entities, components and
-/// the per-frame hooks among them, bodies and colliders. Reserving copies reserves this much room
+/// the per-frame hooks among them, bodies and colliders, canvases and graphics. Reserving copies reserves this much room
 /// too, so the lists do not grow in play either.
 /// </summary>
 internal struct CopyFootprint
@@ -16,6 +16,8 @@ internal struct CopyFootprint
     public int LateUpdaters;
     public int Bodies;
     public int Colliders;
+    public int Canvases;
+    public int Graphics;
 
     public static CopyFootprint operator *(CopyFootprint footprint, int copies) => new()
     {
@@ -26,6 +28,8 @@ internal struct CopyFootprint
         LateUpdaters = footprint.LateUpdaters * copies,
         Bodies = footprint.Bodies * copies,
         Colliders = footprint.Colliders * copies,
+        Canvases = footprint.Canvases * copies,
+        Graphics = footprint.Graphics * copies,
     };
 
     public static CopyFootprint operator +(CopyFootprint a, CopyFootprint b) => new()
@@ -37,6 +41,8 @@ internal struct CopyFootprint
         LateUpdaters = a.LateUpdaters + b.LateUpdaters,
         Bodies = a.Bodies + b.Bodies,
         Colliders = a.Colliders + b.Colliders,
+        Canvases = a.Canvases + b.Canvases,
+        Graphics = a.Graphics + b.Graphics,
     };
 
     public void Add(Entity entity)
@@ -51,6 +57,8 @@ internal struct CopyFootprint
             LateUpdaters += (hooks & ComponentHooks.LateUpdate) != 0 ? 1 : 0;
             Bodies += component is Rigidbody2D ? 1 : 0;
             Colliders += component is Collider2D ? 1 : 0;
+            Canvases += component is UI.Canvas ? 1 : 0;
+            Graphics += (hooks & ComponentHooks.Graphic) != 0 ? 1 : 0;
         }
 
         var transform = entity.Transform;

@@ -14,7 +14,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void Reserve(int bodies, int colliders)
     {
-        this.bodies.EnsureCapacity(this.bodies.Count + bodies);
+        int bodiesNeeded = this.bodies.Count + bodies;
+        this.bodies.EnsureCapacity(bodiesNeeded);
+        writes.EnsureCapacity(bodiesNeeded);
+        sortedWrites.EnsureCapacity(bodiesNeeded);
         this.colliders.EnsureCapacity(this.colliders.Count + colliders);
         int proxiesNeeded = this.colliders.Count + colliders;
         if (proxies.Length < proxiesNeeded)

@@ -83,7 +83,12 @@ internal sealed class SpatialGrid
     {
         Grow(ref proxyCell, proxyCount);
         Grow(ref cellItems, proxyCount);
+        Grow(ref cellStart, MostCells(proxyCount) + 2);
+        Grow(ref cellLayers, MostCells(proxyCount) + 2);
     }
+
+    // The most cells any layout of that many shapes may use.
+    private static int MostCells(int count) => (4 * count) + 1024;
 
     private static void Grow<T>(ref T[] array, int needed)
     {
@@ -127,7 +132,7 @@ internal sealed class SpatialGrid
     /// </summary>
     private void PlanLayout(int count)
     {
-        long maxCells = (4L * count) + 1024;
+        long maxCells = MostCells(count);
         var members = default(SizeClass);
         var best = default(SizeClass);
         double bestCost = double.MaxValue;

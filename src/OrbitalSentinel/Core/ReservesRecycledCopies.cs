@@ -5,11 +5,13 @@ using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Defences;
 using OrbitalSentinel.Defences.Turrets;
 using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Attacks;
 using OrbitalSentinel.Enemies.Movement;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Physics;
 using OrbitalSentinel.Feedback;
+using OrbitalSentinel.UI.Radar;
 
 namespace OrbitalSentinel.Core;
 
@@ -33,6 +35,7 @@ public sealed class ReservesRecycledCopies : Component
     private readonly HashSet<Template> walking = new();
     private double hitsPerSecond;
     private double killsPerSecond;
+    private int onRadar;
     private int soundsAtOnce;
 
     /// <summary>Copies built by the reserve (one-shot sounds included), for the benchmarks and the tests.</summary>
@@ -64,6 +67,7 @@ public sealed class ReservesRecycledCopies : Component
         counts.Clear();
         hitsPerSecond = 0d;
         killsPerSecond = 0d;
+        onRadar = 0;
         soundsAtOnce = 0;
         var spawner = GetComponent<EnemySpawnSystem>();
         int level = GameController.Instance?.CurrentGameLevel ?? 1;
@@ -94,6 +98,8 @@ public sealed class ReservesRecycledCopies : Component
             CopiesBuilt += Engine.Prewarm(template, count);
         }
 
+        // Every enemy and every bomb or missile on the field is a dot.
+        Engine.FindFirstOfType<ShowsEnemiesOnRadar>()?.ReserveBlips(onRadar);
         if (AudioManager.Instance is { } audio && soundsAtOnce > 0)
         {
             CopiesBuilt += audio.ReserveOneShots(soundsAtOnce);
@@ -174,6 +180,13 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
+        double enemies = 0d;
+        foreach (var (template, mean) in onField)
+        {
+            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
+        }
+
+        onRadar += MostAtOnce(enemies);
         foreach (var (template, mean) in onField)
         {
             int copies = MostAtOnce(mean);
@@ -244,7 +257,13 @@ public sealed class ReservesRecycledCopies : Component
             return;
         }
 
-        foreach (var component in EnemyTemplates.Prototype(template).GetComponentsInChildren<Component>(includeInactive: true))
+        var prototype = EnemyTemplates.Prototype(template);
+        if (prototype.GetComponent<EnemyProjectile>() is not null)
+        {
+            onRadar += copies;
+        }
+
+        foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
         {
             for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
             {
