@@ -399,13 +399,43 @@ public sealed class ParticleSystem : Renderer
         int cap = Math.Max(1, maxParticles);
         float life = MathF.Max(0f, startLifetime.Largest);
         int cycles = looping ? (int)MathF.Ceiling(life / MathF.Max(duration, 0.01f)) + 1 : 1;
-        long peak = (long)MathF.Ceiling(MathF.Max(0f, emissionRate) * life) + 1;
+        long peak = (long)MathF.Ceiling(MathF.Max(0f, emissionRate) * life) + 1 + ((long)BurstParticles() * cycles);
+        return (int)Math.Min(cap, peak);
+    }
+
+    /// <summary>The most particles one firing of the bursts adds.</summary>
+    public int BurstParticles()
+    {
+        int total = 0;
         foreach (var burst in bursts)
         {
-            peak += (long)Math.Max(burst.MinCount, burst.MaxCount) * cycles;
+            total += Math.Max(burst.MinCount, burst.MaxCount);
         }
 
-        return (int)Math.Min(cap, peak);
+        return total;
+    }
+
+    /// <summary>
+    /// Grows the buffer ahead of play to hold <paramref name="particleCount"/> particles alive at
+    /// once (never above the cap), so bursts that pile up do not grow it while they play.
+    /// </summary>
+    public void ReserveParticles(int particleCount)
+    {
+        int wanted = Math.Min(particleCount, Math.Max(1, maxParticles));
+        int length = particles.Length;
+        while (length < wanted && NextBufferLength(length) > length)
+        {
+            length = NextBufferLength(length);
+        }
+
+        if (length > particles.Length)
+        {
+            var pool = Engine.ParticleBuffers;
+            var larger = pool.Rent(length);
+            particles.AsSpan(0, count).CopyTo(larger);
+            pool.Return(particles);
+            particles = larger;
+        }
     }
 
     /// <summary>The buffer a play moves to once <paramref name="length"/> particles are alive.</summary>

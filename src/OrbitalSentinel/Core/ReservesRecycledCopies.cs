@@ -35,6 +35,9 @@ public sealed class ReservesRecycledCopies : Component
     private readonly HashSet<Template> walking = new();
     private double hitsPerSecond;
     private double killsPerSecond;
+    private double formationsPerSecond;
+    private double turretShotsPerSecond;
+    private double cannonShotsPerSecond;
     private int onRadar;
     private int soundsAtOnce;
 
@@ -67,6 +70,9 @@ public sealed class ReservesRecycledCopies : Component
         counts.Clear();
         hitsPerSecond = 0d;
         killsPerSecond = 0d;
+        formationsPerSecond = 0d;
+        turretShotsPerSecond = 0d;
+        cannonShotsPerSecond = 0d;
         onRadar = 0;
         soundsAtOnce = 0;
         var spawner = GetComponent<EnemySpawnSystem>();
@@ -82,12 +88,14 @@ public sealed class ReservesRecycledCopies : Component
         {
             ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
             soundsAtOnce += MostAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), LongestClip(turret.fireSound));
+            turretShotsPerSecond += turret.fireRatePerSecond;
         }
 
         foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
         {
             ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
             soundsAtOnce += MostAtOnce(sentinel.fireRatePerSecond, LongestClip(sentinel.fireSound));
+            cannonShotsPerSecond += sentinel.fireRatePerSecond;
         }
 
         // Every hit is heard, and every kill.
@@ -96,6 +104,16 @@ public sealed class ReservesRecycledCopies : Component
         foreach (var (template, count) in counts)
         {
             CopiesBuilt += Engine.Prewarm(template, count);
+        }
+
+        if (FeedbackManager.Instance is { } feedback)
+        {
+            feedback.ReserveFor(FeedbackEvent.TurretShot, turretShotsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.CannonShot, cannonShotsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyHit, hitsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.ShieldPieceHit, hitsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyKilled, killsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyArrival, formationsPerSecond);
         }
 
         // Every enemy and every bomb or missile on the field is a dot.
@@ -202,6 +220,7 @@ public sealed class ReservesRecycledCopies : Component
 
         // On a steady field what arrives is what dies.
         killsPerSecond = interval > 0f ? membersPerFormation / interval : 0d;
+        formationsPerSecond = interval > 0f ? 1d / interval : 0d;
     }
 
     private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
