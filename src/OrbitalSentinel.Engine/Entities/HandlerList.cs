@@ -7,7 +7,8 @@ namespace OrbitalSentinel.Engine.Entities;
 internal sealed class HandlerList<TDelegate>
     where TDelegate : Delegate
 {
-    private readonly List<TDelegate> handlers = new();
+    // Room for the usual few handlers from the build on: a recycled copy's first life adds them without growing the list.
+    private readonly List<TDelegate> handlers = new(4);
     private readonly List<TDelegate> removedWhileRaising = new();
     private int raising;
 

@@ -29,6 +29,9 @@ public sealed class ReservesRecycledCopies : Component
     // A removed copy goes back into play only after a few frames and a sweep of the hook lists.
     internal const float ReuseDelaySeconds = 0.25f;
 
+    // Standard deviations of margin: a field busier than that comes about once in thirty thousand moments.
+    private const double Deviations = 4d;
+
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly Dictionary<Template, int> counts = new();
@@ -46,14 +49,14 @@ public sealed class ReservesRecycledCopies : Component
 
     /// <summary>
     /// The most of something that comes <paramref name="perSecond"/> and lasts
-    /// <paramref name="seconds"/> (its reuse delay added) at once, in all but about one moment in a
-    /// thousand: the mean and three standard deviations of arrivals at random.
+    /// <paramref name="seconds"/> (its reuse delay added) at once, in all but very rare moments:
+    /// the mean and four standard deviations of arrivals at random.
     /// </summary>
     internal static int MostAtOnce(double perSecond, double seconds) =>
         MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
     /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
-    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (3d * Math.Sqrt(mean))) : 0;
+    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
 
     /// <summary>
     /// The share of a wave's formations on the field at once: all of them, unless every member
@@ -114,6 +117,13 @@ public sealed class ReservesRecycledCopies : Component
             feedback.ReserveFor(FeedbackEvent.ShieldPieceHit, hitsPerSecond);
             feedback.ReserveFor(FeedbackEvent.EnemyKilled, killsPerSecond);
             feedback.ReserveFor(FeedbackEvent.EnemyArrival, formationsPerSecond);
+        }
+
+        // Enemies the spawn system holds and the turrets track at once.
+        Transform.ReserveChildren(onRadar);
+        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        {
+            turret.listOfEnemiesInsideFireRadius.EnsureCapacity(onRadar);
         }
 
         // Every enemy and every bomb or missile on the field is a dot.

@@ -45,6 +45,15 @@ public partial class EnemyFormation : Enemy
         EnemyDied(false);
     }
 
+    /// <summary>Adds the formation's slots, and room for its members in the lists its start fills, so no life grows them.</summary>
+    public void AddSlots(IEnumerable<EnemyPosition> slots)
+    {
+        positions.AddRange(slots);
+        enemiesScratch.EnsureCapacity(positions.Count + 1);
+        movementsScratch.EnsureCapacity(positions.Count + 1);
+        directionsScratch.EnsureCapacity(positions.Count + 1);
+    }
+
     protected override void Awake()
     {
         base.Awake();
