@@ -59,6 +59,10 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
+    private EnemyLevel? preparedPlan;
+    private List<EnemyFormationWithWeight>? preparedFormations;
+    private int preparedFormationsLevel;
+
     // Waves that still have formations to release: while one has, an empty field is only a
     // lull, never the level's end.
     private int wavesReleasing;
@@ -211,22 +215,33 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         throw new WeightedSelectionException();
     }
 
+    /// <summary>
+    /// Makes the lists of a level's plan while the level loads, sized for its waves, so drawing
+    /// the plan when the banner has gone allocates nothing; the draw itself waits until then.
+    /// </summary>
+    internal void PreparePlan(int level)
+    {
+        int cappedLevel = Math.Min(levelCapForEnemiesSpawning, Math.Max(level, levelCapMinimum));
+        preparedPlan = NewPlan(WavesIn(cappedLevel), FormationsPerWave(cappedLevel));
+        preparedFormations = FormationsAllowedAt(cappedLevel);
+        preparedFormationsLevel = cappedLevel;
+    }
+
     internal void PreCalculateAllWavesAndFormations(int level)
     {
         int cappedLevel = Math.Min(levelCapForEnemiesSpawning, level);
-        wholeEnemyLevel = new EnemyLevel();
-        var available = FormationsAllowedAt(cappedLevel);
-        int numberOfWaves = (cappedLevel / 20) + 3;
+        int numberOfWaves = WavesIn(cappedLevel);
         int formationsPerWave = FormationsPerWave(cappedLevel);
+        wholeEnemyLevel = preparedPlan is { } prepared && prepared.EnemyWavesInLevel.Count == numberOfWaves ? prepared : NewPlan(numberOfWaves, formationsPerWave);
+        preparedPlan = null;
+        var available = preparedFormations is { } formations && preparedFormationsLevel == cappedLevel ? formations : FormationsAllowedAt(cappedLevel);
         for (int w = 0; w < numberOfWaves; w++)
         {
-            var wave = new EnemyLevel.EnemyWave();
+            var wave = wholeEnemyLevel.EnemyWavesInLevel[w];
             for (int f = 0; f < formationsPerWave; f++)
             {
                 wave.EnemyFormationsInWave.Add(RandomFormationWithWeight(available));
             }
-
-            wholeEnemyLevel.EnemyWavesInLevel.Add(wave);
         }
 
         currentWaveIndex = 0;
@@ -240,6 +255,22 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             }
         }
     }
+
+    private static EnemyLevel NewPlan(int waves, int formationsPerWave)
+    {
+        var plan = new EnemyLevel();
+        plan.EnemyWavesInLevel.Capacity = waves;
+        for (int w = 0; w < waves; w++)
+        {
+            var wave = new EnemyLevel.EnemyWave();
+            wave.EnemyFormationsInWave.Capacity = formationsPerWave;
+            plan.EnemyWavesInLevel.Add(wave);
+        }
+
+        return plan;
+    }
+
+    private static int WavesIn(int cappedLevel) => (cappedLevel / 20) + 3;
 
     /// <summary>The formations each wave of a level draws, at its capped level.</summary>
     internal static int FormationsPerWave(int cappedLevel) => cappedLevel + 2;

@@ -83,6 +83,7 @@ public sealed class ReservesRecycledCopies : Component
         if (spawner is not null)
         {
             ReserveEnemies(spawner, level);
+            spawner.PreparePlan(level);
         }
 
         // Turrets of one step share one sound, so a turret is heard at most once a step.

@@ -52,6 +52,7 @@ public partial class EnemyFormation : Enemy
         enemiesScratch.EnsureCapacity(positions.Count + 1);
         movementsScratch.EnsureCapacity(positions.Count + 1);
         directionsScratch.EnsureCapacity(positions.Count + 1);
+        Transform.ReserveChildren(positions.Count);
     }
 
     protected override void Awake()
