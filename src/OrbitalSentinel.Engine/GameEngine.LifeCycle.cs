@@ -19,6 +19,7 @@ public sealed partial class GameEngine
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
     private readonly Dictionary<Template, TemplatePool> pools = new();
+    private readonly Dictionary<Template, Stack<Entity>> builtAhead = new();
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
     private CopyFootprint reservedRoom;
@@ -76,17 +77,24 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
-    /// Builds copies of a pooled template ahead of play until <paramref name="count"/> exist, so
-    /// the frames that need them take them from the pool instead of building: a scene calls it
-    /// while it loads, with what its content will need. More than that are still built when asked
-    /// for. Returns how many it built; nothing for a template that is not pooled.
+    /// Builds copies of a template ahead of play until <paramref name="count"/> exist, so the
+    /// frames that need them take them instead of building: a scene calls it while it loads, with
+    /// what its content will need. A pooled template's copies wait in its pool; another template's
+    /// (a boss) are handed out once each, until the scene unloads. More than that are still built
+    /// when asked for, and the engine's lists get room for all of them at once. Returns how many
+    /// it built.
     /// </summary>
     public int Prewarm(Template template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!template.Pooled || count <= 0)
+        if (count <= 0)
         {
             return 0;
+        }
+
+        if (!template.Pooled)
+        {
+            return BuildAhead(template, count);
         }
 
         var pool = PoolOf(template);
@@ -102,6 +110,35 @@ public sealed partial class GameEngine
 
 
         // Once for all the reserves of a frame, at its end: each list grows once.
+        roomPending = true;
+        if (!InFrame)
+        {
+            MakeRoom();
+        }
+
+        return built;
+    }
+
+    // A template that is not pooled (a boss) gets whole builds made ahead, each handed out once:
+    // a build reads nothing but its recipe, so one made at the load is the one play would make.
+    private int BuildAhead(Template template, int count)
+    {
+        if (!builtAhead.TryGetValue(template, out var ready))
+        {
+            ready = new Stack<Entity>();
+            builtAhead.Add(template, ready);
+        }
+
+        int built = 0;
+        while (ready.Count < count)
+        {
+            ready.Push(template.Build());
+            built++;
+        }
+
+        var footprint = default(CopyFootprint);
+        footprint.Add(ready.Peek());
+        reservedRoom += footprint * count;
         roomPending = true;
         if (!InFrame)
         {
@@ -143,6 +180,12 @@ public sealed partial class GameEngine
         foreach (var pool in pools.Values)
         {
             dropped += pool.Drop();
+        }
+
+        foreach (var ready in builtAhead.Values)
+        {
+            dropped += ready.Count;
+            ready.Clear();
         }
 
         return dropped;
@@ -403,6 +446,7 @@ public sealed partial class GameEngine
 
         // The next scene reserves for what it plays.
         reservedRoom = default;
+        builtAhead.Clear();
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
@@ -889,7 +933,7 @@ public sealed partial class GameEngine
     {
         if (!template.Pooled)
         {
-            return template.Build();
+            return builtAhead.TryGetValue(template, out var ready) && ready.TryPop(out var early) ? early : template.Build();
         }
 
         var pool = PoolOf(template);

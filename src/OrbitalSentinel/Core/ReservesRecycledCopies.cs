@@ -19,7 +19,7 @@ namespace OrbitalSentinel.Core;
 /// Builds the recycled copies a level will need while it loads, so its frames of play take them
 /// from the pools instead of building them when the field fills: the formations and their
 /// members from the level's formation table and wave size, with what the members spawn (their
-/// explosions, shield rings, shots); the shots and hit effects the defence's fire rates keep in
+/// explosions, shield rings, shots); a boss level's boss and what it spawns; the shots and hit effects the defence's fire rates keep in
 /// flight; the one-shot sounds of those shots, hits and kills. Runs once, in the level's first
 /// frame, after every part has started and the upgrades are read; copies beyond these are still
 /// built if play ever needs them.
@@ -84,6 +84,12 @@ public sealed class ReservesRecycledCopies : Component
         {
             ReserveEnemies(spawner, level);
             spawner.PreparePlan(level);
+
+            // A boss level's boss comes once, after the waves; it is built now all the same.
+            if (GameController.Instance is { IsBossLevel: true } && spawner.GetBossForThisLevel(level) is { } boss)
+            {
+                AddWithWhatItSpawns(boss, 1);
+            }
         }
 
         // Turrets of one step share one sound, so a turret is heard at most once a step.
@@ -299,9 +305,10 @@ public sealed class ReservesRecycledCopies : Component
             {
                 foreach (var field in type.GetFields(InstanceFields))
                 {
-                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template { Pooled: true } spawned)
+                    // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
+                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template spawned)
                     {
-                        AddWithWhatItSpawns(spawned, copies);
+                        AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
                     }
                 }
             }
