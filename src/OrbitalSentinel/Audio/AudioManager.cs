@@ -216,6 +216,7 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
     public int ReserveOneShots(int sounds)
     {
         oneShots.EnsureCapacity(sounds);
+        Transform.ReserveChildren(Transform.ChildCount + sounds);
         Engine.Audio.Reserve(sounds + 1);
         return Engine.Prewarm(OneShot, sounds);
     }
