@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Reflection;
+using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Audio;
 using OrbitalSentinel.Content.Feedback;
 using OrbitalSentinel.Content.Scenes;
@@ -32,6 +34,8 @@ public sealed class ReservesRecycledCopies : Component
     // Standard deviations of margin: a field busier than that comes about once in thirty thousand moments.
     private const double Deviations = 4d;
 
+    private const double WavesReleasingTogether = 2d;
+
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private readonly Dictionary<Template, int> counts = new();
@@ -62,14 +66,16 @@ public sealed class ReservesRecycledCopies : Component
     /// The share of a wave's formations on the field at once: all of them, unless every member
     /// heads straight for the planet, which it reaches (or dies on the way) within its trip from
     /// the spawn circle at the formation's speed, its slowest member's, while the wave releases
-    /// its formations over <paramref name="releaseSeconds"/>.
+    /// its formations over <paramref name="releaseSeconds"/>. A field cleared while a wave still
+    /// releases brings the next wave in beside it, so two waves may release at once.
     /// </summary>
     internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
-        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, WavesReleasingTogether * ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
 
     protected override void Update()
     {
         Enabled = false;
+        long started = Stopwatch.GetTimestamp();
         counts.Clear();
         hitsPerSecond = 0d;
         killsPerSecond = 0d;
@@ -139,6 +145,8 @@ public sealed class ReservesRecycledCopies : Component
         {
             CopiesBuilt += audio.ReserveOneShots(soundsAtOnce);
         }
+
+        Engine.GetLogger(nameof(ReservesRecycledCopies)).LogInformation("Reserved {Copies} recycled copies for level {Level} in {Milliseconds:F1} ms", CopiesBuilt, level, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
     private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)

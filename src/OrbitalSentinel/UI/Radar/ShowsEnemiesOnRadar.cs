@@ -63,8 +63,7 @@ public class ShowsEnemiesOnRadar : Component
         blips.EnsureCapacity(count);
         while (blips.Count < count)
         {
-            var dot = NewBlip(enemyBlipSize, enemyColour);
-            dot.Enabled = false;
+            NewBlip(enemyBlipSize, enemyColour).Entity.SetActive(false);
         }
     }
 
@@ -87,9 +86,10 @@ public class ShowsEnemiesOnRadar : Component
         var view = CurrentView();
         ShowEnemies(view);
         ShowProjectiles(view);
-        for (int i = shown; i < blips.Count; i++)
+        // Unused dots are switched off whole, so the layout passes them by; only a change switches.
+        for (int i = shown; i < blips.Count && blips[i].Entity.ActiveSelf; i++)
         {
-            blips[i].Enabled = false;
+            blips[i].Entity.SetActive(false);
         }
 
         MarkTheScreen(view);
@@ -158,7 +158,11 @@ public class ShowsEnemiesOnRadar : Component
         }
 
         var blip = blips[shown++];
-        blip.Enabled = true;
+        if (!blip.Entity.ActiveSelf)
+        {
+            blip.Entity.SetActive(true);
+        }
+
         blip.colour = colour;
         var rect = blip.RectTransform;
         rect.sizeDelta = new Vector2(size, size);
