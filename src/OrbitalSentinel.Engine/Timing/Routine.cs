@@ -12,6 +12,7 @@ namespace OrbitalSentinel.Engine.Timing;
 public abstract class Routine : IEnumerator
 {
     private readonly WaitForSeconds wait = new(0f);
+    private readonly WaitForSecondsRealtime realWait = new(0f);
 
     protected Routine()
     {
@@ -22,6 +23,9 @@ public abstract class Routine : IEnumerator
     public object? Current { get; protected set; }
 
     internal Coroutine Handle { get; }
+
+    /// <summary>Started and not yet ended: starting it now would start it over.</summary>
+    public bool IsRunning => Handle.Owner is not null && !Handle.IsFinished;
 
     /// <summary>Runs up to the next wait; false once the routine has ended.</summary>
     public abstract bool MoveNext();
@@ -34,5 +38,12 @@ public abstract class Routine : IEnumerator
     {
         wait.Seconds = seconds;
         return wait;
+    }
+
+    /// <summary>A wait of <paramref name="seconds"/> of real time, going on while the game is paused: yield it at once.</summary>
+    protected YieldInstruction WaitRealSeconds(float seconds)
+    {
+        realWait.Seconds = seconds;
+        return realWait;
     }
 }

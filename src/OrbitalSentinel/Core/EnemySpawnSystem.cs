@@ -59,6 +59,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
+    private readonly List<WaveRelease> waveReleases = new();
     private EnemyLevel? preparedPlan;
     private List<EnemyFormationWithWeight>? preparedFormations;
     private int preparedFormationsLevel;
@@ -223,6 +224,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     {
         int cappedLevel = Math.Min(levelCapForEnemiesSpawning, Math.Max(level, levelCapMinimum));
         preparedPlan = NewPlan(WavesIn(cappedLevel), FormationsPerWave(cappedLevel));
+
+        // Every wave of the level may release at once, when the field keeps emptying.
+        while (waveReleases.Count < WavesIn(cappedLevel))
+        {
+            waveReleases.Add(new WaveRelease(this));
+        }
+
         preparedFormations = FormationsAllowedAt(cappedLevel);
         preparedFormationsLevel = cappedLevel;
     }
@@ -288,7 +296,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
             waveRandomDegreesOnCircle = Random.Range(0f, 360f);
             wavesReleasing++;
-            StartCoroutine(SpawnEnemiesForWave(wave));
+            StartCoroutine(NextWaveRelease().For(wave));
             currentWaveIndex++;
             log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
             return;
@@ -406,55 +414,27 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         return available;
     }
 
-    private IEnumerator SpawnEnemiesForWave(EnemyLevel.EnemyWave enemyWave)
-    {
-        // The level's first wave follows the level banner; every later one has its own.
-        if (currentWaveIndex >= 1 && PanelManager.Instance is { } panels)
-        {
-            yield return StartCoroutine(panels.DisplayMessageForWave());
-        }
-
-        var formations = enemyWave.EnemyFormationsInWave;
-        var interval = new WaitForSeconds(FormationIntervalFor(formations.Count));
-        for (int i = 0; i < formations.Count; i++)
-        {
-            if (i > 0)
-            {
-                yield return interval;
-            }
-
-            // A level that has ended, won or lost, gets nothing more behind its result window.
-            var controller = GameController.Instance;
-            if (LevelHasEnded(controller))
-            {
-                break;
-            }
-
-            var formation = formations[i];
-            SpawnFormationInWave(formation);
-            int members = EnemyTemplates.EnemyCount(formation);
-            currentEnemiesSpawnedInWholeLevel += members;
-            if (controller is not null)
-            {
-                controller.LevelStatistics.enemiesReleased += members;
-            }
-
-            UpdateEnemyHealthBar();
-        }
-
-        wavesReleasing--;
-
-        // A last formation that was gone at once leaves an empty field that no death reports.
-        if (IsPlayfieldEmpty)
-        {
-            StartWaveIfAvailableOrFinishLevel();
-        }
-    }
-
     internal float FormationIntervalFor(int formationsInWave) =>
         formationsInWave > 1 && longestWaveReleaseSeconds > 0f
             ? Math.Min(formationInWaveTimer, longestWaveReleaseSeconds / (formationsInWave - 1))
             : formationInWaveTimer;
+
+    // A wave released while another still releases takes a second routine; each is kept for the
+    // next waves.
+    private WaveRelease NextWaveRelease()
+    {
+        foreach (var release in waveReleases)
+        {
+            if (!release.IsRunning)
+            {
+                return release;
+            }
+        }
+
+        var made = new WaveRelease(this);
+        waveReleases.Add(made);
+        return made;
+    }
 
     private void SpawnFormationInWave(Template enemyFormation)
     {
