@@ -26,6 +26,33 @@ internal sealed class ParticleBufferPool
         }
     }
 
+    /// <summary>
+    /// Makes the buffers <paramref name="systems"/> plays of <paramref name="system"/> at once go
+    /// through ahead of play.
+    /// </summary>
+    public void Reserve(ParticleSystem system, int systems)
+    {
+        int peak = system.PeakParticles();
+        for (int length = system.NextBufferLength(0); ; length = system.NextBufferLength(length))
+        {
+            if (!kept.TryGetValue(length, out var stack))
+            {
+                stack = new Stack<Particle[]>();
+                kept.Add(length, stack);
+            }
+
+            for (int i = 0; i < systems; i++)
+            {
+                stack.Push(new Particle[length]);
+            }
+
+            if (length >= peak || system.NextBufferLength(length) == length)
+            {
+                break;
+            }
+        }
+    }
+
     public Particle[] Rent(int length)
     {
         if (kept.TryGetValue(length, out var stack) && stack.Count > 0)
