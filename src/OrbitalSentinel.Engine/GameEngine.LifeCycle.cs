@@ -20,8 +20,11 @@ public sealed partial class GameEngine
     private readonly List<Component> pendingComponentDestroy = new();
     private readonly List<(Entity Entity, double Due)> delayedDestroy = new();
     private readonly Dictionary<Template, TemplatePool> pools = new();
+    private readonly Dictionary<Template, Stack<Entity>> builtAhead = new();
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
+    private CopyFootprint reservedRoom;
+    private bool roomPending;
     private long nextSequence;
     private int liveEntities;
     private int destroyedSinceCompaction;
@@ -76,6 +79,99 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
+    /// Builds copies of a template ahead of play until <paramref name="count"/> exist, so the
+    /// frames that need them take them instead of building: a scene calls it while it loads, with
+    /// what its content will need. A pooled template's copies wait in its pool; another template's
+    /// (a boss) are handed out once each, until the scene unloads. More than that are still built
+    /// when asked for, and the engine's lists get room for all of them at once. Returns how many
+    /// it built.
+    /// </summary>
+    public int Prewarm(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (count <= 0)
+        {
+            return 0;
+        }
+
+        if (!template.Pooled)
+        {
+            return BuildAhead(template, count);
+        }
+
+        var pool = PoolOf(template);
+        int built = pool.Reserve(count);
+        reservedRoom += pool.Footprint() * count;
+        if (built > 0)
+        {
+            foreach (var system in pool.Reference.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
+            {
+                ParticleBuffers.Reserve(system, built);
+            }
+        }
+
+
+        // Once for all the reserves of a frame, at its end: each list grows once.
+        roomPending = true;
+        if (!InFrame)
+        {
+            MakeRoom();
+        }
+
+        return built;
+    }
+
+    // A template that is not pooled (a boss) gets whole builds made ahead, each handed out once:
+    // a build reads nothing but its recipe, so one made at the load is the one play would make.
+    private int BuildAhead(Template template, int count)
+    {
+        if (!builtAhead.TryGetValue(template, out var ready))
+        {
+            ready = new Stack<Entity>();
+            builtAhead.Add(template, ready);
+        }
+
+        int built = 0;
+        while (ready.Count < count)
+        {
+            ready.Push(template.Build());
+            built++;
+        }
+
+        var footprint = default(CopyFootprint);
+        footprint.Add(ready.Peek());
+        reservedRoom += footprint * count;
+        roomPending = true;
+        if (!InFrame)
+        {
+            MakeRoom();
+        }
+
+        return built;
+    }
+
+    // Room in the hook lists and the physics world for every reserved copy live at once beside
+    // what plays now: lists that double as the field fills would allocate in play.
+    private void MakeRoom()
+    {
+        roomPending = false;
+        var room = reservedRoom;
+        roots.EnsureCapacity(roots.Count + room.Entities);
+        behaviours.EnsureCapacity(behaviours.Count + room.Components);
+        startQueue.EnsureCapacity(room.Components);
+        startBatch.EnsureCapacity(room.Components);
+        fixedUpdaters.EnsureCapacity(fixedUpdaters.Count + room.FixedUpdaters);
+        updaters.EnsureCapacity(updaters.Count + room.Updaters);
+        lateUpdaters.EnsureCapacity(lateUpdaters.Count + room.LateUpdaters);
+        pendingDestroy.EnsureCapacity(room.Entities);
+        delayedDestroy.EnsureCapacity(room.Entities);
+        pooledRemoved.EnsureCapacity(room.Entities);
+        cooling.EnsureCapacity(room.Entities);
+        Physics.Reserve(room.Bodies, room.Colliders);
+        UI.Reserve(room.Canvases, room.Graphics);
+    }
+
+    /// <summary>
     /// Lets go of every copy waiting in a pool: the pools keep as many as were ever in play at
     /// once, and a game short of memory, or a leak check that weighs what play keeps, can give
     /// that back. Later copies are built anew. Returns how many were let go.
@@ -86,6 +182,12 @@ public sealed partial class GameEngine
         foreach (var pool in pools.Values)
         {
             dropped += pool.Drop();
+        }
+
+        foreach (var ready in builtAhead.Values)
+        {
+            dropped += ready.Count;
+            ready.Clear();
         }
 
         return dropped;
@@ -349,6 +451,10 @@ public sealed partial class GameEngine
         pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
         ReleasePooled();
         Compact();
+
+        // The next scene reserves for what it plays.
+        reservedRoom = default;
+        builtAhead.Clear();
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)
@@ -832,22 +938,32 @@ public sealed partial class GameEngine
         ReleasePooled();
         CompactIfNeeded();
         HandOutCooled();
+        if (roomPending)
+        {
+            MakeRoom();
+        }
     }
 
     private Entity Build(Template template)
     {
         if (!template.Pooled)
         {
-            return template.Build();
+            return builtAhead.TryGetValue(template, out var ready) && ready.TryPop(out var early) ? early : template.Build();
         }
 
+        var pool = PoolOf(template);
+        return pool.Take() ?? pool.Build();
+    }
+
+    private TemplatePool PoolOf(Template template)
+    {
         if (!pools.TryGetValue(template, out var pool))
         {
             pool = new TemplatePool(template);
             pools.Add(template, pool);
         }
 
-        return pool.Take() ?? pool.Build();
+        return pool;
     }
 
     // Removed copies of pooled templates are put back to their build at the end of the frame, so

@@ -91,6 +91,23 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         return volume * volumeScale * group.EffectiveGain;
     }
 
+    /// <summary>
+    /// Room for <paramref name="sources"/> sources playing at once: playbacks made ahead, so a
+    /// busy moment does not make them while it plays. Returns how many it made.
+    /// </summary>
+    public int Reserve(int sources)
+    {
+        int made = 0;
+        playing.EnsureCapacity(sources);
+        while (pool.Count + playing.Count < sources)
+        {
+            pool.Push(new AudioPlayback());
+            made++;
+        }
+
+        return made;
+    }
+
     internal AudioPlayback Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, double position)
     {
         var playback = pool.Count > 0 ? pool.Pop() : new AudioPlayback();

@@ -7,8 +7,10 @@ namespace OrbitalSentinel.Engine.Entities;
 internal sealed class HandlerList<TDelegate>
     where TDelegate : Delegate
 {
-    private readonly List<TDelegate> handlers = new();
-    private readonly List<TDelegate> removedWhileRaising = new();
+    // Room for the usual few handlers from the build on: a recycled copy's first life adds (and
+    // removes, while raising) them without growing a list.
+    private readonly List<TDelegate> handlers = new(4);
+    private readonly List<TDelegate> removedWhileRaising = new(4);
     private int raising;
 
     public int Count => handlers.Count - removedWhileRaising.Count;

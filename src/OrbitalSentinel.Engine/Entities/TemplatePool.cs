@@ -39,13 +39,37 @@ internal sealed class TemplatePool
     public Entity Build()
     {
         var root = template.Build();
-        reference ??= template.Build();
-        root.PooledCopy = new PooledCopy(this, root, reference);
+        root.PooledCopy = new PooledCopy(this, root, Reference);
         Built++;
         return root;
     }
 
     public void Return(Entity root) => free.Push(root);
+
+    /// <summary>The build that never goes live, to read what a copy is made of.</summary>
+    public Entity Reference => reference ??= template.Build();
+
+    /// <summary>What one copy puts into play.</summary>
+    public CopyFootprint Footprint()
+    {
+        var footprint = default(CopyFootprint);
+        footprint.Add(Reference);
+        return footprint;
+    }
+
+    /// <summary>Builds copies until <paramref name="count"/> have been built; returns how many it built.</summary>
+    public int Reserve(int count)
+    {
+        int built = 0;
+        while (Built < count)
+        {
+            // A new build is already as Take leaves a copy: put back to its build, unborn.
+            free.Push(Build());
+            built++;
+        }
+
+        return built;
+    }
 
     /// <summary>Lets go of every copy waiting here; returns how many.</summary>
     public int Drop()

@@ -297,6 +297,19 @@ public sealed class Transform
     /// <summary>The list of children this transform holds now, to be kept across <see cref="Restored"/>.</summary>
     internal List<Transform> ChildrenList => children;
 
+    /// <summary>Room for <paramref name="count"/> children, made ahead so a parent that fills up in play does not grow its list then.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (ReferenceEquals(children, NoChildren))
+        {
+            children = new List<Transform>(count);
+        }
+        else
+        {
+            children.EnsureCapacity(count);
+        }
+    }
+
     /// <summary>
     /// A pooled copy was put back to its build: world values are recomputed from the restored
     /// local ones, and a list of children made in play is kept (emptied) for the next life.

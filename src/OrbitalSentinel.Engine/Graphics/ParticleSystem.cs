@@ -390,11 +390,62 @@ public sealed class ParticleSystem : Renderer
         moreBurstsFired[index - 64] = true;
     }
 
+    /// <summary>
+    /// The most particles one play can have alive at once: every burst of each cycle still
+    /// alive, and what the emission keeps up over a particle's life; never above the cap.
+    /// </summary>
+    internal int PeakParticles()
+    {
+        int cap = Math.Max(1, maxParticles);
+        float life = MathF.Max(0f, startLifetime.Largest);
+        int cycles = looping ? (int)MathF.Ceiling(life / MathF.Max(duration, 0.01f)) + 1 : 1;
+        long peak = (long)MathF.Ceiling(MathF.Max(0f, emissionRate) * life) + 1 + ((long)BurstParticles() * cycles);
+        return (int)Math.Min(cap, peak);
+    }
+
+    /// <summary>The most particles one firing of the bursts adds.</summary>
+    public int BurstParticles()
+    {
+        int total = 0;
+        foreach (var burst in bursts)
+        {
+            total += Math.Max(burst.MinCount, burst.MaxCount);
+        }
+
+        return total;
+    }
+
+    /// <summary>
+    /// Grows the buffer ahead of play to hold <paramref name="particleCount"/> particles alive at
+    /// once (never above the cap), so bursts that pile up do not grow it while they play.
+    /// </summary>
+    public void ReserveParticles(int particleCount)
+    {
+        int wanted = Math.Min(particleCount, Math.Max(1, maxParticles));
+        int length = particles.Length;
+        while (length < wanted && NextBufferLength(length) > length)
+        {
+            length = NextBufferLength(length);
+        }
+
+        if (length > particles.Length)
+        {
+            var pool = Engine.ParticleBuffers;
+            var larger = pool.Rent(length);
+            particles.AsSpan(0, count).CopyTo(larger);
+            pool.Return(particles);
+            particles = larger;
+        }
+    }
+
+    /// <summary>The buffer a play moves to once <paramref name="length"/> particles are alive.</summary>
+    internal int NextBufferLength(int length) => Math.Min(Math.Max(16, length * 2), Math.Max(1, maxParticles));
+
     private void Spawn()
     {
         if (count == particles.Length)
         {
-            int grown = Math.Min(Math.Max(16, particles.Length * 2), Math.Max(1, maxParticles));
+            int grown = NextBufferLength(particles.Length);
             var pool = Engine.ParticleBuffers;
             var larger = pool.Rent(grown);
             particles.AsSpan(0, count).CopyTo(larger);

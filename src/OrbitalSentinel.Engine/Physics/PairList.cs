@@ -9,6 +9,14 @@ internal sealed class PairList
 
     public void Clear() => Count = 0;
 
+    public void Reserve(int pairCount)
+    {
+        if (items.Length < pairCount * 2)
+        {
+            Array.Resize(ref items, pairCount * 2);
+        }
+    }
+
     public void Add(int a, int b)
     {
         int at = Count * 2;

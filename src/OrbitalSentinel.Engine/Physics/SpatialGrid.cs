@@ -78,6 +78,18 @@ internal sealed class SpatialGrid
 
     private static float Extent(in Proxy proxy) => MathF.Max(proxy.MaxX - proxy.MinX, proxy.MaxY - proxy.MinY);
 
+    /// <summary>Room for <paramref name="proxyCount"/> shapes in the grid's per-shape storage.</summary>
+    public void Reserve(int proxyCount)
+    {
+        Grow(ref proxyCell, proxyCount);
+        Grow(ref cellItems, proxyCount);
+        Grow(ref cellStart, MostCells(proxyCount) + 2);
+        Grow(ref cellLayers, MostCells(proxyCount) + 2);
+    }
+
+    // The most cells any layout of that many shapes may use.
+    private static int MostCells(int count) => (4 * count) + 1024;
+
     private static void Grow<T>(ref T[] array, int needed)
     {
         if (array.Length < needed)
@@ -120,7 +132,7 @@ internal sealed class SpatialGrid
     /// </summary>
     private void PlanLayout(int count)
     {
-        long maxCells = (4L * count) + 1024;
+        long maxCells = MostCells(count);
         var members = default(SizeClass);
         var best = default(SizeClass);
         double bestCost = double.MaxValue;

@@ -12,7 +12,14 @@ public sealed class Coroutine : YieldInstruction
         Body = body;
     }
 
-    public Component Owner { get; }
+    // The one handle of a reusable routine; its owner is set at each start.
+    internal Coroutine(Routine body)
+    {
+        Owner = null!;
+        Body = body;
+    }
+
+    public Component Owner { get; private set; }
 
     /// <summary>True once the routine ran to its end, failed, was stopped or lost its entity.</summary>
     public bool IsFinished { get; internal set; }
@@ -28,6 +35,17 @@ public sealed class Coroutine : YieldInstruction
 
     /// <summary>Deadline of a timed wait, on the clock that wait uses.</summary>
     internal double WaitDeadline { get; set; }
+
+    /// <summary>Ready for a new run of the same body on <paramref name="owner"/>.</summary>
+    internal void Restart(Component owner)
+    {
+        Owner = owner;
+        IsFinished = false;
+        Waiting = null;
+        ResumeAfterFrame = 0;
+        Waiter = null;
+        WaitDeadline = 0d;
+    }
 
     internal override bool KeepWaiting(GameClock clock, Coroutine routine) => !IsFinished;
 }

@@ -18,7 +18,18 @@ public sealed class RoutineRunner
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Coroutine(owner, body);
+        Coroutine routine;
+        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner))
+        {
+            routine = reusable.Handle;
+            routine.Restart(owner);
+            reusable.Reset();
+        }
+        else
+        {
+            routine = new Coroutine(owner, body);
+        }
+
         if (owner.IsDestroyed || owner.EntityOrNull is not { IsLive: true } || !owner.Entity.ActiveInHierarchy)
         {
             // Logged, not thrown: the caller's hook goes on, and a routine waiting on this one does not hang.
@@ -27,7 +38,12 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        running.Add(routine);
+        // A restarted handle may still be listed from its last run; it is listed once.
+        if (body is not Routine || !running.Contains(routine))
+        {
+            running.Add(routine);
+        }
+
         Advance(routine);
         return routine;
     }
@@ -63,7 +79,7 @@ public sealed class RoutineRunner
     {
         foreach (var routine in running)
         {
-            if (routine.Owner.EntityOrNull == entity)
+            if (routine.Owner?.EntityOrNull == entity)
             {
                 routine.IsFinished = true;
             }
@@ -82,7 +98,8 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            if (!IsLive(routine.Owner))
+            // A reusable routine's handle put back to its build with a recycled copy has no owner.
+            if (routine.Owner is null || !IsLive(routine.Owner))
             {
                 routine.IsFinished = true;
                 continue;
@@ -110,7 +127,17 @@ public sealed class RoutineRunner
             }
         }
 
-        running.RemoveAll(static r => r.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var routine = running[i];
+            if (!routine.IsFinished)
+            {
+                running[kept++] = routine;
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private static bool IsLive(Component owner) => !owner.IsDestroyed && !owner.Entity.IsDestroyed && owner.Entity.ActiveInHierarchy;

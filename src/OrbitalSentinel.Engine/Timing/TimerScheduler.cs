@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Entities;
 
@@ -20,33 +21,36 @@ public sealed class TimerScheduler
 
     internal void Cancel(Component owner, Action action)
     {
-        foreach (var timer in timers)
+        var all = CollectionsMarshal.AsSpan(timers);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (timer.Owner == owner && timer.Action.Method == action.Method && Equals(timer.Action.Target, action.Target))
+            if (all[i].Owner == owner && all[i].Action.Equals(action))
             {
-                timer.Cancelled = true;
+                all[i].Cancelled = true;
             }
         }
     }
 
     internal void CancelAll(Component owner)
     {
-        foreach (var timer in timers)
+        var all = CollectionsMarshal.AsSpan(timers);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (timer.Owner == owner)
+            if (all[i].Owner == owner)
             {
-                timer.Cancelled = true;
+                all[i].Cancelled = true;
             }
         }
     }
 
     internal void CancelAllOf(Entity entity)
     {
-        foreach (var timer in timers)
+        var all = CollectionsMarshal.AsSpan(timers);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (timer.Owner.EntityOrNull == entity)
+            if (all[i].Owner.EntityOrNull == entity)
             {
-                timer.Cancelled = true;
+                all[i].Cancelled = true;
             }
         }
     }
@@ -55,7 +59,7 @@ public sealed class TimerScheduler
     {
         foreach (var timer in timers)
         {
-            if (!timer.Cancelled && timer.Owner == owner && timer.Action.Method == action.Method && Equals(timer.Action.Target, action.Target))
+            if (!timer.Cancelled && timer.Owner == owner && timer.Action.Equals(action))
             {
                 return true;
             }
@@ -78,7 +82,7 @@ public sealed class TimerScheduler
 
             if (timer.Owner.IsDestroyed || timer.Owner.Entity.IsDestroyed || !timer.Owner.Entity.ActiveInHierarchy)
             {
-                timer.Cancelled = true;
+                CollectionsMarshal.AsSpan(timers)[i].Cancelled = true;
                 continue;
             }
 
@@ -96,6 +100,8 @@ public sealed class TimerScheduler
                 timer.Cancelled = true;
             }
 
+            // Written back before the call, which may schedule or cancel timers itself.
+            timers[i] = timer;
             try
             {
                 timer.Action();
@@ -109,16 +115,17 @@ public sealed class TimerScheduler
         timers.RemoveAll(static t => t.Cancelled);
     }
 
-    private sealed class Timer(Component owner, Action action, double due, float repeat)
+    // A value in the list, so scheduling a call allocates nothing once the list has grown.
+    private struct Timer(Component owner, Action action, double due, float repeat)
     {
-        public Component Owner { get; } = owner;
+        public readonly Component Owner = owner;
 
-        public Action Action { get; } = action;
+        public readonly Action Action = action;
 
-        public double Due { get; set; } = due;
+        public double Due = due;
 
-        public float Repeat { get; } = repeat;
+        public readonly float Repeat = repeat;
 
-        public bool Cancelled { get; set; }
+        public bool Cancelled;
     }
 }

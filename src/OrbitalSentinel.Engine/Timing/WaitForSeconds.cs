@@ -5,7 +5,7 @@ public sealed class WaitForSeconds : YieldInstruction
 {
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    public float Seconds { get; }
+    public float Seconds { get; internal set; }
 
     internal override void Begin(GameClock clock, Coroutine routine) => routine.WaitDeadline = clock.TimeExact + Seconds - GameClock.DeadlineSlack;
 

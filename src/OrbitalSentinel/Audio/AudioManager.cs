@@ -209,6 +209,18 @@ public sealed partial class AudioManager : PersistentSingleton<AudioManager>, IG
         audioSource.Play();
     }
 
+    /// <summary>
+    /// Makes the one-shot entities and the playbacks for <paramref name="sounds"/> sounds heard at
+    /// once ahead of play; more are still made if play needs them. Returns the entities built.
+    /// </summary>
+    public int ReserveOneShots(int sounds)
+    {
+        oneShots.EnsureCapacity(sounds);
+        Transform.ReserveChildren(Transform.ChildCount + sounds);
+        Engine.Audio.Reserve(sounds + 1);
+        return Engine.Prewarm(OneShot, sounds);
+    }
+
     /// <summary>A new "Audio" entity below the manager (so it outlives the scene) that plays the clip once and is removed when it has played out.</summary>
     internal void PlayClipAtPoint(string groupName, AudioClip clip, float volume, Vector2 position)
     {

@@ -19,6 +19,18 @@ public sealed class AutoplayReport
     /// <summary>Bytes the whole process allocated during the run (the game's thread and its background work).</summary>
     public long AllocatedBytes { get; init; }
 
+    /// <summary>Of <see cref="AllocatedBytes"/>, what starting the run and its first frame (the scene's load) took.</summary>
+    public long SceneLoadBytes { get; init; }
+
+    /// <summary>Of <see cref="AllocatedBytes"/>, what the frames after the first allocated.</summary>
+    public long PlayAllocatedBytes { get; init; }
+
+    /// <summary>The frames after the first.</summary>
+    public long PlayFrames { get; init; }
+
+    /// <summary>Bytes a frame of play, the scene's load left out.</summary>
+    public long PlayBytesPerFrame => PlayAllocatedBytes / Math.Max(1L, PlayFrames);
+
     public int LoggedErrors { get; init; }
 
     /// <summary>Seconds of game time the run covered.</summary>
@@ -101,6 +113,12 @@ public sealed class AutoplayReport
             json.WriteNumber("median", Round(FrameUpdate.MedianMilliseconds, 4));
             json.WriteNumber("p99", Round(FrameUpdate.Percentile99Milliseconds, 4));
             json.WriteNumber("max", Round(FrameUpdate.MaxMilliseconds, 4));
+            if (!double.IsNaN(FrameUpdate.MaxAtSeconds))
+            {
+                json.WriteNumber("maxAtSeconds", Round(FrameUpdate.MaxAtSeconds, 2));
+            }
+
+            json.WriteBoolean("maxHadCollection", FrameUpdate.MaxHadCollection);
             json.WriteEndObject();
             json.WriteNumber("peakLiveEntities", PeakLiveEntities);
             json.WriteStartObject("gcCollections");
@@ -109,6 +127,8 @@ public sealed class AutoplayReport
             json.WriteNumber("gen2", GcCollections[2]);
             json.WriteEndObject();
             json.WriteNumber("allocatedBytes", AllocatedBytes);
+            json.WriteNumber("sceneLoadBytes", SceneLoadBytes);
+            json.WriteNumber("playAllocatedBytes", PlayAllocatedBytes);
             json.WriteNumber("loggedErrors", LoggedErrors);
             json.WriteNumber("gameSeconds", Round(GameSeconds));
             json.WriteNumber("wallSeconds", Round(WallSeconds));

@@ -19,9 +19,14 @@ public sealed class AutoplaySession
     private readonly FrameTimeHistogram updateMilliseconds = new();
     private readonly int[] gcAtStart = new int[3];
     private long allocatedAtStart;
+
+    // Taken after the frame that loads the scene: what play allocates is counted apart from the load.
+    private long allocatedAfterLoad = -1;
+    private long framesPlayed;
     private long wallStart;
     private double gameSecondsAtStart;
     private int peakEntities;
+    private int collectionsSeen;
     private int levelsMeasured;
     private bool started;
 
@@ -50,9 +55,10 @@ public sealed class AutoplaySession
             gcAtStart[generation] = GC.CollectionCount(generation);
         }
 
-        allocatedAtStart = GC.GetTotalAllocatedBytes();
+        allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         wallStart = Stopwatch.GetTimestamp();
         gameSecondsAtStart = engine.Time.UnscaledTime;
+        collectionsSeen = GC.CollectionCount(0);
         started = true;
         engine.Scenes.LoadScene(firstScene ?? SceneNames.GameScene);
     }
@@ -63,7 +69,18 @@ public sealed class AutoplaySession
     /// <summary>Records the frame that just ran; asks the engine to quit once the run is finished.</summary>
     public void AfterFrame(double updateMilliseconds)
     {
-        this.updateMilliseconds.Add(updateMilliseconds);
+        int collections = GC.CollectionCount(0);
+        this.updateMilliseconds.Add(updateMilliseconds, engine.Time.UnscaledTime - gameSecondsAtStart, collections != collectionsSeen);
+        collectionsSeen = collections;
+        if (allocatedAfterLoad < 0)
+        {
+            allocatedAfterLoad = GC.GetTotalAllocatedBytes(precise: true);
+        }
+        else
+        {
+            framesPlayed++;
+        }
+
         peakEntities = Math.Max(peakEntities, engine.LiveEntityCount);
         Player.FrameDone();
         if (Player.Levels.Count > levelsMeasured)
@@ -110,13 +127,18 @@ public sealed class AutoplaySession
             gc[generation] = GC.CollectionCount(generation) - gcAtStart[generation];
         }
 
+        long allocatedNow = GC.GetTotalAllocatedBytes(precise: true);
+        long afterLoad = allocatedAfterLoad < 0 ? allocatedNow : allocatedAfterLoad;
         var report = new AutoplayReport
         {
             Levels = Player.Levels.ToArray(),
             FrameUpdate = updateMilliseconds.Summary(),
             PeakLiveEntities = peakEntities,
             GcCollections = gc,
-            AllocatedBytes = started ? GC.GetTotalAllocatedBytes() - allocatedAtStart : 0L,
+            AllocatedBytes = started ? allocatedNow - allocatedAtStart : 0L,
+            SceneLoadBytes = started ? afterLoad - allocatedAtStart : 0L,
+            PlayAllocatedBytes = started ? allocatedNow - afterLoad : 0L,
+            PlayFrames = framesPlayed,
             LoggedErrors = loggedErrors(),
             GameSeconds = engine.Time.UnscaledTime - gameSecondsAtStart,
             WallSeconds = started ? Stopwatch.GetElapsedTime(wallStart).TotalSeconds : 0d,

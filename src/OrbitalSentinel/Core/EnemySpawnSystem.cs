@@ -59,6 +59,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
+    private readonly List<WaveRelease> waveReleases = new();
+    private EnemyLevel? preparedPlan;
+    private List<EnemyFormationWithWeight>? preparedFormations;
+    private int preparedFormationsLevel;
+
     // Waves that still have formations to release: while one has, an empty field is only a
     // lull, never the level's end.
     private int wavesReleasing;
@@ -211,22 +216,40 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         throw new WeightedSelectionException();
     }
 
+    /// <summary>
+    /// Makes the lists of a level's plan while the level loads, sized for its waves, so drawing
+    /// the plan when the banner has gone allocates nothing; the draw itself waits until then.
+    /// </summary>
+    internal void PreparePlan(int level)
+    {
+        int cappedLevel = Math.Min(levelCapForEnemiesSpawning, Math.Max(level, levelCapMinimum));
+        preparedPlan = NewPlan(WavesIn(cappedLevel), FormationsPerWave(cappedLevel));
+
+        // Every wave of the level may release at once, when the field keeps emptying.
+        while (waveReleases.Count < WavesIn(cappedLevel))
+        {
+            waveReleases.Add(new WaveRelease(this));
+        }
+
+        preparedFormations = FormationsAllowedAt(cappedLevel);
+        preparedFormationsLevel = cappedLevel;
+    }
+
     internal void PreCalculateAllWavesAndFormations(int level)
     {
         int cappedLevel = Math.Min(levelCapForEnemiesSpawning, level);
-        wholeEnemyLevel = new EnemyLevel();
-        var available = FormationsAllowedAt(cappedLevel);
-        int numberOfWaves = (cappedLevel / 20) + 3;
-        int formationsPerWave = cappedLevel + 2;
+        int numberOfWaves = WavesIn(cappedLevel);
+        int formationsPerWave = FormationsPerWave(cappedLevel);
+        wholeEnemyLevel = preparedPlan is { } prepared && prepared.EnemyWavesInLevel.Count == numberOfWaves ? prepared : NewPlan(numberOfWaves, formationsPerWave);
+        preparedPlan = null;
+        var available = preparedFormations is { } formations && preparedFormationsLevel == cappedLevel ? formations : FormationsAllowedAt(cappedLevel);
         for (int w = 0; w < numberOfWaves; w++)
         {
-            var wave = new EnemyLevel.EnemyWave();
+            var wave = wholeEnemyLevel.EnemyWavesInLevel[w];
             for (int f = 0; f < formationsPerWave; f++)
             {
                 wave.EnemyFormationsInWave.Add(RandomFormationWithWeight(available));
             }
-
-            wholeEnemyLevel.EnemyWavesInLevel.Add(wave);
         }
 
         currentWaveIndex = 0;
@@ -241,6 +264,25 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
     }
 
+    private static EnemyLevel NewPlan(int waves, int formationsPerWave)
+    {
+        var plan = new EnemyLevel();
+        plan.EnemyWavesInLevel.Capacity = waves;
+        for (int w = 0; w < waves; w++)
+        {
+            var wave = new EnemyLevel.EnemyWave();
+            wave.EnemyFormationsInWave.Capacity = formationsPerWave;
+            plan.EnemyWavesInLevel.Add(wave);
+        }
+
+        return plan;
+    }
+
+    private static int WavesIn(int cappedLevel) => (cappedLevel / 20) + 3;
+
+    /// <summary>The formations each wave of a level draws, at its capped level.</summary>
+    internal static int FormationsPerWave(int cappedLevel) => cappedLevel + 2;
+
     internal void StartWaveIfAvailableOrFinishLevel()
     {
         var controller = GameController.Instance;
@@ -254,7 +296,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
             waveRandomDegreesOnCircle = Random.Range(0f, 360f);
             wavesReleasing++;
-            StartCoroutine(SpawnEnemiesForWave(wave));
+            StartCoroutine(NextWaveRelease().For(wave));
             currentWaveIndex++;
             log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
             return;
@@ -372,55 +414,27 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         return available;
     }
 
-    private IEnumerator SpawnEnemiesForWave(EnemyLevel.EnemyWave enemyWave)
-    {
-        // The level's first wave follows the level banner; every later one has its own.
-        if (currentWaveIndex >= 1 && PanelManager.Instance is { } panels)
-        {
-            yield return StartCoroutine(panels.DisplayMessageForWave());
-        }
-
-        var formations = enemyWave.EnemyFormationsInWave;
-        var interval = new WaitForSeconds(FormationIntervalFor(formations.Count));
-        for (int i = 0; i < formations.Count; i++)
-        {
-            if (i > 0)
-            {
-                yield return interval;
-            }
-
-            // A level that has ended, won or lost, gets nothing more behind its result window.
-            var controller = GameController.Instance;
-            if (LevelHasEnded(controller))
-            {
-                break;
-            }
-
-            var formation = formations[i];
-            SpawnFormationInWave(formation);
-            int members = EnemyTemplates.EnemyCount(formation);
-            currentEnemiesSpawnedInWholeLevel += members;
-            if (controller is not null)
-            {
-                controller.LevelStatistics.enemiesReleased += members;
-            }
-
-            UpdateEnemyHealthBar();
-        }
-
-        wavesReleasing--;
-
-        // A last formation that was gone at once leaves an empty field that no death reports.
-        if (IsPlayfieldEmpty)
-        {
-            StartWaveIfAvailableOrFinishLevel();
-        }
-    }
-
     internal float FormationIntervalFor(int formationsInWave) =>
         formationsInWave > 1 && longestWaveReleaseSeconds > 0f
             ? Math.Min(formationInWaveTimer, longestWaveReleaseSeconds / (formationsInWave - 1))
             : formationInWaveTimer;
+
+    // A wave released while another still releases takes a second routine; each is kept for the
+    // next waves.
+    private WaveRelease NextWaveRelease()
+    {
+        foreach (var release in waveReleases)
+        {
+            if (!release.IsRunning)
+            {
+                return release;
+            }
+        }
+
+        var made = new WaveRelease(this);
+        waveReleases.Add(made);
+        return made;
+    }
 
     private void SpawnFormationInWave(Template enemyFormation)
     {

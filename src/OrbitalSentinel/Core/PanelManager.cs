@@ -34,6 +34,12 @@ public sealed class PanelManager : Singleton<PanelManager>
 
     public IEnumerator DisplayMessageGameOver() => DisplayResult(LevelFinishActions.LevelFinishResult.Fail);
 
+    /// <summary>
+    /// What <see cref="DisplayMessageForWave"/> does, as a routine its caller keeps and starts
+    /// again at every wave instead of a new iterator each time.
+    /// </summary>
+    public Routine NewWaveMessage() => new WarningMessage(this, SingleMessageWindow.MessageMode.BetweenWaves);
+
     /// <summary>Shows a tutorial instruction that stays until the player touches the screen, then runs <paramref name="executeOnClickAnywhere"/>.</summary>
     public void DisplayCustomMessage(string customText, Action? executeOnClickAnywhere, SingleMessageWindow.MessagePosition messagePosition)
     {
@@ -112,6 +118,39 @@ public sealed class PanelManager : Singleton<PanelManager>
         messageWindow?.Show();
         yield return new WaitForSecondsRealtime(messageWindowSeconds);
         messageWindow?.Hide();
+    }
+
+    // The warning in red for the banner time, then hidden.
+    private sealed class WarningMessage(PanelManager panels, SingleMessageWindow.MessageMode mode) : Routine
+    {
+        private bool shown;
+
+        public override void Reset()
+        {
+            shown = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            var window = panels.messageWindow;
+            if (!shown)
+            {
+                shown = true;
+                if (window is not null)
+                {
+                    window.TextColor = SingleMessageWindow.MessageTextColor.WarningRed;
+                    window.Message = mode;
+                    window.Show();
+                }
+
+                Current = WaitRealSeconds(panels.messageWindowSeconds);
+                return true;
+            }
+
+            window?.Hide();
+            return false;
+        }
     }
 
     private IEnumerator DisplayResult(LevelFinishActions.LevelFinishResult result)

@@ -45,6 +45,16 @@ public partial class EnemyFormation : Enemy
         EnemyDied(false);
     }
 
+    /// <summary>Adds the formation's slots, and room for its members in the lists its start fills, so no life grows them.</summary>
+    public void AddSlots(IEnumerable<EnemyPosition> slots)
+    {
+        positions.AddRange(slots);
+        enemiesScratch.EnsureCapacity(positions.Count + 1);
+        movementsScratch.EnsureCapacity(positions.Count + 1);
+        directionsScratch.EnsureCapacity(positions.Count + 1);
+        Transform.ReserveChildren(positions.Count);
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -68,18 +78,24 @@ public partial class EnemyFormation : Enemy
     private Template? ChooseEnemyForThisFormation()
     {
         int level = GameController.Instance?.CurrentGameLevel ?? 1;
-        var allowed = new List<Template>(availableEnemies.Count);
+
+        // Counted, then the drawn one found by its place among the allowed: no list a formation.
+        int allowed = 0;
         foreach (var candidate in availableEnemies)
         {
-            if (EnemyTemplates.MinimumLevel(candidate) <= level)
-            {
-                allowed.Add(candidate);
-            }
+            allowed += EnemyTemplates.MinimumLevel(candidate) <= level ? 1 : 0;
         }
 
-        if (allowed.Count > 0)
+        if (allowed > 0)
         {
-            return allowed[Random.Range(0, allowed.Count)];
+            int drawn = Random.Range(0, allowed);
+            foreach (var candidate in availableEnemies)
+            {
+                if (EnemyTemplates.MinimumLevel(candidate) <= level && drawn-- == 0)
+                {
+                    return candidate;
+                }
+            }
         }
 
         // Content should never get here; a full formation of its easiest enemy beats a hole in the wave.

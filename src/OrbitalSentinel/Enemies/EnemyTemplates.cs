@@ -12,10 +12,13 @@ public static class EnemyTemplates
     private static readonly ConditionalWeakTable<Template, Entity> Prototypes = new();
 
     /// <summary>The template's <see cref="Enemy"/> as built, never live; null when it has none.</summary>
-    public static Enemy? Peek(Template template)
+    public static Enemy? Peek(Template template) => Prototype(template).GetComponent<Enemy>();
+
+    /// <summary>The template's one detached build, to read what its copies will be; never made live.</summary>
+    public static Entity Prototype(Template template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        return Prototypes.GetValue(template, static t => t.Build()).GetComponent<Enemy>();
+        return Prototypes.GetValue(template, static t => t.Build());
     }
 
     public static int MinimumLevel(Template template) => Peek(template)?.minimumLevel ?? 1;

@@ -14,7 +14,7 @@ public sealed class FlashesWhenHit : EnemyEffect
     public float flashSeconds = 0.1f;
 
     // Kept with the component: an enemy is recycled, and each life finds its pictures again.
-    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<SpriteRenderer> sprites = new(4);
     private readonly Action<float> onDamaged;
     private ComfortOptions? comfort;
     private FlashLimiter limiter;

@@ -97,6 +97,26 @@ public sealed class FeedbackManager : Singleton<FeedbackManager>
 
     protected override void Start() => BuildEffects();
 
+    /// <summary>
+    /// Readies a moment's effect ahead of play for <paramref name="perSecond"/> of them: its
+    /// particle buffers hold the bursts that overlap at that rate, so they do not grow in play.
+    /// </summary>
+    public void ReserveFor(FeedbackEvent feedbackEvent, double perSecond)
+    {
+        BuildEffects();
+        int index = (int)feedbackEvent;
+        if ((uint)index >= (uint)systems.Length || systems[index] is not { } parts)
+        {
+            return;
+        }
+
+        foreach (var part in parts)
+        {
+            int plays = ReservesRecycledCopies.MostAtOnce(perSecond, part.startLifetime.Largest);
+            part.ReserveParticles(plays * part.BurstParticles());
+        }
+    }
+
     private void BuildEffects()
     {
         if (built || !IsRegisteredInstance)

@@ -292,6 +292,105 @@ public class TemplatePoolTests
         Assert.InRange(h.Engine.PoolCounts(Shot).Built, 30, 100);
     }
 
+    [Fact]
+    public void AReservedPoolHandsOutItsCopiesWithoutBuildingAndGrowsPastThem()
+    {
+        var h = new EngineHarness();
+        Assert.Equal(20, h.Engine.Prewarm(Shot, 20));
+        Assert.Equal(0, h.Engine.Prewarm(Shot, 20));
+        Assert.Equal((20, 20), h.Engine.PoolCounts(Shot));
+
+        var copies = new List<Entity>();
+        for (int i = 0; i < 20; i++)
+        {
+            copies.Add(h.Engine.Instantiate(Shot, new Vector2(i, 0f), 0f));
+        }
+
+        Assert.Equal((20, 0), h.Engine.PoolCounts(Shot));
+        Assert.Equal(20, copies.Distinct().Count());
+
+        // A reserved copy never played: it is as a new build would be, and plays as one.
+        var extra = h.Engine.Instantiate(Shot, Vector2.Zero, 0f);
+        Assert.Equal((21, 0), h.Engine.PoolCounts(Shot));
+        AssertAlike(copies[0], extra);
+        h.Host.Advance(10);
+        Assert.Equal(10, copies[0].FindChild("Trail")!.GetComponent<Probe>()!.UpdateCount);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void AFieldFilledFromTheReserveAllocatesNothing()
+    {
+        // More than the engine's lists and the physics world start with, so without the reserve's
+        // room they would grow while the field fills.
+        const int Copies = 300;
+        var h = new EngineHarness();
+        h.Engine.Prewarm(Shot, Copies);
+        h.Host.Advance();
+        var live = new List<Entity>(Copies);
+        void Wave(int perFrame)
+        {
+            for (int frame = 0; frame < 10; frame++)
+            {
+                for (int i = 0; i < perFrame; i++)
+                {
+                    var shot = h.Engine.Instantiate(Shot, new Vector2(i * 0.5f, frame * 0.5f), 0f);
+                    shot.GetComponent<Rigidbody2D>()!.AddForce(Vector2.UnitY, ForceMode2D.Impulse);
+                    live.Add(shot);
+                }
+
+                h.Host.Advance();
+            }
+
+            h.Host.Advance(20);
+            foreach (var shot in live)
+            {
+                h.Engine.Destroy(shot);
+            }
+
+            live.Clear();
+            h.Host.Advance(12);
+        }
+
+        // A small wave first runs every path once; the full ones then fill the field.
+        Wave(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int wave = 0; wave < 3; wave++)
+        {
+            Wave(Copies / 10);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Copies, h.Engine.PoolCounts(Shot).Built);
+    }
+
+    [Fact]
+    public void ATemplateThatIsNotPooledIsBuiltAheadAndEachBuildHandedOutOnce()
+    {
+        var h = new EngineHarness();
+        int builds = 0;
+        var boss = new Template("Boss", root =>
+        {
+            builds++;
+            root.Add(new Probe { label = "boss" });
+        });
+
+        Assert.Equal(1, h.Engine.Prewarm(boss, 1));
+        Assert.Equal(1, builds);
+        var first = h.Engine.Instantiate(boss, Vector2.Zero, 0f);
+        Assert.Equal(1, builds);
+        h.Host.Advance();
+        Assert.Equal(1, first.GetComponent<Probe>()!.StartCount);
+
+        var second = h.Engine.Instantiate(boss, Vector2.Zero, 0f);
+        Assert.Equal(2, builds);
+        Assert.NotSame(first, second);
+        h.Engine.Destroy(first);
+        h.Host.Advance(12);
+        Assert.NotSame(first, h.Engine.Instantiate(boss, Vector2.Zero, 0f));
+        h.AssertNoErrors();
+    }
+
     private static void AssertAlike(Entity reused, Entity fresh)
     {
         var differences = StateDifferences.Between(reused, fresh);

@@ -7,7 +7,7 @@ public class TimerTests
 {
     private sealed class Gun : Component
     {
-        public readonly List<(string Shot, long Frame)> shots = new();
+        public readonly List<(string Shot, long Frame)> shots = new(16);
 
         public void Fire() => shots.Add(("fire", Engine.Time.FrameCount));
 
@@ -20,6 +20,32 @@ public class TimerTests
         var h = new EngineHarness(frameDelta: frameDelta);
         var gun = h.Engine.Spawn(new Entity("Gun")).Add(new Gun());
         return (h, gun);
+    }
+
+    [Fact]
+    public void DelayedCallsMadeOverAndOverAllocateNothingOnceTheirListHasGrown()
+    {
+        var (h, gun) = Setup();
+        Action fire = gun.Fire;
+        Action reload = gun.Reload;
+        void Round()
+        {
+            gun.Invoke(fire, 0.1f);
+            gun.InvokeRepeating(reload, 0f, 0.1f);
+            h.Host.Advance(3);
+            gun.CancelInvoke(reload);
+            h.Host.Advance();
+            gun.shots.Clear();
+        }
+
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            Round();
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

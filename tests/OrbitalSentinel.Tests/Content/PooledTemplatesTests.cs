@@ -45,6 +45,8 @@ public class PooledTemplatesTests
         game.AdvanceSeconds(4f);
         var place = new Vector2(6f, 5f);
 
+        // The level's reserve goes, so the copies below are this test's own and the last is a new build.
+        game.Engine.DropPooledCopies();
         var first = game.Engine.Instantiate(template, place, 30f);
         game.AdvanceSeconds(0.5f);
         game.Engine.Destroy(first);

@@ -62,7 +62,7 @@ public static class EnemyFormations
         formation.minimumLevel = minimumLevel;
         formation.blockerEnemy = blocker;
         formation.availableEnemies.AddRange(candidates);
-        formation.positions.AddRange(slots);
+        formation.AddSlots(slots);
 
         var body = entity.AddComponent<Rigidbody2D>();
         body.mass = 1f;

@@ -82,7 +82,7 @@ public static class ManoeuvringEnemyFormations
         formation.minimumLevel = minimumLevel;
         formation.blockerEnemy = blocker;
         formation.availableEnemies.AddRange(candidates);
-        formation.positions.AddRange(slots);
+        formation.AddSlots(slots);
 
         var body = entity.AddComponent<Rigidbody2D>();
         body.mass = 1f;

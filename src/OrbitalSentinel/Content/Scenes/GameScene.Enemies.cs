@@ -25,6 +25,7 @@ public static partial class GameScene
         spawnSystem.allBosses = EnemyTables.Bosses();
         spawnSystem.formationWhileBossTimer = BossRoster.EscortSeconds;
         spawnSystem.bossEnteringSound = EnemySounds.BossEntrance;
+        entity.AddComponent<ReservesRecycledCopies>();
         context.EnemySpawnSystem = spawnSystem;
         ManoeuvringEnemyScene.AddRadar(context);
         return spawnSystem;

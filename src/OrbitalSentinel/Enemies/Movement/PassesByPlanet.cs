@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Timing;
@@ -20,7 +19,13 @@ public class PassesByPlanet : EarthRelatedMovement
     public Vector2 startingPosition;
     public AudioSource? audioSource;
 
+    private readonly GunRun gunRun;
     private Enemy? enemy;
+
+    public PassesByPlanet()
+    {
+        gunRun = new GunRun(this);
+    }
 
     protected override void Awake()
     {
@@ -75,7 +80,7 @@ public class PassesByPlanet : EarthRelatedMovement
     private void PassByAndDropBombsOnPlanet()
     {
         PlotCourseToArcPointOnSpawnCircle();
-        StartCoroutine(EngageGunsDuringRun());
+        StartCoroutine(gunRun);
     }
 
     private void PlotCourseToArcPointOnSpawnCircle()
@@ -94,36 +99,72 @@ public class PassesByPlanet : EarthRelatedMovement
         PlotCourseToPoint(pointToPlotCourse);
     }
 
-    private IEnumerator EngageGunsDuringRun()
+    /// <summary>
+    /// One run: attacks at even intervals along the chord (or just takes its time unarmed),
+    /// coasts out, waits, and comes back for the next run, which starts this routine over. Kept
+    /// with the enemy, so a run allocates nothing.
+    /// </summary>
+    private sealed class GunRun(PassesByPlanet owner) : Routine
     {
-        float bodySpeed = enemyRigidBody2d?.Velocity.Length() ?? 0f;
-        float runSeconds = bodySpeed > 0f ? Vector2.Distance(pointToPlotCourse, startingPosition) / bodySpeed : 0f;
-        if (timesToEngageWeapons > 0)
+        private const int Begin = 0;
+        private const int Attacking = 1;
+        private const int RunDone = 2;
+        private const int Reappearing = 3;
+
+        private int state;
+        private int attacks;
+        private float interval;
+
+        public override void Reset()
         {
-            float interval = runSeconds / timesToEngageWeapons;
-            yield return new WaitForSeconds(interval * 0.5f);
-            var wait = new WaitForSeconds(interval);
-            for (int i = 0; i < timesToEngageWeapons; i++)
+            state = Begin;
+            attacks = 0;
+            interval = 0f;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (state)
             {
-                enemy?.OpportunityToAttack(interval);
-                yield return wait;
+                case Begin:
+                    float bodySpeed = owner.enemyRigidBody2d?.Velocity.Length() ?? 0f;
+                    float runSeconds = bodySpeed > 0f ? Vector2.Distance(owner.pointToPlotCourse, owner.startingPosition) / bodySpeed : 0f;
+                    if (owner.timesToEngageWeapons > 0)
+                    {
+                        interval = runSeconds / owner.timesToEngageWeapons;
+                        state = Attacking;
+                        Current = WaitSeconds(interval * 0.5f);
+                    }
+                    else
+                    {
+                        // Unarmed, the run simply takes its time.
+                        state = RunDone;
+                        Current = WaitSeconds(runSeconds);
+                    }
+
+                    return true;
+                case Attacking when attacks < owner.timesToEngageWeapons:
+                    attacks++;
+                    owner.enemy?.OpportunityToAttack(interval);
+                    Current = WaitSeconds(interval);
+                    return true;
+                case Attacking:
+                case RunDone:
+                    owner.audioSource?.Stop();
+                    state = Reappearing;
+                    Current = WaitSeconds(owner.timeBeforeReappearing);
+                    return true;
+                case Reappearing:
+                    owner.enemy?.TeleportToRandomStartingPosition();
+                    owner.InstantCompleteStop();
+
+                    // Starts this routine over, its first wait already yielded.
+                    owner.PassByAndDropBombsOnPlanet();
+                    return state != Reappearing;
+                default:
+                    return false;
             }
         }
-        else
-        {
-            // Unarmed, the run simply takes its time.
-            yield return new WaitForSeconds(runSeconds);
-        }
-
-        audioSource?.Stop();
-        yield return StartCoroutine(ReappearAfterDoneEngaging());
-    }
-
-    private IEnumerator ReappearAfterDoneEngaging()
-    {
-        yield return new WaitForSeconds(timeBeforeReappearing);
-        enemy?.TeleportToRandomStartingPosition();
-        InstantCompleteStop();
-        PassByAndDropBombsOnPlanet();
     }
 }

@@ -24,20 +24,25 @@ public class TeleportsTowardsPlanet : MovesTowardsPlanetUntilDistance
     /// <summary>True jumps counter-clockwise; flips after every jump.</summary>
     public bool sideToTeleport;
 
-    private Action? teleportNow;
+    // Made once with the component: a recycled enemy keeps it, so a life allocates none.
+    private readonly Action teleportNow;
     private SoundPlayerLookup sounds;
+
+    public TeleportsTowardsPlanet()
+    {
+        teleportNow = TeleportNow;
+    }
 
     protected override void Awake()
     {
         base.Awake();
-        teleportNow = TeleportNow;
         sideToTeleport = Random.Range(0f, 1f) < 0.5f;
     }
 
     protected override void StartActionManeuvre() =>
-        InvokeRepeating(teleportNow!, Random.Range(0f, teleportFrequencySeconds), teleportFrequencySeconds);
+        InvokeRepeating(teleportNow, Random.Range(0f, teleportFrequencySeconds), teleportFrequencySeconds);
 
-    protected override void StopActionManeuvre() => CancelInvoke(teleportNow!);
+    protected override void StopActionManeuvre() => CancelInvoke(teleportNow);
 
     private void TeleportNow()
     {

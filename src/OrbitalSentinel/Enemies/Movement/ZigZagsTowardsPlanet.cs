@@ -23,8 +23,15 @@ public partial class ZigZagsTowardsPlanet : MovesTowardsPlanetUntilDistance
     /// <summary>+1 or −1: the way of the next swerve.</summary>
     public int sideToZigZag = 1;
 
-    private Action? randomZigZagStart;
-    private Action? zigZagNow;
+    // Made once with the component: a recycled enemy keeps them, so a life allocates none.
+    private readonly Action randomZigZagStart;
+    private readonly Action zigZagNow;
+
+    public ZigZagsTowardsPlanet()
+    {
+        randomZigZagStart = RandomZigZagStart;
+        zigZagNow = ZigZagNow;
+    }
 
     protected override bool StartSpecialMovementCondition => zigzagState == ZigZagState.NotStarted;
 
@@ -33,15 +40,13 @@ public partial class ZigZagsTowardsPlanet : MovesTowardsPlanetUntilDistance
     protected override void Awake()
     {
         base.Awake();
-        randomZigZagStart = RandomZigZagStart;
-        zigZagNow = ZigZagNow;
         sideToZigZag = Random.Range(0f, 1f) < 0.5f ? 1 : -1;
     }
 
     protected override void StartActionManeuvre()
     {
         zigzagState = ZigZagState.Pending;
-        Invoke(randomZigZagStart!, Random.Range(0f, zigzagFrequencySeconds * 0.5f));
+        Invoke(randomZigZagStart, Random.Range(0f, zigzagFrequencySeconds * 0.5f));
     }
 
     protected override void StopActionManeuvre()
@@ -49,7 +54,7 @@ public partial class ZigZagsTowardsPlanet : MovesTowardsPlanetUntilDistance
         zigzagState = ZigZagState.Finished;
 
         // The last swerve keeps turning the body; homing works on top of it.
-        CancelInvoke(zigZagNow!);
+        CancelInvoke(zigZagNow);
     }
 
     protected override void FixedUpdate()
@@ -91,8 +96,8 @@ public partial class ZigZagsTowardsPlanet : MovesTowardsPlanetUntilDistance
 
         // Turns at 0, half a period, two periods, then every two periods: the first swerve is
         // short, so the swings that follow are centred on the first heading.
-        Invoke(zigZagNow!, zigzagFrequencySeconds * 0.5f);
-        InvokeRepeating(zigZagNow!, zigzagFrequencySeconds * 2f, zigzagFrequencySeconds * 2f);
+        Invoke(zigZagNow, zigzagFrequencySeconds * 0.5f);
+        InvokeRepeating(zigZagNow, zigzagFrequencySeconds * 2f, zigzagFrequencySeconds * 2f);
     }
 
     private void ZigZagNow()

@@ -52,6 +52,21 @@ public class ShowsEnemiesOnRadar : Component
     /// <summary>The dot drawn <paramref name="index"/>th at the last look.</summary>
     public Image Blip(int index) => index < shown ? blips[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>Makes the dots for <paramref name="count"/> things on the radar at once ahead of play, hidden until used.</summary>
+    public void ReserveBlips(int count)
+    {
+        if (blipArea is null)
+        {
+            return;
+        }
+
+        blips.EnsureCapacity(count);
+        while (blips.Count < count)
+        {
+            NewBlip(enemyBlipSize, enemyColour).Entity.SetActive(false);
+        }
+    }
+
     protected override void Start()
     {
         enemySpawnSystem ??= Engine.FindFirstOfType<EnemySpawnSystem>();
@@ -71,9 +86,10 @@ public class ShowsEnemiesOnRadar : Component
         var view = CurrentView();
         ShowEnemies(view);
         ShowProjectiles(view);
-        for (int i = shown; i < blips.Count; i++)
+        // Unused dots are switched off whole, so the layout passes them by; only a change switches.
+        for (int i = shown; i < blips.Count && blips[i].Entity.ActiveSelf; i++)
         {
-            blips[i].Enabled = false;
+            blips[i].Entity.SetActive(false);
         }
 
         MarkTheScreen(view);
@@ -138,18 +154,28 @@ public class ShowsEnemiesOnRadar : Component
     {
         if (shown == blips.Count)
         {
-            var dot = UiFactory.Panel(blipArea!.Entity, "Blip", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)), colour);
-            dot.shape = ImageShape.Ellipse;
-            dot.raycastTarget = false;
-            blips.Add(dot);
+            NewBlip(size, colour);
         }
 
         var blip = blips[shown++];
-        blip.Enabled = true;
+        if (!blip.Entity.ActiveSelf)
+        {
+            blip.Entity.SetActive(true);
+        }
+
         blip.colour = colour;
         var rect = blip.RectTransform;
         rect.sizeDelta = new Vector2(size, size);
         rect.anchoredPosition = Project(view, worldPoint);
+    }
+
+    private Image NewBlip(float size, Colour colour)
+    {
+        var dot = UiFactory.Panel(blipArea!.Entity, "Blip", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)), colour);
+        dot.shape = ImageShape.Ellipse;
+        dot.raycastTarget = false;
+        blips.Add(dot);
+        return dot;
     }
 
     private void MarkTheScreen(in View view)

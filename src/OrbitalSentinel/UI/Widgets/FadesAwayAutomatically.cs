@@ -8,7 +8,7 @@ public sealed class FadesAwayAutomatically : DecreasesBarSmoothly
     public Image? backgroundHealth;
 
     /// <summary>Each of the three images with the alpha it had at creation.</summary>
-    public readonly Dictionary<Image, float> allImages = new();
+    public readonly Dictionary<Image, float> allImages = new(3);
 
     public override void SetLife01(float life01)
     {

@@ -1,0 +1,359 @@
+using System.Diagnostics;
+using System.Reflection;
+using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Audio;
+using OrbitalSentinel.Content.Feedback;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Defences;
+using OrbitalSentinel.Defences.Turrets;
+using OrbitalSentinel.Enemies;
+using OrbitalSentinel.Enemies.Attacks;
+using OrbitalSentinel.Enemies.Movement;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Graphics;
+using OrbitalSentinel.Engine.Physics;
+using OrbitalSentinel.Feedback;
+using OrbitalSentinel.UI.Radar;
+
+namespace OrbitalSentinel.Core;
+
+/// <summary>
+/// Builds the recycled copies a level will need while it loads, so its frames of play take them
+/// from the pools instead of building them when the field fills: the formations and their
+/// members from the level's formation table and wave size, with what the members spawn (their
+/// explosions, shield rings, shots); a boss level's boss and what it spawns; the shots and hit effects the defence's fire rates keep in
+/// flight; the one-shot sounds of those shots, hits and kills. Runs once, in the level's first
+/// frame, after every part has started and the upgrades are read; copies beyond these are still
+/// built if play ever needs them.
+/// </summary>
+public sealed class ReservesRecycledCopies : Component
+{
+    // A removed copy goes back into play only after a few frames and a sweep of the hook lists.
+    internal const float ReuseDelaySeconds = 0.25f;
+
+    // Standard deviations of margin: a field busier than that comes about once in thirty thousand moments.
+    private const double Deviations = 4d;
+
+    private const double WavesReleasingTogether = 2d;
+
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly Dictionary<Template, int> counts = new();
+    private readonly HashSet<Template> walking = new();
+    private double hitsPerSecond;
+    private double killsPerSecond;
+    private double formationsPerSecond;
+    private double turretShotsPerSecond;
+    private double cannonShotsPerSecond;
+    private int onRadar;
+    private int soundsAtOnce;
+
+    /// <summary>Copies built by the reserve (one-shot sounds included), for the benchmarks and the tests.</summary>
+    public int CopiesBuilt { get; private set; }
+
+    /// <summary>
+    /// The most of something that comes <paramref name="perSecond"/> and lasts
+    /// <paramref name="seconds"/> (its reuse delay added) at once, in all but very rare moments:
+    /// the mean and four standard deviations of arrivals at random.
+    /// </summary>
+    internal static int MostAtOnce(double perSecond, double seconds) =>
+        MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
+
+    /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
+    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
+
+    /// <summary>
+    /// The share of a wave's formations on the field at once: all of them, unless every member
+    /// heads straight for the planet, which it reaches (or dies on the way) within its trip from
+    /// the spawn circle at the formation's speed, its slowest member's, while the wave releases
+    /// its formations over <paramref name="releaseSeconds"/>. A field cleared while a wave still
+    /// releases brings the next wave in beside it, so two waves may release at once.
+    /// </summary>
+    internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
+        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, WavesReleasingTogether * ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+
+    protected override void Update()
+    {
+        Enabled = false;
+        long started = Stopwatch.GetTimestamp();
+        counts.Clear();
+        hitsPerSecond = 0d;
+        killsPerSecond = 0d;
+        formationsPerSecond = 0d;
+        turretShotsPerSecond = 0d;
+        cannonShotsPerSecond = 0d;
+        onRadar = 0;
+        soundsAtOnce = 0;
+        var spawner = GetComponent<EnemySpawnSystem>();
+        int level = GameController.Instance?.CurrentGameLevel ?? 1;
+        if (spawner is not null)
+        {
+            ReserveEnemies(spawner, level);
+            spawner.PreparePlan(level);
+
+            // A boss level's boss comes once, after the waves; it is built now all the same.
+            if (GameController.Instance is { IsBossLevel: true } && spawner.GetBossForThisLevel(level) is { } boss)
+            {
+                AddWithWhatItSpawns(boss, 1);
+            }
+        }
+
+        // Turrets of one step share one sound, so a turret is heard at most once a step.
+        float stepsPerSecond = Time.FixedDeltaTime > 0f ? 1f / Time.FixedDeltaTime : float.PositiveInfinity;
+        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        {
+            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
+            soundsAtOnce += MostAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), LongestClip(turret.fireSound));
+            turretShotsPerSecond += turret.fireRatePerSecond;
+        }
+
+        foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
+        {
+            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
+            soundsAtOnce += MostAtOnce(sentinel.fireRatePerSecond, LongestClip(sentinel.fireSound));
+            cannonShotsPerSecond += sentinel.fireRatePerSecond;
+        }
+
+        // Every hit is heard, and every kill.
+        soundsAtOnce += MostAtOnce(hitsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyHit)));
+        soundsAtOnce += MostAtOnce(killsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyKilled)));
+        foreach (var (template, count) in counts)
+        {
+            CopiesBuilt += Engine.Prewarm(template, count);
+        }
+
+        if (FeedbackManager.Instance is { } feedback)
+        {
+            feedback.ReserveFor(FeedbackEvent.TurretShot, turretShotsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.CannonShot, cannonShotsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyHit, hitsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.ShieldPieceHit, hitsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyKilled, killsPerSecond);
+            feedback.ReserveFor(FeedbackEvent.EnemyArrival, formationsPerSecond);
+        }
+
+        // Enemies the spawn system holds and the turrets track at once.
+        Transform.ReserveChildren(onRadar);
+        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        {
+            turret.listOfEnemiesInsideFireRadius.EnsureCapacity(onRadar);
+        }
+
+        // Every enemy and every bomb or missile on the field is a dot.
+        Engine.FindFirstOfType<ShowsEnemiesOnRadar>()?.ReserveBlips(onRadar);
+        if (AudioManager.Instance is { } audio && soundsAtOnce > 0)
+        {
+            CopiesBuilt += audio.ReserveOneShots(soundsAtOnce);
+        }
+
+        Engine.GetLogger(nameof(ReservesRecycledCopies)).LogInformation("Reserved {Copies} recycled copies for level {Level} in {Milliseconds:F1} ms", CopiesBuilt, level, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)
+    {
+        foreach (var row in FeedbackTable.Rows)
+        {
+            if (row.Event == feedback)
+            {
+                return row.Sound;
+            }
+        }
+
+        return null;
+    }
+
+    private static float LongestClip(IAudioCollection? sound)
+    {
+        float longest = 0f;
+        if (sound is AudioCollection collection)
+        {
+            foreach (var clip in collection.audioCollection)
+            {
+                longest = MathF.Max(longest, clip.Length);
+            }
+        }
+
+        return longest;
+    }
+
+    // Zero for an enemy that does not head straight for the planet: it may stay on the field.
+    private static float PlanetBoundSpeed(Template enemy)
+    {
+        var movement = EnemyTemplates.Peek(enemy)?.GetComponent<EnemyMovement>();
+        return movement is MovesTowardsPlanet planetBound and not MovesTowardsPlanetUntilDistance and not NoMovement ? planetBound.speed : 0f;
+    }
+
+    private void ReserveEnemies(EnemySpawnSystem spawner, int level)
+    {
+        int capped = Math.Min(EnemySpawnSystem.levelCapForEnemiesSpawning, Math.Max(level, EnemySpawnSystem.levelCapMinimum));
+        int formationsPerWave = EnemySpawnSystem.FormationsPerWave(capped);
+        float interval = spawner.FormationIntervalFor(formationsPerWave);
+        float releaseSeconds = interval * (formationsPerWave - 1);
+        int totalWeight = 0;
+        foreach (var entry in spawner.allEnemyFormations)
+        {
+            if (entry.enemyFormation is { } template && EnemyTemplates.MinimumLevel(template) <= capped)
+            {
+                totalWeight += entry.formationWeight;
+            }
+        }
+
+        // How many of each template a wave keeps on the field on average; the margin comes last,
+        // once, on the sum.
+        var onField = new Dictionary<Template, double>();
+        double membersPerFormation = 0d;
+        foreach (var entry in spawner.allEnemyFormations)
+        {
+            if (entry.enemyFormation is not { } template || EnemyTemplates.MinimumLevel(template) > capped || totalWeight <= 0 || entry.formationWeight <= 0)
+            {
+                continue;
+            }
+
+            // The next wave comes once the field is empty, so one wave's draw bounds the field.
+            double share = entry.formationWeight / (double)totalWeight;
+            double drawn = formationsPerWave * share;
+            membersPerFormation += EnemyTemplates.EnemyCount(template) * share;
+            if (EnemyTemplates.Peek(template) is EnemyFormation formation)
+            {
+                AddMembers(onField, template, formation, drawn, capped, spawner.distanceFromCenter, releaseSeconds);
+            }
+            else
+            {
+                AddMean(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds));
+            }
+        }
+
+        double enemies = 0d;
+        foreach (var (template, mean) in onField)
+        {
+            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
+        }
+
+        onRadar += MostAtOnce(enemies);
+        foreach (var (template, mean) in onField)
+        {
+            int copies = MostAtOnce(mean);
+            if (EnemyTemplates.Peek(template) is EnemyFormation)
+            {
+                Add(template, copies);
+            }
+            else
+            {
+                AddWithWhatItSpawns(template, copies);
+            }
+        }
+
+        // On a steady field what arrives is what dies.
+        killsPerSecond = interval > 0f ? membersPerFormation / interval : 0d;
+        formationsPerSecond = interval > 0f ? 1d / interval : 0d;
+    }
+
+    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
+    {
+        int blockers = 0;
+        foreach (var slot in formation.positions)
+        {
+            blockers += slot.isBlocker ? 1 : 0;
+        }
+
+        int open = formation.positions.Count - blockers;
+        int allowed = 0;
+        float slowest = formation.blockerEnemy is { } b && blockers > 0 ? PlanetBoundSpeed(b) : float.PositiveInfinity;
+        foreach (var candidate in formation.availableEnemies)
+        {
+            if (EnemyTemplates.MinimumLevel(candidate) <= level)
+            {
+                allowed++;
+                slowest = MathF.Min(slowest, PlanetBoundSpeed(candidate));
+            }
+        }
+
+        double atOnce = drawn * FieldShare(tripDistance, float.IsPositiveInfinity(slowest) ? 0f : slowest, releaseSeconds);
+        AddMean(onField, template, atOnce);
+        if (formation.blockerEnemy is { } blocker && blockers > 0)
+        {
+            AddMean(onField, blocker, atOnce * blockers);
+        }
+
+        // Each formation fills its open slots with one candidate, drawn evenly.
+        foreach (var candidate in formation.availableEnemies)
+        {
+            if (open > 0 && EnemyTemplates.MinimumLevel(candidate) <= level)
+            {
+                AddMean(onField, candidate, atOnce * open / allowed);
+            }
+        }
+    }
+
+    private static void AddMean(Dictionary<Template, double> onField, Template template, double mean)
+    {
+        onField.TryGetValue(template, out double already);
+        onField[template] = already + mean;
+    }
+
+    // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
+    // every copy of it: what one enemy spawns at a time.
+    private void AddWithWhatItSpawns(Template template, int copies)
+    {
+        Add(template, copies);
+        if (!walking.Add(template))
+        {
+            return;
+        }
+
+        var prototype = EnemyTemplates.Prototype(template);
+        if (prototype.GetComponent<EnemyProjectile>() is not null)
+        {
+            onRadar += copies;
+        }
+
+        foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+        {
+            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+            {
+                foreach (var field in type.GetFields(InstanceFields))
+                {
+                    // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
+                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template spawned)
+                    {
+                        AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
+                    }
+                }
+            }
+        }
+
+        walking.Remove(template);
+    }
+
+    // The most shots in flight at once: the fire rate times the longest flight, out to the
+    // playfield's edge from the far side of the gun's orbit; each shot's hit effect likewise.
+    private void ReserveShots(Template? shot, float fireRatePerSecond, float impulse, float orbit)
+    {
+        if (shot is null || fireRatePerSecond <= 0f)
+        {
+            return;
+        }
+
+        var prototype = EnemyTemplates.Prototype(shot);
+        float mass = prototype.GetComponent<Rigidbody2D>()?.mass ?? 1f;
+        float speed = mass > 0f ? impulse / mass : impulse;
+        if (speed <= 0f)
+        {
+            return;
+        }
+
+        float flightSeconds = (GameScene.PlayfieldRadius + orbit) / speed;
+        Add(shot, (int)MathF.Ceiling(fireRatePerSecond * (flightSeconds + ReuseDelaySeconds)));
+        hitsPerSecond += fireRatePerSecond;
+        if (prototype.GetComponent<AllyProjectile>()?.hittingParticles is { } hit)
+        {
+            Add(hit, MostAtOnce(fireRatePerSecond, ParticleSystem.GetLongestDuration(EnemyTemplates.Prototype(hit))));
+        }
+    }
+
+    private void Add(Template template, int copies)
+    {
+        counts.TryGetValue(template, out int already);
+        counts[template] = already + copies;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using OrbitalSentinel.Engine.Entities;
+using OrbitalSentinel.Engine.Tests.Support;
+using OrbitalSentinel.Engine.Timing;
+
+namespace OrbitalSentinel.Engine.Tests.Timing;
+
+public class ReusableRoutineTests
+{
+    private static readonly Template Gunner = new("Gunner", root => root.Add(new FiresSalvos())) { Pooled = true };
+
+    [Fact]
+    public void AStartedAgainRoutineRunsFromItsFirstStepWithTheSameHandle()
+    {
+        var (h, gunner) = NewGunner();
+        var first = gunner.Fire();
+        h.Host.AdvanceSeconds(1f);
+        Assert.True(first.IsFinished);
+        Assert.Equal(["shot 1", "shot 2", "shot 3", "reload"], gunner.Heard);
+
+        gunner.Heard.Clear();
+        var second = gunner.Fire();
+        Assert.Same(first, second);
+        Assert.False(second.IsFinished);
+        h.Host.AdvanceSeconds(1f);
+
+        // Without its reset the second run would find the first one's count and end at once.
+        Assert.Equal(["shot 1", "shot 2", "shot 3", "reload"], gunner.Heard);
+        Assert.True(second.IsFinished);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void StartedAgainWhileItRunsItStartsOverAndRunsOnce()
+    {
+        var (h, gunner) = NewGunner();
+        gunner.Fire();
+        h.Host.AdvanceSeconds(0.15f);
+        Assert.Equal(["shot 1", "shot 2"], gunner.Heard);
+
+        gunner.Fire();
+        h.Host.AdvanceSeconds(1f);
+        Assert.Equal(["shot 1", "shot 2", "shot 1", "shot 2", "shot 3", "reload"], gunner.Heard);
+        Assert.Equal(0, h.Engine.Routines.Count);
+    }
+
+    [Fact]
+    public void ARecycledCopyStartsItsRoutineAfreshAndTheRunnerForgetsTheLastLife()
+    {
+        var h = new EngineHarness();
+        var copy = h.Engine.Instantiate(Gunner, Vector2.Zero, 0f);
+        var gunner = copy.GetComponent<FiresSalvos>()!;
+        gunner.Fire();
+        h.Host.AdvanceSeconds(0.15f);
+
+        // Removed in the middle of a salvo: the handle still sits in the runner's list when the pool puts it back.
+        h.Engine.Destroy(copy);
+        h.Host.Advance(12);
+        var again = h.Engine.Instantiate(Gunner, Vector2.Zero, 0f);
+        Assert.Same(copy, again);
+        Assert.Empty(gunner.Heard);
+        h.Host.Advance();
+
+        gunner.Fire();
+        h.Host.AdvanceSeconds(1f);
+        Assert.Equal(["shot 1", "shot 2", "shot 3", "reload"], gunner.Heard);
+        Assert.Equal(0, h.Engine.Routines.Count);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void RestartingARoutineAllocatesNothing()
+    {
+        var (h, gunner) = NewGunner();
+        for (int salvo = 0; salvo < 3; salvo++)
+        {
+            gunner.Fire();
+            h.Host.AdvanceSeconds(0.5f);
+        }
+
+        gunner.countsHeard = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int salvo = 0; salvo < 20; salvo++)
+        {
+            gunner.Fire();
+            h.Host.AdvanceSeconds(0.5f);
+        }
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static (EngineHarness H, FiresSalvos Gunner) NewGunner()
+    {
+        var h = new EngineHarness();
+        var gunner = h.Engine.Spawn(new Entity("Gunner")).Add(new FiresSalvos());
+        h.Host.Advance();
+        return (h, gunner);
+    }
+
+    private sealed class FiresSalvos : Component
+    {
+        public readonly List<string> Heard = new(16);
+        public bool countsHeard = true;
+        private readonly Salvo salvo;
+
+        public FiresSalvos()
+        {
+            salvo = new Salvo(this);
+        }
+
+        public Coroutine Fire() => StartCoroutine(salvo);
+
+        private void Hear(string what)
+        {
+            if (countsHeard)
+            {
+                Heard.Add(what);
+            }
+        }
+
+        // Three shots a tenth of a second apart, then a reload.
+        private sealed class Salvo(FiresSalvos owner) : Routine
+        {
+            private static readonly string[] Shots = ["shot 1", "shot 2", "shot 3"];
+            private int shots;
+            private bool reloading;
+
+            public override void Reset()
+            {
+                shots = 0;
+                reloading = false;
+                Current = null;
+            }
+
+            public override bool MoveNext()
+            {
+                if (shots < Shots.Length)
+                {
+                    owner.Hear(Shots[shots++]);
+                    Current = WaitSeconds(0.1f);
+                    return true;
+                }
+
+                if (!reloading)
+                {
+                    reloading = true;
+                    owner.Hear("reload");
+                    Current = null;
+                    return true;
+                }
+
+                return false;
+            }
+        }
+    }
+}
