@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Entities;
 
@@ -25,6 +26,7 @@ public sealed partial class GameEngine
     private CopyFootprint reservedRoom;
     private bool roomPending;
     private long nextSequence;
+    private int liveEntities;
     private int destroyedSinceCompaction;
     private int compactions;
     private long lastCompactionFrame;
@@ -341,6 +343,12 @@ public sealed partial class GameEngine
         return results;
     }
 
+    /// <summary>
+    /// Entities made live and not destroyed since: what <see cref="CountEntities"/> finds in the
+    /// tree, kept as they come and go, so a per-frame reading costs nothing.
+    /// </summary>
+    public int LiveEntityCount => liveEntities;
+
     /// <summary>Every live entity, depth first; for tests, lints and leak checks.</summary>
     public int CountEntities()
     {
@@ -526,6 +534,7 @@ public sealed partial class GameEngine
     {
         entity.Engine = this;
         entity.CreationIndex = nextSequence++;
+        liveEntities++;
         foreach (var child in entity.Transform.Children)
         {
             MakeLive(child.Entity);
@@ -540,9 +549,10 @@ public sealed partial class GameEngine
         }
 
         // Index loop: an Awake may add components to its own entity.
-        for (int i = 0; i < entity.Components.Count; i++)
+        var components = entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            var component = entity.Components[i];
+            var component = components[i];
             if (entity.IsDestroyed || !entity.ActiveInHierarchy)
             {
                 return;
@@ -610,7 +620,7 @@ public sealed partial class GameEngine
     // Index loops throughout: a hook may add components or move children while the tree is walked.
     private void DisableTree(Entity entity)
     {
-        var components = entity.Components;
+        var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -653,13 +663,18 @@ public sealed partial class GameEngine
 
     private void DestroyTree(Entity entity)
     {
+        if (!entity.IsDestroyed)
+        {
+            liveEntities--;
+        }
+
         entity.IsDestroyed = true;
         if (entity.PooledCopy is { } copy && ReferenceEquals(copy.Root, entity))
         {
             pooledRemoved.Add(entity);
         }
 
-        var components = entity.Components;
+        var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
@@ -1030,12 +1045,35 @@ public sealed partial class GameEngine
     {
         compactions++;
         lastCompactionFrame = Time.FrameCount;
-        behaviours.RemoveAll(static c => c.IsDestroyed);
-        fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        lateUpdaters.RemoveAll(static c => c.IsDestroyed);
-        startQueue.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyed(behaviours);
+        RemoveDestroyed(fixedUpdaters);
+        RemoveDestroyed(updaters);
+        RemoveDestroyed(lateUpdaters);
+        RemoveDestroyed(startQueue);
         destroyedSinceCompaction = 0;
+    }
+
+    // What RemoveAll does, order kept, without a predicate call per component however the
+    // runtime compiled it; the entries before the first removed one stay where they are.
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int write = 0;
+        while (write < span.Length && !span[write].IsDestroyed)
+        {
+            write++;
+        }
+
+        for (int read = write + 1; read < span.Length; read++)
+        {
+            var component = span[read];
+            if (!component.IsDestroyed)
+            {
+                span[write++] = component;
+            }
+        }
+
+        list.RemoveRange(write, span.Length - write);
     }
 
     private void Call(Component component, Action<Component> hook)

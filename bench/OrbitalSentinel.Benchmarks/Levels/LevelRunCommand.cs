@@ -6,7 +6,9 @@ namespace OrbitalSentinel.Benchmarks.Levels;
 /// "level N [seeds] [modest] [from S]": plays level N once per seed on the upgraded store (or the modest
 /// one) and prints each run's
 /// report, then the figures across the runs. Faster to read than a BenchmarkDotNet table for
-/// what happens inside a level: frame update percentiles, peak entities, collections.
+/// what happens inside a level: frame update percentiles, peak entities, collections. Each line
+/// ends with a fixed piece of work timed just before and after the level (<see cref="MachineControl"/>),
+/// which tells a slower machine from slower game code.
 /// </summary>
 public static class LevelRunCommand
 {
@@ -34,10 +36,16 @@ public static class LevelRunCommand
         // level of new enemies, effects and screens is not enough for.
         LevelRun.Play(level, seed: 1000, store(level));
         LevelRun.Play(level, seed: 1001, store(level));
+        var control = new MachineControl();
         for (int seed = from; seed <= seeds; seed++)
         {
+            var (arithmetic, cache) = control.Measure();
+            var before = MachineControl.SampleScheduler();
             var report = LevelRun.Play(level, seed, store(level));
-            output.WriteLine(FormattableString.Invariant($"seed {seed}: {report.Levels[0].Outcome}, {report.Levels[0].GameSeconds:F1} s of play; frame update median {report.FrameUpdate.MedianMilliseconds:F3} ms, 99% {report.FrameUpdate.Percentile99Milliseconds:F3} ms, max {report.FrameUpdate.MaxMilliseconds:F3} ms; peak {report.PeakLiveEntities} entities; GC {report.GcCollections[0]}/{report.GcCollections[1]}/{report.GcCollections[2]}, {report.PlayBytesPerFrame} B a frame, scene load {report.SceneLoadBytes / 1024} KB; {report.SpeedUp:F0}x real time; {report.LoggedErrors} errors"));
+            var after = MachineControl.SampleScheduler();
+            var (arithmeticAfter, cacheAfter) = control.Measure();
+            string scheduler = before is { } b && after is { } a ? "; " + a.Since(b) : "";
+            output.WriteLine(FormattableString.Invariant($"seed {seed}: {report.Levels[0].Outcome}, {report.Levels[0].GameSeconds:F1} s of play; frame update median {report.FrameUpdate.MedianMilliseconds:F3} ms, 99% {report.FrameUpdate.Percentile99Milliseconds:F3} ms, max {report.FrameUpdate.MaxMilliseconds:F3} ms; peak {report.PeakLiveEntities} entities; GC {report.GcCollections[0]}/{report.GcCollections[1]}/{report.GcCollections[2]}, {report.PlayBytesPerFrame} B a frame, scene load {report.SceneLoadBytes / 1024} KB; {report.SpeedUp:F0}x real time; {report.LoggedErrors} errors; control {arithmetic:F2} ms arithmetic, {cache:F2} ms shared cache, after {arithmeticAfter:F2} and {cacheAfter:F2} ms{scheduler}"));
             if (seed == seeds)
             {
                 output.WriteLine(report.ToJson());

@@ -20,6 +20,7 @@ internal enum ComponentHooks
     Graphic = 64,
     CanvasGroup = 128,
     RectMask = 256,
+    Canvas = 512,
 }
 
 /// <summary>Which hooks each component type overrides and which interface part it is, found once per type.</summary>
@@ -77,6 +78,11 @@ internal static class ComponentHookTable
         if (type.IsAssignableTo(typeof(UI.RectMask)))
         {
             hooks |= ComponentHooks.RectMask;
+        }
+
+        if (type.IsAssignableTo(typeof(UI.Canvas)))
+        {
+            hooks |= ComponentHooks.Canvas;
         }
 
         return hooks;

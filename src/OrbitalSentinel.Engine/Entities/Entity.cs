@@ -54,6 +54,9 @@ public sealed class Entity
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list as its own type, for the engine's per-frame loops: read through the interface every count and index is a dispatched call.</summary>
+    internal List<Component> ComponentList => components;
+
     public Entity? Parent => Transform.Parent?.Entity;
 
     public bool ActiveSelf => activeSelf;

@@ -132,7 +132,7 @@ public sealed class ParticleSystem : Renderer
     private static float Longest(Entity entity, Func<ParticleSystem, float> measure)
     {
         float longest = 0f;
-        var components = entity.Components;
+        var components = entity.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is ParticleSystem { IsDestroyed: false } system)

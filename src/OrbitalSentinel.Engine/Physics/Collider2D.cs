@@ -31,7 +31,7 @@ public abstract class Collider2D : Component
             for (var t = Transform; t is not null; t = t.Parent)
             {
                 // Indexed: enumerating the read-only list would allocate on a hot path.
-                var components = t.Entity.Components;
+                var components = t.Entity.ComponentList;
                 for (int i = 0; i < components.Count; i++)
                 {
                     if (components[i] is Rigidbody2D body && body.IsSimulated)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Engine.Entities;
 
@@ -81,14 +82,18 @@ public sealed partial class PhysicsWorld
         }
 
         // The list was compacted just before and nothing can leave it until the callbacks run,
-        // so a proxy's index is its collider's index.
-        for (int i = 0; i < count; i++)
+        // so a proxy's index is its collider's index. Circles, nearly every collider, are built
+        // without a virtual call, however the runtime compiled this loop.
+        var registered = CollectionsMarshal.AsSpan(colliders);
+        var shapeSpan = shapes.AsSpan(0, count);
+        var proxySpan = proxies.AsSpan(0, count);
+        for (int i = 0; i < shapeSpan.Length; i++)
         {
-            var collider = colliders[i]!;
+            var collider = registered[i]!;
             int layer = LayerOf(collider);
-            ref var shape = ref shapes[i];
-            shape = collider.ComputeWorldShape();
-            proxies[i] = Proxy.Of(shape, layer, Layers.MaskOf(layer), collider.isTrigger);
+            ref var shape = ref shapeSpan[i];
+            shape = collider is CircleCollider2D circle ? circle.ComputeWorldShape() : collider.ComputeWorldShape();
+            proxySpan[i] = Proxy.Of(shape, layer, Layers.MaskOf(layer), collider.isTrigger);
         }
 
         proxyCount = count;
@@ -164,10 +169,11 @@ public sealed partial class PhysicsWorld
         contactCount = 0;
         endedCount = 0;
         int old = 0;
+        var registered = CollectionsMarshal.AsSpan(colliders);
         foreach (ulong pair in sorted)
         {
-            var a = colliders[(int)(pair >> 32)]!;
-            var b = colliders[(int)(uint)pair]!;
+            var a = registered[(int)(pair >> 32)]!;
+            var b = registered[(int)(uint)pair]!;
             if (ReferenceEquals(OwnerOf(a), OwnerOf(b)))
             {
                 continue;
@@ -307,7 +313,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var components = entity.Components;
+        var components = entity.ComponentList;
         int count = components.Count;
         for (int i = 0; i < count && i < components.Count; i++)
         {

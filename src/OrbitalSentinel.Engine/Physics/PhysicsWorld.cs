@@ -136,22 +136,37 @@ public sealed partial class PhysicsWorld
 
     private void Compact()
     {
+        // Every member from the first hole on has moved; a plain loop renumbers them, where a
+        // callback per member cost a delegate call each.
         if (bodyHoles > 0)
         {
-            Compact(bodies, static (body, index) => body.WorldIndex = index);
+            int first = Compact(bodies);
+            var span = CollectionsMarshal.AsSpan(bodies);
+            for (int i = first; i < span.Length; i++)
+            {
+                span[i]!.WorldIndex = i;
+            }
+
             bodyHoles = 0;
         }
 
         if (colliderHoles > 0)
         {
-            Compact(colliders, static (collider, index) => collider.WorldIndex = index);
+            int first = Compact(colliders);
+            var span = CollectionsMarshal.AsSpan(colliders);
+            for (int i = first; i < span.Length; i++)
+            {
+                span[i]!.WorldIndex = i;
+            }
+
             colliderHoles = 0;
         }
     }
 
     // Order is kept, so colliders stay in joining order. Entries before the first hole already
     // sit at their index, and a span's stores skip the array type check a list's indexer makes.
-    private static void Compact<T>(List<T?> list, Action<T, int> moved)
+    // Returns the index of the first hole: the members from there on have moved.
+    private static int Compact<T>(List<T?> list)
         where T : class
     {
         var span = CollectionsMarshal.AsSpan(list);
@@ -161,17 +176,18 @@ public sealed partial class PhysicsWorld
             write++;
         }
 
+        int firstHole = write;
         for (int read = write + 1; read < span.Length; read++)
         {
             var member = span[read];
             if (member is not null)
             {
-                moved(member, write);
                 span[write++] = member;
             }
         }
 
         list.RemoveRange(write, list.Count - write);
+        return firstHole;
     }
 
     private void Integrate(float dt)
@@ -179,11 +195,13 @@ public sealed partial class PhysicsWorld
         writes.Clear();
         int minDepth = int.MaxValue;
         int maxDepth = 0;
-        int count = bodies.Count;
         bool onePerEntity = bodiesSharingAnEntity == 0;
-        for (int i = 0; i < count; i++)
+
+        // Nothing joins or leaves the list while bodies are integrated.
+        var stepped = CollectionsMarshal.AsSpan(bodies);
+        for (int i = 0; i < stepped.Length; i++)
         {
-            var body = bodies[i];
+            var body = stepped[i];
             if (body is null)
             {
                 continue;

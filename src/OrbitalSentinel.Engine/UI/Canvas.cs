@@ -29,6 +29,9 @@ public sealed class Canvas : Component
 
     internal long EnableSequence { get; set; }
 
+    private ScaleKey lastScaleKey;
+    private float lastScale;
+
     /// <summary>Screen pixels per canvas unit for the current window (screen-space canvases).</summary>
     public float ScaleFactor => ComputeScaleFactor(Engine.Screen.Width, Engine.Screen.Height);
 
@@ -58,10 +61,20 @@ public sealed class Canvas : Component
         // The player's interface scale shrinks the reference, so one canvas unit covers more pixels
         // and every layout sees a smaller canvas to fit into.
         var reference = referenceResolution / (Entity.Engine?.UI.InterfaceScale ?? 1f);
+        float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+
+        // Asked for by every pass, a few times a frame, with the same window and settings.
+        var key = new ScaleKey(screenWidth, screenHeight, reference, match);
+        if (key == lastScaleKey)
+        {
+            return lastScale;
+        }
+
         float logWidth = MathF.Log2(Math.Max(1, screenWidth) / reference.X);
         float logHeight = MathF.Log2(Math.Max(1, screenHeight) / reference.Y);
-        float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        lastScaleKey = key;
+        lastScale = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        return lastScale;
     }
 
     protected internal override void Awake()
@@ -75,4 +88,6 @@ public sealed class Canvas : Component
     protected internal override void OnEnable() => Engine.UI.Register(this);
 
     protected internal override void OnDisable() => Engine.UI.Unregister(this);
+
+    private readonly record struct ScaleKey(int Width, int Height, Vector2 Reference, float Match);
 }

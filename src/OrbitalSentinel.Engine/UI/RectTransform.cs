@@ -228,6 +228,13 @@ public sealed class RectTransform : Component
     /// <summary>The layout of a root canvas: its rectangle in its own space and the map from there to screen pixels.</summary>
     internal static bool TryRootLayout(Canvas canvas, out ElementLayout layout)
     {
+        Matrix3x2? worldToScreen = null;
+        return TryRootLayout(canvas, ref worldToScreen, out layout);
+    }
+
+    /// <param name="worldToScreen">The camera's map for world-space canvases, worked out at the first one that needs it and reused by the rest of a pass.</param>
+    internal static bool TryRootLayout(Canvas canvas, ref Matrix3x2? worldToScreen, out ElementLayout layout)
+    {
         var engine = canvas.Engine;
         var rectTransform = canvas.Entity.FirstRectTransform;
         if (canvas.renderMode == CanvasRenderMode.WorldSpace)
@@ -239,9 +246,10 @@ public sealed class RectTransform : Component
                 return false;
             }
 
+            worldToScreen ??= WorldToScreen(camera);
             var size = rectTransform?.sizeDelta ?? new Vector2(100f, 100f);
             var pivot = rectTransform?.pivot ?? new Vector2(0.5f, 0.5f);
-            layout = new ElementLayout(LocalRect(size, pivot), canvas.Transform.WorldMatrix * WorldToScreen(camera), Vector2.Zero);
+            layout = new ElementLayout(LocalRect(size, pivot), canvas.Transform.WorldMatrix * worldToScreen.Value, Vector2.Zero);
             return true;
         }
 
@@ -280,11 +288,11 @@ public sealed class RectTransform : Component
 
     internal static Canvas? FindRootCanvas(Entity entity)
     {
+        // Asked for every canvas at every pass: the entities' flags pass over those without one.
         Canvas? root = null;
         for (var t = entity.Transform; t is not null; t = t.Parent)
         {
-            var canvas = t.Entity.GetComponent<Canvas>();
-            if (canvas is not null)
+            if ((t.Entity.Hooks & ComponentHooks.Canvas) != 0 && t.Entity.GetComponent<Canvas>() is { } canvas)
             {
                 root = canvas;
             }

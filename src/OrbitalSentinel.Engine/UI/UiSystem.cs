@@ -112,6 +112,9 @@ public sealed partial class UiSystem : IEngineSystem
         SortCanvases();
         drawItems.Clear();
         resized.Clear();
+
+        // Nothing moves the camera during a pass, so its map is worked out once.
+        Matrix3x2? worldToScreen = null;
         foreach (var canvas in canvases)
         {
             if ((!worldSpace && canvas.renderMode == CanvasRenderMode.WorldSpace) || !canvas.IsActiveAndEnabled || RectTransform.FindRootCanvas(canvas.Entity) != canvas)
@@ -119,7 +122,7 @@ public sealed partial class UiSystem : IEngineSystem
                 continue;
             }
 
-            if (!RectTransform.TryRootLayout(canvas, out var layout))
+            if (!RectTransform.TryRootLayout(canvas, ref worldToScreen, out var layout))
             {
                 continue;
             }
@@ -160,7 +163,7 @@ public sealed partial class UiSystem : IEngineSystem
 
     private void WalkEntity(Canvas canvas, Entity entity, in ElementLayout layout, float alpha, bool blocks, bool hasClip, UiRect clip, bool notify)
     {
-        var components = entity.Components;
+        var components = entity.ComponentList;
         var parts = entity.Hooks;
         bool masks = false;
         if ((parts & (ComponentHooks.CanvasGroup | ComponentHooks.RectMask)) != 0)

@@ -77,7 +77,7 @@ public sealed class AutoplaySession
             framesPlayed++;
         }
 
-        peakEntities = Math.Max(peakEntities, engine.CountEntities());
+        peakEntities = Math.Max(peakEntities, engine.LiveEntityCount);
         Player.FrameDone();
         if (Player.Levels.Count > levelsMeasured)
         {

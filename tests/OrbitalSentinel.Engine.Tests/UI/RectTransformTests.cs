@@ -33,6 +33,28 @@ public class RectTransformTests
         Assert.Equal(width / expected, canvas.CanvasSize.X, 2);
     }
 
+    [Fact]
+    public void ACanvasScaleFollowsEveryChangeOfTheWindowAndOfItsSettings()
+    {
+        var fixture = new UiFixture(1920, 1080);
+        var canvas = fixture.Spawn(fixture.CanvasRoot(match: 0f)).RequireComponent<Canvas>();
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+
+        fixture.Engine.Screen.Resize(3840, 1080);
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+        canvas.matchWidthOrHeight = 1f;
+        Assert.Equal(1f, canvas.ScaleFactor, 4);
+        canvas.referenceResolution = new Vector2(1920f, 540f);
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+        fixture.Engine.UI.InterfaceScale = 1.5f;
+        Assert.Equal(3f, canvas.ScaleFactor, 4);
+        canvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
+        canvas.scaleFactor = 1.25f;
+        Assert.Equal(1.25f, canvas.ScaleFactor, 4);
+        canvas.scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        Assert.Equal(3f, canvas.ScaleFactor, 4);
+    }
+
     [Theory]
     [InlineData(1920, 1080, 0.5f, 2f, 960f, 540f)]
     [InlineData(1280, 720, 0.5f, 1.5f, 1280f, 720f)]

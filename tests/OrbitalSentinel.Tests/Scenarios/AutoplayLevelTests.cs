@@ -110,4 +110,31 @@ public class AutoplayLevelTests
         Assert.True(report.SpeedUp > 1d);
         Assert.True(game.Engine.App.QuitRequested, "a finished run asks the host to stop");
     }
+    [Fact]
+    public void TheKeptEntityCountMatchesTheTreeThroughAWholeLevel()
+    {
+        // The run reads its peak from the kept count; recycled copies, effects, formations and
+        // the level's end all come and go through it.
+        var game = new HeadlessGame(seed: 2);
+        GameScenes.RegisterAll(game.Engine);
+        var session = new AutoplaySession(game.Engine, new AutoplayOptions { Levels = 1, StartLevel = 4 }, () => game.Log.ErrorCount);
+        session.Start();
+        int frames = 0;
+        int peak = 0;
+        while (!session.IsFinished && frames < 60 * 60 * 10)
+        {
+            game.Engine.Input.Submit(session.BeforeFrame());
+            game.Engine.Step(HeadlessGame.FrameDelta);
+            session.AfterFrame(0d);
+            int inTree = game.Engine.CountEntities();
+            Assert.True(inTree == game.Engine.LiveEntityCount, $"frame {frames}: {inTree} in the tree, {game.Engine.LiveEntityCount} kept");
+            peak = Math.Max(peak, inTree);
+            frames++;
+        }
+
+        var report = session.Finish();
+        Assert.Equal("Won", Assert.Single(report.Levels).Outcome);
+        Assert.Equal(peak, report.PeakLiveEntities);
+        game.AssertNoErrors();
+    }
 }
