@@ -23,6 +23,7 @@ public sealed partial class GameEngine
     private readonly Dictionary<Template, Stack<Entity>> builtAhead = new();
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
+    private readonly Dictionary<Template, int> reservedCounts = new();
     private CopyFootprint reservedRoom;
     private bool roomPending;
     private long nextSequence;
@@ -101,7 +102,7 @@ public sealed partial class GameEngine
 
         var pool = PoolOf(template);
         int built = pool.Reserve(count);
-        reservedRoom += pool.Footprint() * count;
+        AddRoom(template, pool.Footprint(), count);
         if (built > 0)
         {
             foreach (var system in pool.Reference.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
@@ -111,14 +112,27 @@ public sealed partial class GameEngine
         }
 
 
+        return built;
+    }
+
+    // A scene's reserve of a template counts once at its largest, however often it is asked for.
+    private void AddRoom(Template template, CopyFootprint footprint, int count)
+    {
+        reservedCounts.TryGetValue(template, out int already);
+        if (count <= already)
+        {
+            return;
+        }
+
+        reservedCounts[template] = count;
+        reservedRoom += footprint * (count - already);
+
         // Once for all the reserves of a frame, at its end: each list grows once.
         roomPending = true;
         if (!InFrame)
         {
             MakeRoom();
         }
-
-        return built;
     }
 
     // A template that is not pooled (a boss) gets whole builds made ahead, each handed out once:
@@ -140,13 +154,7 @@ public sealed partial class GameEngine
 
         var footprint = default(CopyFootprint);
         footprint.Add(ready.Peek());
-        reservedRoom += footprint * count;
-        roomPending = true;
-        if (!InFrame)
-        {
-            MakeRoom();
-        }
-
+        AddRoom(template, footprint, count);
         return built;
     }
 
@@ -454,6 +462,7 @@ public sealed partial class GameEngine
 
         // The next scene reserves for what it plays.
         reservedRoom = default;
+        reservedCounts.Clear();
         builtAhead.Clear();
     }
 
