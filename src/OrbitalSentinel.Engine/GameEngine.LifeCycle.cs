@@ -135,6 +135,20 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>
+    /// Makes room in the engine's lists for <paramref name="count"/> copies of a pooled template
+    /// live at once without building them yet, so a reserve built over several frames grows the
+    /// lists once; <see cref="Prewarm"/> then only builds.
+    /// </summary>
+    public void ReserveRoom(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.Pooled && count > 0)
+        {
+            AddRoom(template, PoolOf(template).Footprint(), count);
+        }
+    }
+
     // A template that is not pooled (a boss) gets whole builds made ahead, each handed out once:
     // a build reads nothing but its recipe, so one made at the load is the one play would make.
     private int BuildAhead(Template template, int count)

@@ -74,7 +74,11 @@ public sealed class ReservesRecycledCopies : Component
         MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
     /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
-    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
+    internal static int MostAtOnce(double mean) => MostOnField(mean, mean);
+
+    /// <summary>The most at once of something that averages <paramref name="mean"/> at once with that <paramref name="variance"/>.</summary>
+    internal static int MostOnField(double mean, double variance) =>
+        mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(Math.Max(0d, variance)))) : 0;
 
     /// <summary>
     /// The share of a wave's formations on the field at once: all of them, unless every member
@@ -309,6 +313,12 @@ public sealed class ReservesRecycledCopies : Component
 
         pending.Sort(static (a, b) => ByFirstNeed(a.Template!).CompareTo(ByFirstNeed(b.Template!)));
 
+        // Room in the engine's lists for all of it at once, so they grow once, not a frame at a time.
+        foreach (var (template, count) in pending)
+        {
+            Engine.ReserveRoom(template!, count);
+        }
+
         if (FeedbackManager.Instance is { } feedback)
         {
             feedback.ReserveFor(FeedbackEvent.TurretShot, turretShotsPerSecond);
@@ -387,9 +397,9 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
-        // How many of each template a wave keeps on the field on average; the margin comes last,
-        // once, on the sum.
-        var onField = new Dictionary<Template, double>();
+        // How many of each template a wave keeps on the field on average, and how widely that
+        // varies; the margin comes last, once, on the sums.
+        var onField = new Dictionary<Template, (double Mean, double Variance)>();
         double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
         {
@@ -408,18 +418,23 @@ public sealed class ReservesRecycledCopies : Component
             }
             else
             {
-                AddMean(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds));
+                AddArrivals(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds), 1, 1d);
             }
         }
 
         double enemies = 0d;
-        foreach (var (template, mean) in onField)
+        double enemiesVariance = 0d;
+        foreach (var (template, (mean, variance)) in onField)
         {
-            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
+            if (EnemyTemplates.Peek(template) is not EnemyFormation)
+            {
+                enemies += mean;
+                enemiesVariance += variance;
+            }
         }
 
         onRadar += MostAtOnce(enemies);
-        foreach (var (template, mean) in onField)
+        foreach (var (template, (mean, variance)) in onField)
         {
             int copies = MostAtOnce(mean);
             if (EnemyTemplates.Peek(template) is EnemyFormation)
@@ -437,7 +452,7 @@ public sealed class ReservesRecycledCopies : Component
         formationsPerSecond = interval > 0f ? 1d / interval : 0d;
     }
 
-    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
+    private static void AddMembers(Dictionary<Template, (double Mean, double Variance)> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
     {
         int blockers = 0;
         foreach (var slot in formation.positions)
@@ -458,26 +473,30 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         double atOnce = drawn * FieldShare(tripDistance, float.IsPositiveInfinity(slowest) ? 0f : slowest, releaseSeconds);
-        AddMean(onField, template, atOnce);
+        AddArrivals(onField, template, atOnce, 1, 1d);
         if (formation.blockerEnemy is { } blocker && blockers > 0)
         {
-            AddMean(onField, blocker, atOnce * blockers);
+            AddArrivals(onField, blocker, atOnce, blockers, 1d);
         }
 
-        // Each formation fills its open slots with one candidate, drawn evenly.
+        // Each formation fills its open slots with one candidate, drawn evenly: its members come
+        // and go together, a group at a time.
         foreach (var candidate in formation.availableEnemies)
         {
             if (open > 0 && EnemyTemplates.MinimumLevel(candidate) <= level)
             {
-                AddMean(onField, candidate, atOnce * open / allowed);
+                AddArrivals(onField, candidate, atOnce, open, 1d / allowed);
             }
         }
     }
 
-    private static void AddMean(Dictionary<Template, double> onField, Template template, double mean)
+    // Groups of a size arriving at random, each of them this template's with a chance: the
+    // count on the field has the groups' mean, and their size widens its spread.
+    private static void AddArrivals(Dictionary<Template, (double Mean, double Variance)> onField, Template template, double groupsAtOnce, int groupSize, double chance)
     {
-        onField.TryGetValue(template, out double already);
-        onField[template] = already + mean;
+        onField.TryGetValue(template, out var already);
+        double groups = groupsAtOnce * chance;
+        onField[template] = (already.Mean + (groups * groupSize), already.Variance + (groups * groupSize * groupSize));
     }
 
     // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
