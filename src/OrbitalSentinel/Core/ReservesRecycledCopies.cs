@@ -74,11 +74,7 @@ public sealed class ReservesRecycledCopies : Component
         MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
     /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
-    internal static int MostAtOnce(double mean) => MostOnField(mean, mean);
-
-    /// <summary>The most at once of something that averages <paramref name="mean"/> at once with that <paramref name="variance"/>.</summary>
-    internal static int MostOnField(double mean, double variance) =>
-        mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(Math.Max(0d, variance)))) : 0;
+    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
 
     /// <summary>
     /// The share of a wave's formations on the field at once: all of them, unless every member
@@ -397,9 +393,9 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
-        // How many of each template a wave keeps on the field on average, and how widely that
-        // varies; the margin comes last, once, on the sums.
-        var onField = new Dictionary<Template, (double Mean, double Variance)>();
+        // How many of each template a wave keeps on the field on average; the margin comes last,
+        // once, on the sums.
+        var onField = new Dictionary<Template, double>();
         double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
         {
@@ -423,18 +419,13 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         double enemies = 0d;
-        double enemiesVariance = 0d;
-        foreach (var (template, (mean, variance)) in onField)
+        foreach (var (template, mean) in onField)
         {
-            if (EnemyTemplates.Peek(template) is not EnemyFormation)
-            {
-                enemies += mean;
-                enemiesVariance += variance;
-            }
+            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
         }
 
         onRadar += MostAtOnce(enemies);
-        foreach (var (template, (mean, variance)) in onField)
+        foreach (var (template, mean) in onField)
         {
             int copies = MostAtOnce(mean);
             if (EnemyTemplates.Peek(template) is EnemyFormation)
@@ -452,7 +443,7 @@ public sealed class ReservesRecycledCopies : Component
         formationsPerSecond = interval > 0f ? 1d / interval : 0d;
     }
 
-    private static void AddMembers(Dictionary<Template, (double Mean, double Variance)> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
+    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
     {
         int blockers = 0;
         foreach (var slot in formation.positions)
@@ -479,8 +470,7 @@ public sealed class ReservesRecycledCopies : Component
             AddArrivals(onField, blocker, atOnce, blockers, 1d);
         }
 
-        // Each formation fills its open slots with one candidate, drawn evenly: its members come
-        // and go together, a group at a time.
+        // Each formation fills its open slots with one candidate, drawn evenly.
         foreach (var candidate in formation.availableEnemies)
         {
             if (open > 0 && EnemyTemplates.MinimumLevel(candidate) <= level)
@@ -490,13 +480,11 @@ public sealed class ReservesRecycledCopies : Component
         }
     }
 
-    // Groups of a size arriving at random, each of them this template's with a chance: the
-    // count on the field has the groups' mean, and their size widens its spread.
-    private static void AddArrivals(Dictionary<Template, (double Mean, double Variance)> onField, Template template, double groupsAtOnce, int groupSize, double chance)
+    // Groups of a size on the field, each of them this template's with a chance.
+    private static void AddArrivals(Dictionary<Template, double> onField, Template template, double groupsAtOnce, int groupSize, double chance)
     {
-        onField.TryGetValue(template, out var already);
-        double groups = groupsAtOnce * chance;
-        onField[template] = (already.Mean + (groups * groupSize), already.Variance + (groups * groupSize * groupSize));
+        onField.TryGetValue(template, out double already);
+        onField[template] = already + (groupsAtOnce * chance * groupSize);
     }
 
     // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
