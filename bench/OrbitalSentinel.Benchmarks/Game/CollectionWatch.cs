@@ -23,8 +23,13 @@ internal sealed class CollectionWatch : EventListener
     private readonly List<string> fullCollections = new();
     private readonly Dictionary<string, long> large = new(StringComparer.Ordinal);
 
-    /// <summary>Only what happens while this is set is kept.</summary>
-    public volatile bool Recording;
+    // Events arrive a while after they happened (the runtime hands them over in batches), so
+    // what is kept is chosen by when it happened: a flag read on arrival let the last sound
+    // renders of the start count as large objects of the run.
+    private long recordingSinceTicks = long.MaxValue;
+
+    /// <summary>Only what happens from now on is kept.</summary>
+    public void StartRecording() => Interlocked.Exchange(ref recordingSinceTicks, DateTime.UtcNow.Ticks);
 
     public IReadOnlyList<string> FullCollectionReasons
     {
@@ -59,7 +64,7 @@ internal sealed class CollectionWatch : EventListener
 
     protected override void OnEventWritten(EventWrittenEventArgs eventData)
     {
-        if (!Recording || eventData.EventName is not { } name || eventData.Payload is not { } payload || eventData.PayloadNames is not { } names)
+        if (eventData.TimeStamp.ToUniversalTime().Ticks < Interlocked.Read(ref recordingSinceTicks) || eventData.EventName is not { } name || eventData.Payload is not { } payload || eventData.PayloadNames is not { } names)
         {
             return;
         }

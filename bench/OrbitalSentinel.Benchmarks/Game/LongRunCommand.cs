@@ -74,7 +74,7 @@ public static class LongRunCommand
                 afterFirst = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
                 heapAfterFirst = GC.GetTotalMemory(forceFullCollection: false);
                 allocatedAfterFirst = GC.GetTotalAllocatedBytes();
-                watch.Recording = true;
+                watch.StartRecording();
             }
         }
 

@@ -3,20 +3,32 @@ namespace OrbitalSentinel.Engine.Graphics;
 /// <summary>
 /// Particle buffers of systems that went away, kept for the next ones: effects come and go many
 /// times a second, and each used to grow its own buffer from nothing. Buffers are kept by
-/// length, a bounded number of each.
+/// length, every one handed back: no more wait here than were ever out at once, the busiest
+/// field so far, as the recycled copies of templates keep it. A cap let every burst past it
+/// build its buffers again, level after level.
 /// </summary>
 internal sealed class ParticleBufferPool
 {
-    private const int KeptPerLength = 64;
-
     private readonly Dictionary<int, Stack<Particle[]>> kept = new();
 
-    // Copies of an effect reserved ahead all play at once at worst, and each keeps a buffer.
-    private int keptPerLength = KeptPerLength;
+    /// <summary>Buffers waiting to be rented, of every length; for tests.</summary>
+    public int KeptCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var stack in kept.Values)
+            {
+                count += stack.Count;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>
     /// Makes the buffers <paramref name="systems"/> plays of <paramref name="system"/> at once go
-    /// through ahead of play, and keeps that many of each length once returned.
+    /// through ahead of play.
     /// </summary>
     public void Reserve(ParticleSystem system, int systems)
     {
@@ -29,7 +41,6 @@ internal sealed class ParticleBufferPool
                 kept.Add(length, stack);
             }
 
-            keptPerLength = Math.Max(keptPerLength, stack.Count + systems);
             for (int i = 0; i < systems; i++)
             {
                 stack.Push(new Particle[length]);
@@ -65,9 +76,6 @@ internal sealed class ParticleBufferPool
             kept.Add(buffer.Length, stack);
         }
 
-        if (stack.Count < keptPerLength)
-        {
-            stack.Push(buffer);
-        }
+        stack.Push(buffer);
     }
 }

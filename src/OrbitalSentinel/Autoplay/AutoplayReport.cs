@@ -116,6 +116,12 @@ public sealed class AutoplayReport
             json.WriteNumber("median", Round(FrameUpdate.MedianMilliseconds, 4));
             json.WriteNumber("p99", Round(FrameUpdate.Percentile99Milliseconds, 4));
             json.WriteNumber("max", Round(FrameUpdate.MaxMilliseconds, 4));
+            if (!double.IsNaN(FrameUpdate.MaxAtSeconds))
+            {
+                json.WriteNumber("maxAtSeconds", Round(FrameUpdate.MaxAtSeconds, 2));
+            }
+
+            json.WriteBoolean("maxHadCollection", FrameUpdate.MaxHadCollection);
             json.WriteEndObject();
             json.WriteNumber("peakLiveEntities", PeakLiveEntities);
             json.WriteStartObject("gcCollections");

@@ -28,6 +28,7 @@ public sealed class AutoplaySession
     private long wallStart;
     private double gameSecondsAtStart;
     private int peakEntities;
+    private int collectionsSeen;
     private int levelsMeasured;
     private bool started;
 
@@ -59,6 +60,7 @@ public sealed class AutoplaySession
         allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         wallStart = Stopwatch.GetTimestamp();
         gameSecondsAtStart = engine.Time.UnscaledTime;
+        collectionsSeen = GC.CollectionCount(0);
         started = true;
         engine.Scenes.LoadScene(firstScene ?? SceneNames.GameScene);
     }
@@ -69,7 +71,9 @@ public sealed class AutoplaySession
     /// <summary>Records the frame that just ran; asks the engine to quit once the run is finished.</summary>
     public void AfterFrame(double updateMilliseconds)
     {
-        this.updateMilliseconds.Add(updateMilliseconds);
+        int collections = GC.CollectionCount(0);
+        this.updateMilliseconds.Add(updateMilliseconds, engine.Time.UnscaledTime - gameSecondsAtStart, collections != collectionsSeen);
+        collectionsSeen = collections;
         if (allocatedAfterLoad >= 0)
         {
             framesPlayed++;

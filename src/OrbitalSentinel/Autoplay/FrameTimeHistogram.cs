@@ -3,7 +3,8 @@ namespace OrbitalSentinel.Autoplay;
 /// <summary>
 /// Frame times of a run of any length in a fixed amount of memory: buckets whose widths grow
 /// by 1 % from a microsecond up to ten seconds, so a percentile read from them is within about
-/// half a percent of the exact one. The longest frame is kept exactly.
+/// half a percent of the exact one. The longest frame is kept exactly, with when it came and
+/// whether a collection ran in it, so a spike can be found again.
 /// </summary>
 public sealed class FrameTimeHistogram
 {
@@ -18,10 +19,14 @@ public sealed class FrameTimeHistogram
     private long frames;
     private double min = double.PositiveInfinity;
     private double max;
+    private double maxAtSeconds = double.NaN;
+    private bool maxHadCollection;
 
     public long Frames => frames;
 
-    public void Add(double milliseconds)
+    /// <param name="atSeconds">When the frame ran (seconds of play), if known.</param>
+    /// <param name="hadCollection">Whether the collector ran during the frame.</param>
+    public void Add(double milliseconds, double atSeconds = double.NaN, bool hadCollection = false)
     {
         if (double.IsNaN(milliseconds))
         {
@@ -31,12 +36,17 @@ public sealed class FrameTimeHistogram
         counts[BucketOf(milliseconds)]++;
         frames++;
         min = Math.Min(min, milliseconds);
-        max = Math.Max(max, milliseconds);
+        if (frames == 1 || milliseconds > max)
+        {
+            max = milliseconds;
+            maxAtSeconds = atSeconds;
+            maxHadCollection = hadCollection;
+        }
     }
 
     /// <summary>The nearest-rank median and 99th percentile (read from the buckets) and the exact longest frame.</summary>
     public FrameTimeSummary Summary() =>
-        frames == 0 ? default : new FrameTimeSummary((int)Math.Min(frames, int.MaxValue), Rank(0.5), Rank(0.99), max);
+        frames == 0 ? default : new FrameTimeSummary((int)Math.Min(frames, int.MaxValue), Rank(0.5), Rank(0.99), max) { MaxAtSeconds = maxAtSeconds, MaxHadCollection = maxHadCollection };
 
     private static int BucketOf(double milliseconds)
     {

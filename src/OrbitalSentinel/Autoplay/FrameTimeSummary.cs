@@ -3,6 +3,12 @@ namespace OrbitalSentinel.Autoplay;
 /// <summary>How long the frames' updates took: the middle one, the one that 99 of 100 stay under, and the longest.</summary>
 public readonly record struct FrameTimeSummary(int Frames, double MedianMilliseconds, double Percentile99Milliseconds, double MaxMilliseconds)
 {
+    /// <summary>When the longest frame ran, in seconds of play; NaN when not known.</summary>
+    public double MaxAtSeconds { get; init; } = double.NaN;
+
+    /// <summary>Whether the collector ran during the longest frame.</summary>
+    public bool MaxHadCollection { get; init; }
+
     /// <summary>Nearest-rank percentiles over a copy of the times; the input is left as it was.</summary>
     public static FrameTimeSummary Of(IReadOnlyList<double> milliseconds)
     {

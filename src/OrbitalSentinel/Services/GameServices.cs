@@ -29,25 +29,25 @@ public static class GameServices
     /// <summary>
     /// Adds the analytics, game-services and advert managers, the main-thread dispatcher, the
     /// leaderboard view, the advert player and the notice of unsaved progress to a scene. Whichever scene loads first keeps them
-    /// for the whole run; the copies of later scenes remove themselves.
+    /// for the whole run; later scenes build none while those live.
     /// </summary>
     public static void AddManagers(SceneBuilder scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var analytics = new Entity(nameof(AnalyticsManager));
-        analytics.AddComponent<AnalyticsManager>();
-        scene.Add(analytics);
-        var social = new Entity(nameof(SocialServicesManager));
-        social.AddComponent<SocialServicesManager>();
-        scene.Add(social);
-        scene.Add(LeaderboardViewPanel.Create());
-        var dispatcher = new Entity(nameof(HalvornMainThreadDispatcher));
-        dispatcher.AddComponent<HalvornMainThreadDispatcher>();
-        scene.Add(dispatcher);
-        var ads = new Entity(nameof(HalvornAdsManager));
-        ads.AddComponent<HalvornAdsManager>();
-        scene.Add(ads);
-        scene.Add(RewardedAdvertPlayer.Create());
-        scene.Add(UI.Widgets.ShowsUnsavedProgressNotice.Create());
+        AnalyticsManager.AddUnlessLive(scene, Manager<AnalyticsManager>);
+        SocialServicesManager.AddUnlessLive(scene, Manager<SocialServicesManager>);
+        LeaderboardViewPanel.AddUnlessLive(scene, LeaderboardViewPanel.Create);
+        HalvornMainThreadDispatcher.AddUnlessLive(scene, Manager<HalvornMainThreadDispatcher>);
+        HalvornAdsManager.AddUnlessLive(scene, Manager<HalvornAdsManager>);
+        RewardedAdvertPlayer.AddUnlessLive(scene, RewardedAdvertPlayer.Create);
+        UI.Widgets.ShowsUnsavedProgressNotice.AddUnlessLive(scene, UI.Widgets.ShowsUnsavedProgressNotice.Create);
+    }
+
+    private static Entity Manager<T>()
+        where T : Component, new()
+    {
+        var entity = new Entity(typeof(T).Name);
+        entity.AddComponent<T>();
+        return entity;
     }
 }

@@ -343,6 +343,43 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AsManyEffectsAsTheBusiestMomentSoFarFindTheirBuffersWaiting()
+    {
+        // A hundred explosions at once, as a boss's escort dies: more than any fixed share kept.
+        const int crowd = 100;
+        var first = new List<ParticleSystem>();
+        for (int i = 0; i < crowd; i++)
+        {
+            first.Add(Spawn(s => s.playOnAwake = false));
+        }
+
+        Host.Advance();
+        first.ForEach(s => s.Emit(16));
+        first.ForEach(s => engine.Destroy(s.Entity));
+        Host.Advance();
+        Assert.Equal(crowd, engine.ParticleBuffers.KeptCount);
+
+        var next = new List<ParticleSystem>();
+        for (int i = 0; i < crowd; i++)
+        {
+            next.Add(Spawn(s => s.playOnAwake = false));
+        }
+
+        Host.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var system in next)
+        {
+            system.Emit(16);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, engine.ParticleBuffers.KeptCount);
+        Assert.All(next, s => Assert.Equal(16, s.ParticleCount));
+    }
+
+    [Fact]
     public void FiringTheBurstsByHandEmitsThemAllAtOnceWhereTheEffectNowIs()
     {
         var system = Spawn(s =>

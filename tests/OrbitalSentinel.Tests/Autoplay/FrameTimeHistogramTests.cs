@@ -32,6 +32,24 @@ public class FrameTimeHistogramTests
     }
 
     [Fact]
+    public void TheLongestFrameKeepsWhenItRanAndWhetherTheCollectorRanInIt()
+    {
+        var histogram = new FrameTimeHistogram();
+        histogram.Add(0.2, atSeconds: 1.0);
+        histogram.Add(3.5, atSeconds: 2.5, hadCollection: true);
+        histogram.Add(0.3, atSeconds: 4.0, hadCollection: true);
+        histogram.Add(3.5, atSeconds: 6.0);
+
+        // A tie keeps the first.
+        var summary = histogram.Summary();
+        Assert.Equal((3.5, 2.5, true), (summary.MaxMilliseconds, summary.MaxAtSeconds, summary.MaxHadCollection));
+
+        histogram.Add(9.0, atSeconds: 7.0);
+        summary = histogram.Summary();
+        Assert.Equal((9.0, 7.0, false), (summary.MaxMilliseconds, summary.MaxAtSeconds, summary.MaxHadCollection));
+    }
+
+    [Fact]
     public void NoFramesGiveAnEmptySummary() => Assert.Equal(default, new FrameTimeHistogram().Summary());
 
     private static void AssertClose(string name, double expected, double actual)

@@ -34,6 +34,28 @@ public class GameSceneCoreTests
     }
 
     [Fact]
+    public void TheNextLevelsSceneIsBuiltWithoutRebuildingWhatOutlivesTheLastOne()
+    {
+        var game = new HeadlessGame();
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 12);
+        PlayedTutorials.MarkAllPlayed(game.Store);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.AdvanceSeconds(5f);
+
+        // Outside a frame the load happens at once: unloading the last scene, building this one, waking it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.LoadScene(SceneNames.GameScene);
+        long built = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // About 90 KB; building the settings windows and the persistent managers' interfaces again made it 215.
+        Assert.InRange(built, 1, 120 * 1024);
+        game.AdvanceSeconds(5f);
+        Assert.Equal(12, GameController.Instance!.CurrentGameLevel);
+        game.AssertNoErrors();
+    }
+
+    [Fact]
     public void PanelsStartHiddenExceptTheBannerOfTheLevelStart()
     {
         var game = new HeadlessGame();

@@ -118,6 +118,39 @@ public class SingletonTests
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void APersistentOneAddedUnlessLiveIsBuiltByTheFirstSceneOnlyAndAgainOnceItIsGone()
+    {
+        var game = new HeadlessGame();
+        int builds = 0;
+        Entity Create()
+        {
+            builds++;
+            var entity = new Entity("Persistent");
+            entity.AddComponent<CountingPersistentSingleton>();
+            return entity;
+        }
+
+        game.RegisterScene("One", scene => CountingPersistentSingleton.AddUnlessLive(scene, Create));
+        game.RegisterScene("Two", scene => CountingPersistentSingleton.AddUnlessLive(scene, Create));
+        game.LoadScene("One");
+        game.Advance();
+        var first = CountingPersistentSingleton.Instance!;
+        game.LoadScene("Two");
+        game.Advance();
+        Assert.Equal(1, builds);
+        Assert.Same(first, CountingPersistentSingleton.Instance);
+
+        game.Engine.Destroy(first.Entity);
+        game.Advance();
+        game.LoadScene("One");
+        game.Advance();
+        Assert.Equal(2, builds);
+        Assert.NotNull(CountingPersistentSingleton.Instance);
+        Assert.NotSame(first, CountingPersistentSingleton.Instance);
+        game.AssertNoErrors();
+    }
+
     private sealed class CountingSingleton : Singleton<CountingSingleton>
     {
         public int SingletonAwakeCalls { get; private set; }

@@ -1,6 +1,13 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.RegularExpressions;
+using OrbitalSentinel.Audio;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
+using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Input;
 using OrbitalSentinel.Services;
+using OrbitalSentinel.Services.Ads;
 using OrbitalSentinel.Tests.Support;
 
 namespace OrbitalSentinel.Tests.Services;
@@ -48,6 +55,30 @@ public sealed class LocalServicesEndToEndTests : IDisposable
         AnalyticsManager.Instance!.LogUserEnteredOptions();
         var line = File.ReadAllLines(Path.Combine(directory, JsonLinesAnalyticsService.FileName))[^1];
         Assert.Equal("enterOptions", JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+        game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheGameSceneOfTheNextLevelBuildsNoneOfTheManagersTheFirstSceneLeftRunning()
+    {
+        var game = new HeadlessGame();
+        GameServices.RegisterLocal(game.Engine, directory);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.Advance();
+        var persistent = game.Engine.FindAllOfType<Component>().Select(c => c.Entity).Where(e => e.IsPersistent && e.Parent is null).Distinct().ToList();
+        Assert.Contains(persistent, e => e.Name == nameof(RewardedAdvertPlayer));
+        Assert.Contains(persistent, e => e.Name == nameof(AudioManager));
+
+        game.LoadScene(SceneNames.GameScene);
+        game.Advance();
+
+        // The second build adds the scene's own roots only.
+        var roots = game.Messages().Select(m => Regex.Match(m, @"^Scene Game loaded with (\d+) root entities$")).Where(m => m.Success).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(2, roots.Count);
+        Assert.Equal(roots[0] - persistent.Count, roots[1]);
+        Assert.All(persistent, e => Assert.False(e.IsDestroyed));
+        Assert.Same(persistent.Single(e => e.Name == nameof(RewardedAdvertPlayer)), RewardedAdvertPlayer.Instance!.Entity);
         game.AssertNoErrors();
     }
 

@@ -202,6 +202,41 @@ public class PlayingWithSettingsTests
         Assert.Equal(held, statistics.shotsFired);
     }
 
+    [Fact]
+    public void ThePauseMenusSettingsWindowsAreBuiltOnceWhenFirstOpenedAndTheirSlidersStoreTheSettings()
+    {
+        var game = Start();
+        var engine = game.Engine;
+
+        // A level where nobody opens them does not build them.
+        Assert.Empty(engine.FindAllOfType<Engine.UI.Slider>(includeInactive: true));
+
+        game.Host.PressKey(Key.Escape);
+        Assert.True(GameController.Instance!.IsGamePaused);
+        var menu = engine.FindFirstOfType<GameSceneOptionsActions>()!;
+        menu.SettingsButtonClicked();
+        game.Advance();
+        var windows = menu.settingsPanel!;
+        Assert.True(windows.IsSettingsOpen);
+        int sliders = engine.FindAllOfType<Engine.UI.Slider>(includeInactive: true).Count;
+        Assert.True(sliders > 0);
+
+        windows.masterVolume!.Value = 40f;
+        windows.turnSpeed!.Value = 150f;
+        var settings = PlayerSettings.For(engine);
+        Assert.Equal(40, settings.MasterVolume);
+        Assert.Equal(150, settings.TurnSpeed);
+
+        windows.CloseSettings();
+        windows.OpenControls();
+        menu.SettingsButtonClicked();
+        game.Advance();
+        Assert.Equal(sliders, engine.FindAllOfType<Engine.UI.Slider>(includeInactive: true).Count);
+        Assert.Equal(40f, windows.masterVolume.Value);
+        Assert.True(windows.IsControlsOpen);
+        game.AssertNoErrors();
+    }
+
     private static HeadlessGame Start(Action<Engine.Storage.IKeyValueStore>? before = null)
     {
         var game = new HeadlessGame();

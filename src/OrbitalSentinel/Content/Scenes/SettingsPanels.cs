@@ -27,13 +27,26 @@ public static class SettingsPanels
     private const float BottomButtonHeight = 92f;
     private const float TightBottomButtonHeight = 72f;
 
-    /// <summary>Adds both windows to <paramref name="canvas"/> (last, so they cover the rest) and returns their controller.</summary>
+    /// <summary>
+    /// Adds the windows' controller to <paramref name="canvas"/> and returns it; the windows join
+    /// the canvas (last, so they cover the rest) when one is first opened.
+    /// </summary>
     public static SettingsPanelActions Add(Entity canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var actions = canvas.AddComponent<SettingsPanelActions>();
-        actions.settingsPanel = AddSettings(canvas, actions);
-        actions.controlsPanel = AddControls(canvas, actions);
+
+        // Most visits never open them, and the pause menu is built again with every level: some
+        // three hundred elements a level that only the collector would see.
+        actions.buildWindows = () =>
+        {
+            // Built whole off the scene, then moved in: each joins and wakes up complete.
+            var unborn = new Entity("SettingsWindows");
+            actions.settingsPanel = AddSettings(unborn, actions);
+            actions.controlsPanel = AddControls(unborn, actions);
+            actions.settingsPanel.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+            actions.controlsPanel.Transform.SetParent(canvas.Transform, worldPositionStays: false);
+        };
         return actions;
     }
 

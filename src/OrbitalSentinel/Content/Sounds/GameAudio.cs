@@ -23,10 +23,6 @@ public static class GameAudio
         return entity;
     }
 
-    /// <summary>Adds the audio manager to a scene; a copy in a later scene removes itself.</summary>
-    public static Entity AddManager(SceneBuilder scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        return scene.Add(CreateManager());
-    }
+    /// <summary>Adds the audio manager to a scene unless an earlier scene's still plays (then null).</summary>
+    public static Entity? AddManager(SceneBuilder scene) => AudioManager.AddUnlessLive(scene, CreateManager);
 }

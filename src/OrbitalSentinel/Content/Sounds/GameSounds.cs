@@ -1,4 +1,5 @@
 using OrbitalSentinel.Audio;
+using OrbitalSentinel.Enemies.Attacks;
 using OrbitalSentinel.Engine.Audio;
 using OrbitalSentinel.Engine.Audio.Synthesis;
 
@@ -139,8 +140,8 @@ public static class GameSounds
 
     /// <summary>
     /// Starts the render of every sound and track of the game, the enemies' and the bosses' too:
-    /// a boss's charge, say, is asked for the first time that boss is built, so each boss and
-    /// formation is built once here. For long runs and soak tests that want them all before play.
+    /// a boss's charge, say, is asked for the first time its cannon's orb is built, so each boss,
+    /// its orb and each formation are built once here. For long runs and soak tests that want them all before play.
     /// </summary>
     public static void PrepareEverything()
     {
@@ -153,7 +154,11 @@ public static class GameSounds
 
         foreach (var boss in Enemies.EnemyTables.Bosses())
         {
-            _ = boss.Build();
+            // The charge sound belongs to the cannon's orb, which is built when the cannon starts.
+            if (boss.Build().GetComponent<BaseSpaceCannon>()?.killstarCannon is { } orb)
+            {
+                _ = orb.Build();
+            }
         }
 
         foreach (var formation in Enemies.EnemyTables.Formations())

@@ -25,6 +25,9 @@ public sealed class SettingsPanelActions : Component
     public Entity? settingsPanel;
     public Entity? controlsPanel;
 
+    /// <summary>Builds the two windows and fills the fields below; run once, when a window is first opened.</summary>
+    public Action? buildWindows;
+
     public Slider? masterVolume;
     public Slider? musicVolume;
     public Slider? effectsVolume;
@@ -74,6 +77,7 @@ public sealed class SettingsPanelActions : Component
 
     public void OpenSettings()
     {
+        EnsureWindows();
         Click();
         Refresh();
         settingsPanel?.SetActive(true);
@@ -91,6 +95,7 @@ public sealed class SettingsPanelActions : Component
 
     public void OpenControls()
     {
+        EnsureWindows();
         Click();
         Refresh();
         if (statusText is not null)
@@ -203,6 +208,29 @@ public sealed class SettingsPanelActions : Component
         names = KeyNames.For(Engine);
         actions = ActionInput.For(Engine);
         settings.Changed += Refresh;
+        HookSliders();
+    }
+
+    protected override void Start() => Refresh();
+
+    private void EnsureWindows()
+    {
+        if (buildWindows is not { } build)
+        {
+            return;
+        }
+
+        buildWindows = null;
+        build();
+        if (settings is not null)
+        {
+            HookSliders();
+        }
+    }
+
+    private void HookSliders()
+    {
+        var settings = this.settings!;
         Hook(masterVolume, v => settings.MasterVolume = v);
         Hook(musicVolume, v => settings.MusicVolume = v);
         Hook(effectsVolume, v => settings.EffectsVolume = v);
@@ -215,8 +243,6 @@ public sealed class SettingsPanelActions : Component
             SetText(interfaceScaleText, Percent(v));
         });
     }
-
-    protected override void Start() => Refresh();
 
     protected override void OnDestroy()
     {
