@@ -162,7 +162,13 @@ public sealed partial class GameEngine
         int built = 0;
         while (ready.Count < count)
         {
-            ready.Push(template.Build());
+            var early = template.Build();
+            foreach (var system in early.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
+            {
+                ParticleBuffers.Reserve(system, 1);
+            }
+
+            ready.Push(early);
             built++;
         }
 

@@ -20,9 +20,12 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
     private readonly List<AttackAndOrbit> turnRoutines = new(2);
     private Enemy? enemy;
 
+    private readonly Action whenStopped;
+
     public OrbitsPlanet()
     {
         turnRoutines.Add(new AttackAndOrbit(this));
+        whenStopped = StartRepeatAttackAndOrbit;
     }
 
     protected override void Awake()
@@ -42,7 +45,7 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
         }
     }
 
-    private void OrbitNow() => DecelerateToCompleteStop(StartRepeatAttackAndOrbit);
+    private void OrbitNow() => DecelerateToCompleteStop(whenStopped);
 
     private void StartRepeatAttackAndOrbit() => StartCoroutine(FreeTurns());
 

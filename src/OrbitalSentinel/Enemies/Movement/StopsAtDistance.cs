@@ -18,9 +18,12 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
     private readonly List<AttackThenLeave> stops = new(2);
     private Enemy? enemy;
 
+    private readonly Action whenStopped;
+
     public StopsAtDistance()
     {
         stops.Add(new AttackThenLeave(this));
+        whenStopped = StartRepeatAttackThenLeaveAndStartOver;
     }
 
     protected override bool StartSpecialMovementCondition => !attackingHasStarted;
@@ -37,7 +40,7 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
         AttackNow();
     }
 
-    private void AttackNow() => DecelerateToCompleteStop(StartRepeatAttackThenLeaveAndStartOver);
+    private void AttackNow() => DecelerateToCompleteStop(whenStopped);
 
     private void StartRepeatAttackThenLeaveAndStartOver() => StartCoroutine(FreeStop());
 
