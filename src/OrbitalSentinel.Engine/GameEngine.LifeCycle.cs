@@ -23,6 +23,7 @@ public sealed partial class GameEngine
     private readonly Dictionary<Template, Stack<Entity>> builtAhead = new();
     private readonly List<Entity> pooledRemoved = new();
     private readonly List<(Entity Root, long Frame, int Step, int Compactions)> cooling = new();
+    private readonly Dictionary<Template, int> reservedCounts = new();
     private CopyFootprint reservedRoom;
     private bool roomPending;
     private long nextSequence;
@@ -101,7 +102,7 @@ public sealed partial class GameEngine
 
         var pool = PoolOf(template);
         int built = pool.Reserve(count);
-        reservedRoom += pool.Footprint() * count;
+        AddRoom(template, pool.Footprint(), count);
         if (built > 0)
         {
             foreach (var system in pool.Reference.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
@@ -111,14 +112,41 @@ public sealed partial class GameEngine
         }
 
 
+        return built;
+    }
+
+    // A scene's reserve of a template counts once at its largest, however often it is asked for.
+    private void AddRoom(Template template, CopyFootprint footprint, int count)
+    {
+        reservedCounts.TryGetValue(template, out int already);
+        if (count <= already)
+        {
+            return;
+        }
+
+        reservedCounts[template] = count;
+        reservedRoom += footprint * (count - already);
+
         // Once for all the reserves of a frame, at its end: each list grows once.
         roomPending = true;
         if (!InFrame)
         {
             MakeRoom();
         }
+    }
 
-        return built;
+    /// <summary>
+    /// Makes room in the engine's lists for <paramref name="count"/> copies of a pooled template
+    /// live at once without building them yet, so a reserve built over several frames grows the
+    /// lists once; <see cref="Prewarm"/> then only builds.
+    /// </summary>
+    public void ReserveRoom(Template template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.Pooled && count > 0)
+        {
+            AddRoom(template, PoolOf(template).Footprint(), count);
+        }
     }
 
     // A template that is not pooled (a boss) gets whole builds made ahead, each handed out once:
@@ -134,19 +162,19 @@ public sealed partial class GameEngine
         int built = 0;
         while (ready.Count < count)
         {
-            ready.Push(template.Build());
+            var early = template.Build();
+            foreach (var system in early.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
+            {
+                ParticleBuffers.Reserve(system, 1);
+            }
+
+            ready.Push(early);
             built++;
         }
 
         var footprint = default(CopyFootprint);
         footprint.Add(ready.Peek());
-        reservedRoom += footprint * count;
-        roomPending = true;
-        if (!InFrame)
-        {
-            MakeRoom();
-        }
-
+        AddRoom(template, footprint, count);
         return built;
     }
 
@@ -454,6 +482,7 @@ public sealed partial class GameEngine
 
         // The next scene reserves for what it plays.
         reservedRoom = default;
+        reservedCounts.Clear();
         builtAhead.Clear();
     }
 

@@ -19,6 +19,20 @@ public sealed class SceneManager
 
     public string? PendingScene { get; private set; }
 
+    /// <summary>
+    /// Parts of the active scene still readying it over the frames after its build (a reserve
+    /// of recycled copies built a little each frame); the scene is loaded once none is left.
+    /// </summary>
+    public int LoadingParts { get; private set; }
+
+    /// <summary>A scene is waiting to be built, or a part of the active one is still readying it.</summary>
+    public bool IsLoading => PendingScene is not null || LoadingParts > 0;
+
+    /// <summary>A part of the active scene starts readying it; each is matched by <see cref="EndLoadingPart"/>.</summary>
+    public void BeginLoadingPart() => LoadingParts++;
+
+    public void EndLoadingPart() => LoadingParts = Math.Max(0, LoadingParts - 1);
+
     /// <summary>How many scene loads have completed; lets tests wait for "the next" load.</summary>
     public int LoadCount { get; private set; }
 
@@ -76,6 +90,7 @@ public sealed class SceneManager
     private void Load(string name)
     {
         engine.UnloadSceneEntities();
+        LoadingParts = 0;
         ActiveSceneName = name;
         var builder = new SceneBuilder(engine, name);
         try

@@ -19,13 +19,16 @@ public sealed class AutoplayReport
     /// <summary>Bytes the whole process allocated during the run (the game's thread and its background work).</summary>
     public long AllocatedBytes { get; init; }
 
-    /// <summary>Of <see cref="AllocatedBytes"/>, what starting the run and its first frame (the scene's load) took.</summary>
+    /// <summary>Of <see cref="AllocatedBytes"/>, what starting the run and the scene's load took: its build and the frames until it was ready.</summary>
     public long SceneLoadBytes { get; init; }
 
-    /// <summary>Of <see cref="AllocatedBytes"/>, what the frames after the first allocated.</summary>
+    /// <summary>The frames the scene's load took, the first included.</summary>
+    public long SceneLoadFrames { get; init; }
+
+    /// <summary>Of <see cref="AllocatedBytes"/>, what the frames after the scene's load allocated.</summary>
     public long PlayAllocatedBytes { get; init; }
 
-    /// <summary>The frames after the first.</summary>
+    /// <summary>The frames after the scene's load.</summary>
     public long PlayFrames { get; init; }
 
     /// <summary>Bytes a frame of play, the scene's load left out.</summary>

@@ -20,9 +20,11 @@ public sealed class AutoplaySession
     private readonly int[] gcAtStart = new int[3];
     private long allocatedAtStart;
 
-    // Taken after the frame that loads the scene: what play allocates is counted apart from the load.
+    // Taken once the scene has loaded (its build, and the frames its parts took to ready it):
+    // what play allocates is counted apart from the load.
     private long allocatedAfterLoad = -1;
     private long framesPlayed;
+    private long loadFrames;
     private long wallStart;
     private double gameSecondsAtStart;
     private int peakEntities;
@@ -72,13 +74,17 @@ public sealed class AutoplaySession
         int collections = GC.CollectionCount(0);
         this.updateMilliseconds.Add(updateMilliseconds, engine.Time.UnscaledTime - gameSecondsAtStart, collections != collectionsSeen);
         collectionsSeen = collections;
-        if (allocatedAfterLoad < 0)
+        if (allocatedAfterLoad >= 0)
+        {
+            framesPlayed++;
+        }
+        else if (!engine.Scenes.IsLoading)
         {
             allocatedAfterLoad = GC.GetTotalAllocatedBytes(precise: true);
         }
         else
         {
-            framesPlayed++;
+            loadFrames++;
         }
 
         peakEntities = Math.Max(peakEntities, engine.LiveEntityCount);
@@ -139,6 +145,7 @@ public sealed class AutoplaySession
             SceneLoadBytes = started ? afterLoad - allocatedAtStart : 0L,
             PlayAllocatedBytes = started ? allocatedNow - afterLoad : 0L,
             PlayFrames = framesPlayed,
+            SceneLoadFrames = loadFrames + 1,
             LoggedErrors = loggedErrors(),
             GameSeconds = engine.Time.UnscaledTime - gameSecondsAtStart,
             WallSeconds = started ? Stopwatch.GetElapsedTime(wallStart).TotalSeconds : 0d,

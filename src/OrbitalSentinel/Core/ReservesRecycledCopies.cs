@@ -34,11 +34,25 @@ public sealed class ReservesRecycledCopies : Component
     // Standard deviations of margin: a field busier than that comes about once in thirty thousand moments.
     private const double Deviations = 4d;
 
-    private const double WavesReleasingTogether = 2d;
-
     private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
+    // Building stops for the frame once this much of it went: a frame of the banner stays smooth.
+    private const double BuildMillisecondsPerFrame = 3d;
+    private const int CopiesAtATime = 4;
+
     private readonly Dictionary<Template, int> counts = new();
+    // A template's copies to build, or (without a template) the one-shot sounds.
+    private readonly List<(Template? Template, int Count)> pending = new();
+    private readonly Queue<Template> toRead = new();
+    private readonly HashSet<Template> read = new();
+    private bool readingStarted;
+    private int oneShotsReserved;
+    private int next;
+    private bool planned;
+    private bool holdsLoad;
+    private int level;
+    private long firstFrame;
+    private double buildSeconds;
     private readonly HashSet<Template> walking = new();
     private double hitsPerSecond;
     private double killsPerSecond;
@@ -66,17 +80,187 @@ public sealed class ReservesRecycledCopies : Component
     /// The share of a wave's formations on the field at once: all of them, unless every member
     /// heads straight for the planet, which it reaches (or dies on the way) within its trip from
     /// the spawn circle at the formation's speed, its slowest member's, while the wave releases
-    /// its formations over <paramref name="releaseSeconds"/>. A field cleared while a wave still
-    /// releases brings the next wave in beside it, so two waves may release at once.
+    /// its formations over <paramref name="releaseSeconds"/>.
     /// </summary>
     internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
-        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, WavesReleasingTogether * ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
 
+    /// <summary>True once every copy of the reserve is built.</summary>
+    public bool IsComplete { get; private set; }
+
+    protected override void Awake()
+    {
+        // The level counts as loading until its reserve is built.
+        Engine.Scenes.BeginLoadingPart();
+        holdsLoad = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (holdsLoad)
+        {
+            holdsLoad = false;
+            Engine.Scenes.EndLoadingPart();
+        }
+    }
+
+    // Planned in the level's first frame, once every part has started and the upgrades are read;
+    // built a few milliseconds a frame while the level banner shows, so no frame of the level's
+    // start stalls.
     protected override void Update()
     {
+        if (!planned)
+        {
+            // The content is read from one build of each template; in a new process those are
+            // made first, a few a frame, then the plan is a sum over them.
+            if (!ReadContent())
+            {
+                return;
+            }
+
+            Plan();
+        }
+
+
+        long started = Stopwatch.GetTimestamp();
+        long budget = (long)(BuildMillisecondsPerFrame * Stopwatch.Frequency / 1000d);
+        while (next < pending.Count && Stopwatch.GetTimestamp() - started < budget)
+        {
+            var (template, count) = pending[next];
+            int target;
+            if (template is null)
+            {
+                // The one-shot sounds, made by the audio manager that plays them.
+                target = Math.Min(count, oneShotsReserved + (4 * CopiesAtATime));
+                CopiesBuilt += AudioManager.Instance?.ReserveOneShots(target) ?? 0;
+                oneShotsReserved = target;
+            }
+            else
+            {
+                var (built, _) = Engine.PoolCounts(template);
+                target = template.Pooled ? Math.Min(count, built + CopiesAtATime) : count;
+                CopiesBuilt += Engine.Prewarm(template, target);
+            }
+
+            if (target >= count)
+            {
+                next++;
+            }
+        }
+
+        buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (next >= pending.Count)
+        {
+            Finish();
+        }
+    }
+
+    private void Finish()
+    {
         Enabled = false;
+        IsComplete = true;
+        Engine.GetLogger(nameof(ReservesRecycledCopies)).LogInformation("Reserved {Copies} recycled copies for level {Level} over {Frames} frames, {Milliseconds:F1} ms of building", CopiesBuilt, level, Time.FrameCount - firstFrame + 1, buildSeconds * 1000d);
+        if (holdsLoad)
+        {
+            holdsLoad = false;
+            Engine.Scenes.EndLoadingPart();
+        }
+    }
+
+    // Shots and their effects, then the rest in the order of the content.
+    private static int ByFirstNeed(Template template)
+    {
+        var prototype = EnemyTemplates.Prototype(template);
+        return prototype.GetComponent<AllyProjectile>() is not null || prototype.GetComponent<ParticleSystem>() is not null ? 0 : 1;
+    }
+
+    // Builds the one copy of each template the plan reads, until the frame's time is spent;
+    // true once every one is made.
+    private bool ReadContent()
+    {
+        long started = Stopwatch.GetTimestamp();
+        long budget = (long)(BuildMillisecondsPerFrame * Stopwatch.Frequency / 1000d);
+        if (!readingStarted)
+        {
+            readingStarted = true;
+            firstFrame = Time.FrameCount;
+            if (GetComponent<EnemySpawnSystem>() is { } spawner)
+            {
+                foreach (var entry in spawner.allEnemyFormations)
+                {
+                    ToRead(entry.enemyFormation);
+                }
+
+                foreach (var boss in spawner.allBosses)
+                {
+                    ToRead(boss);
+                }
+            }
+
+            foreach (var turret in Engine.FindAllOfType<Aegis>(includeInactive: true))
+            {
+                ToRead(turret.aegisProjectile);
+            }
+
+            foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>(includeInactive: true))
+            {
+                ToRead(sentinel.sentinelProjectile);
+            }
+        }
+
+        while (toRead.Count > 0 && Stopwatch.GetTimestamp() - started < budget)
+        {
+            var prototype = EnemyTemplates.Prototype(toRead.Dequeue());
+            if (prototype.GetComponent<EnemyFormation>() is { } formation)
+            {
+                ToRead(formation.blockerEnemy);
+                foreach (var candidate in formation.availableEnemies)
+                {
+                    ToRead(candidate);
+                }
+            }
+
+            foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                foreach (var spawned in TemplatesNamedBy(component))
+                {
+                    ToRead(spawned);
+                }
+            }
+        }
+
+        buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+        return toRead.Count == 0;
+    }
+
+    private void ToRead(Template? template)
+    {
+        if (template is not null && read.Add(template))
+        {
+            toRead.Enqueue(template);
+        }
+    }
+
+    private static IEnumerable<Template> TemplatesNamedBy(Component component)
+    {
+        for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(InstanceFields))
+            {
+                if (field.FieldType == typeof(Template) && field.GetValue(component) is Template named)
+                {
+                    yield return named;
+                }
+            }
+        }
+    }
+
+    private void Plan()
+    {
         long started = Stopwatch.GetTimestamp();
         counts.Clear();
+        pending.Clear();
+        next = 0;
         hitsPerSecond = 0d;
         killsPerSecond = 0d;
         formationsPerSecond = 0d;
@@ -117,9 +301,18 @@ public sealed class ReservesRecycledCopies : Component
         // Every hit is heard, and every kill.
         soundsAtOnce += MostAtOnce(hitsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyHit)));
         soundsAtOnce += MostAtOnce(killsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyKilled)));
+        // The shots and their effects first: they are the first to be needed once the banner goes.
         foreach (var (template, count) in counts)
         {
-            CopiesBuilt += Engine.Prewarm(template, count);
+            pending.Add((template, count));
+        }
+
+        pending.Sort(static (a, b) => ByFirstNeed(a.Template!).CompareTo(ByFirstNeed(b.Template!)));
+
+        // Room in the engine's lists for all of it at once, so they grow once, not a frame at a time.
+        foreach (var (template, count) in pending)
+        {
+            Engine.ReserveRoom(template!, count);
         }
 
         if (FeedbackManager.Instance is { } feedback)
@@ -141,12 +334,14 @@ public sealed class ReservesRecycledCopies : Component
 
         // Every enemy and every bomb or missile on the field is a dot.
         Engine.FindFirstOfType<ShowsEnemiesOnRadar>()?.ReserveBlips(onRadar);
-        if (AudioManager.Instance is { } audio && soundsAtOnce > 0)
+        if (AudioManager.Instance is not null && soundsAtOnce > 0)
         {
-            CopiesBuilt += audio.ReserveOneShots(soundsAtOnce);
+            pending.Add((null, soundsAtOnce));
         }
 
-        Engine.GetLogger(nameof(ReservesRecycledCopies)).LogInformation("Reserved {Copies} recycled copies for level {Level} in {Milliseconds:F1} ms", CopiesBuilt, level, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        this.level = level;
+        planned = true;
+        buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)
@@ -199,7 +394,7 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         // How many of each template a wave keeps on the field on average; the margin comes last,
-        // once, on the sum.
+        // once, on the sums.
         var onField = new Dictionary<Template, double>();
         double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
@@ -219,7 +414,7 @@ public sealed class ReservesRecycledCopies : Component
             }
             else
             {
-                AddMean(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds));
+                AddArrivals(onField, template, drawn * FieldShare(spawner.distanceFromCenter, PlanetBoundSpeed(template), releaseSeconds), 1, 1d);
             }
         }
 
@@ -269,10 +464,10 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         double atOnce = drawn * FieldShare(tripDistance, float.IsPositiveInfinity(slowest) ? 0f : slowest, releaseSeconds);
-        AddMean(onField, template, atOnce);
+        AddArrivals(onField, template, atOnce, 1, 1d);
         if (formation.blockerEnemy is { } blocker && blockers > 0)
         {
-            AddMean(onField, blocker, atOnce * blockers);
+            AddArrivals(onField, blocker, atOnce, blockers, 1d);
         }
 
         // Each formation fills its open slots with one candidate, drawn evenly.
@@ -280,15 +475,16 @@ public sealed class ReservesRecycledCopies : Component
         {
             if (open > 0 && EnemyTemplates.MinimumLevel(candidate) <= level)
             {
-                AddMean(onField, candidate, atOnce * open / allowed);
+                AddArrivals(onField, candidate, atOnce, open, 1d / allowed);
             }
         }
     }
 
-    private static void AddMean(Dictionary<Template, double> onField, Template template, double mean)
+    // Groups of a size on the field, each of them this template's with a chance.
+    private static void AddArrivals(Dictionary<Template, double> onField, Template template, double groupsAtOnce, int groupSize, double chance)
     {
         onField.TryGetValue(template, out double already);
-        onField[template] = already + mean;
+        onField[template] = already + (groupsAtOnce * chance * groupSize);
     }
 
     // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
@@ -309,16 +505,10 @@ public sealed class ReservesRecycledCopies : Component
 
         foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+            // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
+            foreach (var spawned in TemplatesNamedBy(component))
             {
-                foreach (var field in type.GetFields(InstanceFields))
-                {
-                    // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
-                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template spawned)
-                    {
-                        AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
-                    }
-                }
+                AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
             }
         }
 

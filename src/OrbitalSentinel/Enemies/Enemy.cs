@@ -83,8 +83,16 @@ public class Enemy : Damageable
     public List<IEnumerator> OpportunityToAttackIndefinitely()
     {
         var routines = new List<IEnumerator>();
-        opportunityToAttackIndefinitely.Raise(routines);
+        OpportunityToAttackIndefinitely(routines);
         return routines;
+    }
+
+    /// <summary>The same into a list the caller keeps, emptied first: a part asking at every stop allocates nothing.</summary>
+    public void OpportunityToAttackIndefinitely(List<IEnumerator> routines)
+    {
+        ArgumentNullException.ThrowIfNull(routines);
+        routines.Clear();
+        opportunityToAttackIndefinitely.Raise(routines);
     }
 
     public void EnemyWasDestroyed() => destroyed.Raise();

@@ -352,8 +352,12 @@ public class TemplatePoolTests
             h.Host.Advance(12);
         }
 
-        // A small wave first runs every path once; the full ones then fill the field.
-        Wave(1);
+        // Small waves first run every path until it is compiled for good; the full ones then fill the field.
+        for (int warm = 0; warm < 10; warm++)
+        {
+            Wave(1);
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int wave = 0; wave < 3; wave++)
         {

@@ -8,6 +8,28 @@ namespace OrbitalSentinel.Engine.Tests.Scenes;
 public class SceneManagerTests
 {
     [Fact]
+    public void ASceneIsLoadingUntilThePartsReadyingItAreDoneAndANewSceneForgetsThem()
+    {
+        var h = new EngineHarness();
+        h.Engine.Scenes.Register("Game", scene => scene.Add("Controller"));
+        h.Engine.Scenes.LoadScene("Game");
+        Assert.False(h.Engine.Scenes.IsLoading);
+
+        h.Engine.Scenes.BeginLoadingPart();
+        h.Engine.Scenes.BeginLoadingPart();
+        h.Host.Advance();
+        h.Engine.Scenes.EndLoadingPart();
+        Assert.True(h.Engine.Scenes.IsLoading);
+        h.Engine.Scenes.EndLoadingPart();
+        Assert.False(h.Engine.Scenes.IsLoading);
+
+        // A part of a scene that went away before it was done does not hold the next one.
+        h.Engine.Scenes.BeginLoadingPart();
+        h.Engine.Scenes.LoadScene("Game");
+        Assert.False(h.Engine.Scenes.IsLoading);
+    }
+
+    [Fact]
     public void ALoadAskedForInUpdateHappensAtTheEndOfTheFrame()
     {
         var h = new EngineHarness();

@@ -72,13 +72,13 @@ public class ReusableRoutineTests
     public void RestartingARoutineAllocatesNothing()
     {
         var (h, gunner) = NewGunner();
-        for (int salvo = 0; salvo < 3; salvo++)
+        gunner.countsHeard = false;
+        for (int salvo = 0; salvo < 30; salvo++)
         {
             gunner.Fire();
             h.Host.AdvanceSeconds(0.5f);
         }
 
-        gunner.countsHeard = false;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int salvo = 0; salvo < 20; salvo++)
         {

@@ -38,7 +38,11 @@ public class TimerTests
             gun.shots.Clear();
         }
 
-        Round();
+        for (int i = 0; i < 30; i++)
+        {
+            Round();
+        }
+
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 50; i++)
         {

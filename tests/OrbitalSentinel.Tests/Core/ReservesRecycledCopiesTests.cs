@@ -24,9 +24,9 @@ public class ReservesRecycledCopiesTests
     [Theory]
     [InlineData(14f, 0f, 36f, 1d)]
     [InlineData(14f, 2f, 0f, 1d)]
-    [InlineData(14f, 0.5f, 36f, 1d)]
-    [InlineData(14f, 2f, 36f, 2d * 7.25d / 36d)]
-    public void PlanetBoundFormationsHoldTheFieldForTheirTripOnlyAndTwoWavesMayRelease(float trip, float speed, float release, double share) =>
+    [InlineData(14f, 0.25f, 36f, 1d)]
+    [InlineData(14f, 2f, 36f, 7.25d / 36d)]
+    public void PlanetBoundFormationsHoldTheFieldForTheirTripOnly(float trip, float speed, float release, double share) =>
         Assert.Equal(share, ReservesRecycledCopies.FieldShare(trip, speed, release), 6);
 
     /// <summary>

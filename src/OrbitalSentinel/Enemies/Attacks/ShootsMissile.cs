@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Timing;
 
@@ -13,9 +12,13 @@ public class ShootsMissile : EnemyAttack
     // Made once with the component: an enemy is recycled, and each life subscribes again.
     private readonly Action<float> onOpportunity;
 
+    // Salvos are kept with the enemy and started again: one made with it, more if chances overlap.
+    private readonly List<Salvo> salvos = new(2);
+
     public ShootsMissile()
     {
         onOpportunity = OpportunityToAttack;
+        salvos.Add(new Salvo(this));
     }
 
     public Template? enemyProjectile;
@@ -42,26 +45,74 @@ public class ShootsMissile : EnemyAttack
     private void OpportunityToAttack(float attackTimeFrame)
     {
         secondsTimeFrame = attackTimeFrame;
-        StartCoroutine(ShootMissilesInTimeFrame());
+        StartCoroutine(FreeSalvo().Over(secondsTimeFrame));
     }
 
-    private IEnumerator ShootMissilesInTimeFrame()
+    // A chance that comes while a salvo is under way starts a second one beside it; each is kept.
+    private Salvo FreeSalvo()
     {
-        if (projectilesToShoot <= 0)
+        foreach (var salvo in salvos)
         {
-            yield break;
+            if (!salvo.IsRunning)
+            {
+                return salvo;
+            }
         }
 
-        // Computed once: a later chance does not stretch or squeeze a salvo already under way.
-        float interval = secondsTimeFrame / projectilesToShoot;
-        yield return new WaitForSeconds(interval * 0.5f);
-        var wait = new WaitForSeconds(interval);
-        for (int counter = 0; counter < projectilesToShoot; counter++)
+        var made = new Salvo(this);
+        salvos.Add(made);
+        return made;
+    }
+
+    /// <summary>The missiles of one chance, evenly over its time frame, the first after half an interval.</summary>
+    private sealed class Salvo(ShootsMissile owner) : Routine
+    {
+        private float timeFrame;
+        private float interval;
+        private int fired;
+        private bool begun;
+
+        public Salvo Over(float seconds)
         {
-            var position = Transform.Position;
-            sounds.Play(Engine, missileSound, position);
-            EnemyProjectileLauncher.Launch(this, enemyProjectile, position, Transform.Rotation, projectileSpeed, projectileDamage, projectileHealth);
-            yield return wait;
+            timeFrame = seconds;
+            return this;
+        }
+
+        public override void Reset()
+        {
+            interval = 0f;
+            fired = 0;
+            begun = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            if (owner.projectilesToShoot <= 0)
+            {
+                return false;
+            }
+
+            // Worked out once: a later chance does not stretch or squeeze a salvo already under way.
+            if (!begun)
+            {
+                begun = true;
+                interval = timeFrame / owner.projectilesToShoot;
+                Current = WaitSeconds(interval * 0.5f);
+                return true;
+            }
+
+            if (fired >= owner.projectilesToShoot)
+            {
+                return false;
+            }
+
+            fired++;
+            var position = owner.Transform.Position;
+            owner.sounds.Play(owner.Engine, owner.missileSound, position);
+            EnemyProjectileLauncher.Launch(owner, owner.enemyProjectile, position, owner.Transform.Rotation, owner.projectileSpeed, owner.projectileDamage, owner.projectileHealth);
+            Current = WaitSeconds(interval);
+            return true;
         }
     }
 }

@@ -26,14 +26,22 @@ public class SpawnsAdditionalEnemies : EnemyAttack
     /// <summary>The side of the next side formation: true is the carrier's right.</summary>
     public bool randomSideFormation;
 
+    private readonly Releases releases;
+    private readonly Action<List<IEnumerator>> onOpportunity;
     private SoundPlayerLookup sounds;
+
+    public SpawnsAdditionalEnemies()
+    {
+        releases = new Releases(this);
+        onOpportunity = OpportunityToAttackIndefinitely;
+    }
 
     protected override void Awake()
     {
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnOpportunityToAttackIndefinitely += OpportunityToAttackIndefinitely;
+            enemy.OnOpportunityToAttackIndefinitely += onOpportunity;
         }
     }
 
@@ -41,30 +49,75 @@ public class SpawnsAdditionalEnemies : EnemyAttack
     protected Vector2 GetSideDirection(bool sideFormation) =>
         (sideFormation ? Transform.Right : -Transform.Right) + (0.5f * Transform.Up);
 
-    private void OpportunityToAttackIndefinitely(List<IEnumerator> routines) => routines.Add(SpawnEnemies());
+    private void OpportunityToAttackIndefinitely(List<IEnumerator> routines) => routines.Add(releases);
 
-    private IEnumerator SpawnEnemies()
+    /// <summary>
+    /// The releases of one stop, a fifth of the group time apart: two side formations (when two
+    /// or more are left) and one ahead, until none is left.
+    /// </summary>
+    private sealed class Releases(SpawnsAdditionalEnemies owner) : Routine
     {
-        var pause = new WaitForSeconds(secondsForGroupOfFormations / 5f);
-        CalculateFormationsToSpawn();
-        while (formationsLeftToSpawn > 0)
+        private const int Begin = 0;
+        private const int Pausing = 1;
+        private const int SecondSide = 2;
+        private const int Ahead = 3;
+        private const int RoundDone = 4;
+
+        private int state;
+        private float pause;
+
+        public override void Reset()
         {
-            yield return pause;
-            if (formationsLeftToSpawn > 1)
+            state = Begin;
+            pause = 0f;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (state)
             {
-                randomSideFormation = Random.Range(0f, 1f) < 0.5f;
-                SpawnSideFormation();
-                yield return pause;
-                SpawnSideFormation();
-                yield return pause;
+                case Begin:
+                    pause = owner.secondsForGroupOfFormations / 5f;
+                    owner.CalculateFormationsToSpawn();
+                    return Pause();
+                case Pausing when owner.formationsLeftToSpawn > 1:
+                    owner.randomSideFormation = owner.Random.Range(0f, 1f) < 0.5f;
+                    owner.SpawnSideFormation();
+                    state = SecondSide;
+                    Current = WaitSeconds(pause);
+                    return true;
+                case SecondSide:
+                    owner.SpawnSideFormation();
+                    state = Ahead;
+                    Current = WaitSeconds(pause);
+                    return true;
+                case Pausing:
+                case Ahead:
+                    if (owner.formationsLeftToSpawn > 0)
+                    {
+                        owner.SpawnFrontFormation();
+                    }
+
+                    state = RoundDone;
+                    Current = WaitSeconds(pause);
+                    return true;
+                default:
+                    return Pause();
+            }
+        }
+
+        // The wait that opens each round, or the end once nothing is left.
+        private bool Pause()
+        {
+            if (owner.formationsLeftToSpawn <= 0)
+            {
+                return false;
             }
 
-            if (formationsLeftToSpawn > 0)
-            {
-                SpawnFrontFormation();
-            }
-
-            yield return pause;
+            state = Pausing;
+            Current = WaitSeconds(pause);
+            return true;
         }
     }
 

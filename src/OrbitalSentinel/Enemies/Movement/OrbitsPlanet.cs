@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbitalSentinel.Engine.Timing;
 
 namespace OrbitalSentinel.Enemies.Movement;
@@ -17,7 +16,17 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
 
     public bool orbitingIsActive;
 
+    // Kept with the enemy and started again for each life: one made with it.
+    private readonly List<AttackAndOrbit> turnRoutines = new(2);
     private Enemy? enemy;
+
+    private readonly Action whenStopped;
+
+    public OrbitsPlanet()
+    {
+        turnRoutines.Add(new AttackAndOrbit(this));
+        whenStopped = StartRepeatAttackAndOrbit;
+    }
 
     protected override void Awake()
     {
@@ -36,21 +45,53 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
         }
     }
 
-    private void OrbitNow() => DecelerateToCompleteStop(StartRepeatAttackAndOrbit);
+    private void OrbitNow() => DecelerateToCompleteStop(whenStopped);
 
-    private void StartRepeatAttackAndOrbit() => StartCoroutine(RepeatAttackAndOrbit());
+    private void StartRepeatAttackAndOrbit() => StartCoroutine(FreeTurns());
 
-    private IEnumerator RepeatAttackAndOrbit()
+    // Started again on a new approach while the last turns still run, both go on, as before.
+    private AttackAndOrbit FreeTurns()
     {
-        var attackWait = new WaitForSeconds(attackTimeFrame);
-        var orbitWait = new WaitForSeconds(orbitDuration);
-        while (true)
+        foreach (var turns in turnRoutines)
         {
-            orbitingIsActive = false;
-            enemy?.OpportunityToAttack(attackTimeFrame);
-            yield return attackWait;
-            ChangeOrbitDirectionRandomly();
-            yield return orbitWait;
+            if (!turns.IsRunning)
+            {
+                return turns;
+            }
+        }
+
+        var made = new AttackAndOrbit(this);
+        turnRoutines.Add(made);
+        return made;
+    }
+
+    /// <summary>Turns for good: still to attack, then orbiting a stretch in a random direction.</summary>
+    private sealed class AttackAndOrbit(OrbitsPlanet owner) : Routine
+    {
+        private bool attacking;
+
+        public override void Reset()
+        {
+            attacking = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            attacking = !attacking;
+            if (attacking)
+            {
+                owner.orbitingIsActive = false;
+                owner.enemy?.OpportunityToAttack(owner.attackTimeFrame);
+                Current = WaitSeconds(owner.attackTimeFrame);
+            }
+            else
+            {
+                owner.ChangeOrbitDirectionRandomly();
+                Current = WaitSeconds(owner.orbitDuration);
+            }
+
+            return true;
         }
     }
 

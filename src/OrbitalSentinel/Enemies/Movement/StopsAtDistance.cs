@@ -14,7 +14,17 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
     public float timeBeforeReappearing = 10f;
     public bool attackingHasStarted;
 
+    // Kept with the enemy and started again at every stop: one made with it.
+    private readonly List<AttackThenLeave> stops = new(2);
     private Enemy? enemy;
+
+    private readonly Action whenStopped;
+
+    public StopsAtDistance()
+    {
+        stops.Add(new AttackThenLeave(this));
+        whenStopped = StartRepeatAttackThenLeaveAndStartOver;
+    }
 
     protected override bool StartSpecialMovementCondition => !attackingHasStarted;
 
@@ -30,33 +40,87 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
         AttackNow();
     }
 
-    private void AttackNow() => DecelerateToCompleteStop(StartRepeatAttackThenLeaveAndStartOver);
+    private void AttackNow() => DecelerateToCompleteStop(whenStopped);
 
-    private void StartRepeatAttackThenLeaveAndStartOver() => StartCoroutine(RepeatAttackThenLeaveAndStartOver());
+    private void StartRepeatAttackThenLeaveAndStartOver() => StartCoroutine(FreeStop());
 
-    private IEnumerator RepeatAttackThenLeaveAndStartOver()
+    private AttackThenLeave FreeStop()
     {
-        enemy?.OpportunityToAttack(attackTimeFrame);
-        yield return new WaitForSeconds(attackTimeFrame);
-
-        if (enemy is not null)
+        foreach (var stop in stops)
         {
-            // Each one to its end before the next: a carrier finishes one release before the next.
-            foreach (var routine in enemy.OpportunityToAttackIndefinitely())
+            if (!stop.IsRunning)
             {
-                yield return StartCoroutine(routine);
+                return stop;
             }
         }
 
-        AccelerateAwayFromDestination();
-        yield return new WaitForSeconds(retreatTimeFrame);
+        var made = new AttackThenLeave(this);
+        stops.Add(made);
+        return made;
+    }
 
-        attackingHasStarted = false;
-        yield return new WaitForSeconds(timeBeforeReappearing);
+    /// <summary>
+    /// One stop: an attack for its time frame, then whatever the weapons want run while it holds
+    /// position, each to its end before the next (a carrier finishes one release first), then it
+    /// backs off, waits and comes in again from the spawn circle.
+    /// </summary>
+    private sealed class AttackThenLeave(StopsAtDistance owner) : Routine
+    {
+        private const int Attack = 0;
+        private const int Holding = 1;
+        private const int Retreating = 2;
+        private const int Away = 3;
 
-        enemy?.TeleportToRandomStartingPosition();
-        specialMovementState = SpecialMovementState.NotStarted;
-        InstantCompleteStop();
-        PlotCourseToEarth();
+        private readonly List<IEnumerator> holds = new(2);
+        private int state;
+        private int held;
+
+        public override void Reset()
+        {
+            state = Attack;
+            held = 0;
+            holds.Clear();
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (state)
+            {
+                case Attack:
+                    owner.enemy?.OpportunityToAttack(owner.attackTimeFrame);
+                    state = Holding;
+                    Current = WaitSeconds(owner.attackTimeFrame);
+                    return true;
+                case Holding:
+                    if (held == 0 && owner.enemy is { } enemy)
+                    {
+                        enemy.OpportunityToAttackIndefinitely(holds);
+                    }
+
+                    if (held < holds.Count)
+                    {
+                        Current = owner.StartCoroutine(holds[held++]);
+                        return true;
+                    }
+
+                    holds.Clear();
+                    owner.AccelerateAwayFromDestination();
+                    state = Retreating;
+                    Current = WaitSeconds(owner.retreatTimeFrame);
+                    return true;
+                case Retreating:
+                    owner.attackingHasStarted = false;
+                    state = Away;
+                    Current = WaitSeconds(owner.timeBeforeReappearing);
+                    return true;
+                default:
+                    owner.enemy?.TeleportToRandomStartingPosition();
+                    owner.specialMovementState = SpecialMovementState.NotStarted;
+                    owner.InstantCompleteStop();
+                    owner.PlotCourseToEarth();
+                    return false;
+            }
+        }
     }
 }
