@@ -59,7 +59,8 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
-    private readonly List<WaveRelease> waveReleases = new();
+    // A wave released while another still releases takes a second routine; each is kept.
+    private readonly RoutineSet<WaveRelease> waveReleases;
     private EnemyLevel? preparedPlan;
     private List<EnemyFormationWithWeight>? preparedFormations;
     private int preparedFormationsLevel;
@@ -67,6 +68,11 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     // Waves that still have formations to release: while one has, an empty field is only a
     // lull, never the level's end.
     private int wavesReleasing;
+
+    public EnemySpawnSystem()
+    {
+        waveReleases = new RoutineSet<WaveRelease>(() => new WaveRelease(this));
+    }
 
     /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
     public string WaveText { get; private set; } = string.Empty;
@@ -226,10 +232,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         preparedPlan = NewPlan(WavesIn(cappedLevel), FormationsPerWave(cappedLevel));
 
         // Every wave of the level may release at once, when the field keeps emptying.
-        while (waveReleases.Count < WavesIn(cappedLevel))
-        {
-            waveReleases.Add(new WaveRelease(this));
-        }
+        waveReleases.Reserve(WavesIn(cappedLevel));
 
         preparedFormations = FormationsAllowedAt(cappedLevel);
         preparedFormationsLevel = cappedLevel;
@@ -296,7 +299,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             var wave = wholeEnemyLevel.EnemyWavesInLevel[currentWaveIndex];
             waveRandomDegreesOnCircle = Random.Range(0f, 360f);
             wavesReleasing++;
-            StartCoroutine(NextWaveRelease().For(wave));
+            StartCoroutine(waveReleases.Free().For(wave));
             currentWaveIndex++;
             log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
             return;
@@ -418,23 +421,6 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         formationsInWave > 1 && longestWaveReleaseSeconds > 0f
             ? Math.Min(formationInWaveTimer, longestWaveReleaseSeconds / (formationsInWave - 1))
             : formationInWaveTimer;
-
-    // A wave released while another still releases takes a second routine; each is kept for the
-    // next waves.
-    private WaveRelease NextWaveRelease()
-    {
-        foreach (var release in waveReleases)
-        {
-            if (!release.IsRunning)
-            {
-                return release;
-            }
-        }
-
-        var made = new WaveRelease(this);
-        waveReleases.Add(made);
-        return made;
-    }
 
     private void SpawnFormationInWave(Template enemyFormation)
     {

@@ -89,6 +89,24 @@ public class ReusableRoutineTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void ASetHandsOutARoutineThatIsNotRunningAndMakesAnotherOnlyWhenAllRun()
+    {
+        var (h, gunner) = NewGunner();
+        var set = new RoutineSet<FiresSalvos.Salvo>(() => new FiresSalvos.Salvo(gunner));
+        var first = set.Free();
+        gunner.StartCoroutine(first);
+        var second = set.Free();
+        Assert.NotSame(first, second);
+        gunner.StartCoroutine(second);
+        h.Host.AdvanceSeconds(1f);
+
+        // Both salvos ran side by side, and once they are over the first is handed out again.
+        Assert.Equal(8, gunner.Heard.Count);
+        Assert.Same(first, set.Free());
+        Assert.Equal(2, set.Count);
+    }
+
     private static (EngineHarness H, FiresSalvos Gunner) NewGunner()
     {
         var h = new EngineHarness();
@@ -119,7 +137,7 @@ public class ReusableRoutineTests
         }
 
         // Three shots a tenth of a second apart, then a reload.
-        private sealed class Salvo(FiresSalvos owner) : Routine
+        public sealed class Salvo(FiresSalvos owner) : Routine
         {
             private static readonly string[] Shots = ["shot 1", "shot 2", "shot 3"];
             private int shots;

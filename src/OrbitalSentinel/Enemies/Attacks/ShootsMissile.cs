@@ -13,12 +13,12 @@ public class ShootsMissile : EnemyAttack
     private readonly Action<float> onOpportunity;
 
     // Salvos are kept with the enemy and started again: one made with it, more if chances overlap.
-    private readonly List<Salvo> salvos = new(2);
+    private readonly RoutineSet<Salvo> salvos;
 
     public ShootsMissile()
     {
         onOpportunity = OpportunityToAttack;
-        salvos.Add(new Salvo(this));
+        salvos = new RoutineSet<Salvo>(() => new Salvo(this));
     }
 
     public Template? enemyProjectile;
@@ -45,23 +45,8 @@ public class ShootsMissile : EnemyAttack
     private void OpportunityToAttack(float attackTimeFrame)
     {
         secondsTimeFrame = attackTimeFrame;
-        StartCoroutine(FreeSalvo().Over(secondsTimeFrame));
-    }
-
-    // A chance that comes while a salvo is under way starts a second one beside it; each is kept.
-    private Salvo FreeSalvo()
-    {
-        foreach (var salvo in salvos)
-        {
-            if (!salvo.IsRunning)
-            {
-                return salvo;
-            }
-        }
-
-        var made = new Salvo(this);
-        salvos.Add(made);
-        return made;
+        // A chance that comes while a salvo is under way starts a second one beside it.
+        StartCoroutine(salvos.Free().Over(secondsTimeFrame));
     }
 
     /// <summary>The missiles of one chance, evenly over its time frame, the first after half an interval.</summary>

@@ -17,14 +17,14 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
     public bool orbitingIsActive;
 
     // Kept with the enemy and started again for each life: one made with it.
-    private readonly List<AttackAndOrbit> turnRoutines = new(2);
+    private readonly RoutineSet<AttackAndOrbit> turnRoutines;
     private Enemy? enemy;
 
     private readonly Action whenStopped;
 
     public OrbitsPlanet()
     {
-        turnRoutines.Add(new AttackAndOrbit(this));
+        turnRoutines = new RoutineSet<AttackAndOrbit>(() => new AttackAndOrbit(this));
         whenStopped = StartRepeatAttackAndOrbit;
     }
 
@@ -47,23 +47,8 @@ public class OrbitsPlanet : MovesTowardsPlanetUntilDistance
 
     private void OrbitNow() => DecelerateToCompleteStop(whenStopped);
 
-    private void StartRepeatAttackAndOrbit() => StartCoroutine(FreeTurns());
-
     // Started again on a new approach while the last turns still run, both go on, as before.
-    private AttackAndOrbit FreeTurns()
-    {
-        foreach (var turns in turnRoutines)
-        {
-            if (!turns.IsRunning)
-            {
-                return turns;
-            }
-        }
-
-        var made = new AttackAndOrbit(this);
-        turnRoutines.Add(made);
-        return made;
-    }
+    private void StartRepeatAttackAndOrbit() => StartCoroutine(turnRoutines.Free());
 
     /// <summary>Turns for good: still to attack, then orbiting a stretch in a random direction.</summary>
     private sealed class AttackAndOrbit(OrbitsPlanet owner) : Routine

@@ -15,14 +15,14 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
     public bool attackingHasStarted;
 
     // Kept with the enemy and started again at every stop: one made with it.
-    private readonly List<AttackThenLeave> stops = new(2);
+    private readonly RoutineSet<AttackThenLeave> stops;
     private Enemy? enemy;
 
     private readonly Action whenStopped;
 
     public StopsAtDistance()
     {
-        stops.Add(new AttackThenLeave(this));
+        stops = new RoutineSet<AttackThenLeave>(() => new AttackThenLeave(this));
         whenStopped = StartRepeatAttackThenLeaveAndStartOver;
     }
 
@@ -42,22 +42,7 @@ public class StopsAtDistance : MovesTowardsPlanetUntilDistance
 
     private void AttackNow() => DecelerateToCompleteStop(whenStopped);
 
-    private void StartRepeatAttackThenLeaveAndStartOver() => StartCoroutine(FreeStop());
-
-    private AttackThenLeave FreeStop()
-    {
-        foreach (var stop in stops)
-        {
-            if (!stop.IsRunning)
-            {
-                return stop;
-            }
-        }
-
-        var made = new AttackThenLeave(this);
-        stops.Add(made);
-        return made;
-    }
+    private void StartRepeatAttackThenLeaveAndStartOver() => StartCoroutine(stops.Free());
 
     /// <summary>
     /// One stop: an attack for its time frame, then whatever the weapons want run while it holds
