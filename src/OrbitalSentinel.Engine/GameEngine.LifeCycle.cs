@@ -105,14 +105,19 @@ public sealed partial class GameEngine
         AddRoom(template, pool.Footprint(), count);
         if (built > 0)
         {
-            foreach (var system in pool.Reference.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
-            {
-                ParticleBuffers.Reserve(system, built);
-            }
+            ReserveParticleBuffers(pool.Reference, built);
         }
 
-
         return built;
+    }
+
+    // The buffers the copies' effects will play through, so a burst does not build one in play.
+    private void ReserveParticleBuffers(Entity root, int plays)
+    {
+        foreach (var system in root.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
+        {
+            ParticleBuffers.Reserve(system, plays);
+        }
     }
 
     // A scene's reserve of a template counts once at its largest, however often it is asked for.
@@ -163,11 +168,7 @@ public sealed partial class GameEngine
         while (ready.Count < count)
         {
             var early = template.Build();
-            foreach (var system in early.GetComponentsInChildren<Graphics.ParticleSystem>(includeInactive: true))
-            {
-                ParticleBuffers.Reserve(system, 1);
-            }
-
+            ReserveParticleBuffers(early, 1);
             ready.Push(early);
             built++;
         }
