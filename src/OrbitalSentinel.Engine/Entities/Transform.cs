@@ -331,21 +331,14 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (dirty)
-        {
-            // Descendants were marked when this one was; their versions still have to move.
-            foreach (var child in children)
-            {
-                child.MarkDirty();
-            }
 
-            return;
-        }
-
+        // Descendants already marked still have their versions moved. Indexed: most transforms
+        // have no children, and an enumerator per write was a measurable part of a physics step.
         dirty = true;
-        foreach (var child in children)
+        var list = children;
+        for (int i = 0; i < list.Count; i++)
         {
-            child.MarkDirty();
+            list[i].MarkDirty();
         }
     }
 

@@ -8,6 +8,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly PairList pairs = new();
     private readonly SpatialGrid grid = new();
+    private readonly PairSort pairSort = new();
     private Proxy[] proxies = new Proxy[64];
     private WorldShape[] shapes = new WorldShape[64];
 
@@ -147,7 +148,7 @@ public sealed partial class PhysicsWorld
         }
 
         var sorted = overlapping.AsSpan(0, found);
-        sorted.Sort();
+        pairSort.Sort(sorted, proxyCount);
         MergeContacts(sorted);
     }
 

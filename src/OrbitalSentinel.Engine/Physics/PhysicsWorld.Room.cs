@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref overlapping, contactsNeeded);
         }
 
+        pairSort.Reserve(contactsNeeded);
+
         if (ended.Length < proxiesNeeded)
         {
             Array.Resize(ref ended, proxiesNeeded);

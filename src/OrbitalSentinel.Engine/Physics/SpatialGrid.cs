@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace OrbitalSentinel.Engine.Physics;
 
 /// <summary>
@@ -27,13 +31,24 @@ internal sealed class SpatialGrid
     private const double CellsSearched = 4.5;
     private const double CostPerCell = 0.25;
 
+    private const int Lanes = 4;
+
     private readonly SizeClass[] sizes = new SizeClass[SizeClasses];
     private int[] cellStart = new int[1];
 
-    // The layers present in each cell: a shape skips neighbouring cells that hold nothing it
-    // can touch (a crowd of shots that never touch each other is most of a busy level).
-    private int[] cellLayers = new int[1];
-    private GridItem[] cellItems = new GridItem[64];
+    // The shapes in the grid, cell by cell, one array a field: a shape tests a run of
+    // neighbours a few lanes at a time, with no branch per neighbour. The arrays run a vector
+    // past the last shape, so a run's last load stays inside them.
+    private float[] itemMinX = new float[64];
+    private float[] itemMinY = new float[64];
+    private float[] itemMaxX = new float[64];
+    private float[] itemMaxY = new float[64];
+    private int[] itemLayerBit = new int[64];
+
+    // The layer bit of a trigger, none for a solid shape: what a solid shape tests against,
+    // since it only meets triggers.
+    private int[] itemTriggerBit = new int[64];
+    private ItemInfo[] itemInfo = new ItemInfo[64];
     private int[] proxyCell = new int[64];
     private int[] large = new int[8];
     private int largeCount;
@@ -73,8 +88,9 @@ internal sealed class SpatialGrid
         PlanLayout(proxies.Length);
     }
 
-    private static bool IsFinite(in Proxy proxy) =>
-        float.IsFinite(proxy.MinX) && float.IsFinite(proxy.MinY) && float.IsFinite(proxy.MaxX) && float.IsFinite(proxy.MaxY);
+    // One test for all four bounds: any infinity or NaN among them makes the sum non-finite. A
+    // sum that overflows from finite bounds only sends a shape to the large ones, which is safe.
+    private static bool IsFinite(in Proxy proxy, float extent) => float.IsFinite(extent + proxy.MinX + proxy.MinY);
 
     private static float Extent(in Proxy proxy) => MathF.Max(proxy.MaxX - proxy.MinX, proxy.MaxY - proxy.MinY);
 
@@ -82,9 +98,24 @@ internal sealed class SpatialGrid
     public void Reserve(int proxyCount)
     {
         Grow(ref proxyCell, proxyCount);
-        Grow(ref cellItems, proxyCount);
+        GrowItems(proxyCount);
         Grow(ref cellStart, MostCells(proxyCount) + 2);
-        Grow(ref cellLayers, MostCells(proxyCount) + 2);
+    }
+
+    private void GrowItems(int count)
+    {
+        int needed = count + Lanes;
+        if (itemInfo.Length < needed)
+        {
+            int size = Math.Max(needed, itemInfo.Length * 2);
+            itemMinX = new float[size];
+            itemMinY = new float[size];
+            itemMaxX = new float[size];
+            itemMaxY = new float[size];
+            itemLayerBit = new int[size];
+            itemTriggerBit = new int[size];
+            itemInfo = new ItemInfo[size];
+        }
     }
 
     // The most cells any layout of that many shapes may use.
@@ -109,9 +140,10 @@ internal sealed class SpatialGrid
     {
         foreach (ref readonly var proxy in proxies)
         {
-            if (IsFinite(proxy))
+            float extent = Extent(proxy);
+            if (IsFinite(proxy, extent))
             {
-                Measure(proxy, Extent(proxy));
+                Measure(proxy, extent);
             }
         }
 
@@ -168,7 +200,6 @@ internal sealed class SpatialGrid
         // Sized for the most cells any layout of this many shapes may use, so that a swarm
         // spreading out does not regrow the table step after step.
         Grow(ref cellStart, (int)maxCells + 2);
-        Grow(ref cellLayers, (int)maxCells + 2);
         hasLayout = true;
         Array.Clear(sizes);
     }
@@ -194,12 +225,10 @@ internal sealed class SpatialGrid
     {
         int n = proxies.Length;
         Grow(ref proxyCell, n);
-        Grow(ref cellItems, n);
+        GrowItems(n);
         int cells = width * height;
         var starts = cellStart.AsSpan(0, cells + 2);
         starts.Clear();
-        var layers = cellLayers.AsSpan(0, cells);
-        layers.Clear();
         float cell = CellSize;
         int lastX = width - 1;
         int lastY = height - 1;
@@ -209,7 +238,7 @@ internal sealed class SpatialGrid
         {
             ref readonly var proxy = ref proxies[i];
             float extent = Extent(proxy);
-            if (!IsFinite(proxy))
+            if (!IsFinite(proxy, extent))
             {
                 proxyCell[i] = -1;
                 AddLarge(i);
@@ -229,18 +258,18 @@ internal sealed class SpatialGrid
             int cy = CellOf(proxy.MinY - originY, lastY);
             int index = (cy * width) + cx;
             proxyCell[i] = index;
-            starts[index + 1]++;
-            layers[index] |= 1 << proxy.Layer;
+            starts[index]++;
         }
 
         inGrid = n - largeCount;
-        for (int c = 1; c <= cells; c++)
+        for (int c = 1; c < cells; c++)
         {
             starts[c] += starts[c - 1];
         }
 
-        // Pass two: fill from each cell's end backwards, walking proxies backwards, so cells keep
-        // proxy order and each start ends where its cell begins.
+        // Pass two: each count summed up to its cell is where the cell ends; filled from there
+        // backwards, walking proxies backwards, cells keep proxy order and each entry ends at
+        // its cell's start.
         for (int i = n - 1; i >= 0; i--)
         {
             int index = proxyCell[i];
@@ -250,23 +279,15 @@ internal sealed class SpatialGrid
             }
 
             ref readonly var proxy = ref proxies[i];
-            cellItems[--starts[index + 1]] = new GridItem
-            {
-                MinX = proxy.MinX,
-                MinY = proxy.MinY,
-                MaxX = proxy.MaxX,
-                MaxY = proxy.MaxY,
-                LayerBit = 1 << proxy.Layer,
-                TouchMask = proxy.TouchMask,
-                Trigger = proxy.IsTrigger ? 1 : 0,
-                Proxy = i,
-                Cell = index,
-            };
-        }
-
-        for (int c = 0; c < cells; c++)
-        {
-            starts[c] = starts[c + 1];
+            int slot = --starts[index];
+            int bit = 1 << proxy.Layer;
+            itemMinX[slot] = proxy.MinX;
+            itemMinY[slot] = proxy.MinY;
+            itemMaxX[slot] = proxy.MaxX;
+            itemMaxY[slot] = proxy.MaxY;
+            itemLayerBit[slot] = bit;
+            itemTriggerBit[slot] = proxy.IsTrigger ? bit : 0;
+            itemInfo[slot] = new ItemInfo { Proxy = i, Cell = index, TouchMask = proxy.TouchMask };
         }
 
         starts[cells] = inGrid;
@@ -304,50 +325,60 @@ internal sealed class SpatialGrid
     private void PairsInGrid(PairList pairs)
     {
         var starts = cellStart;
-        var layers = cellLayers;
-        var items = cellItems;
+        var info = itemInfo;
         int w = width;
         int lastRow = height - 1;
-        for (int e = 0; e < inGrid; e++)
-        {
-            ref readonly var a = ref items[e];
-            int c = a.Cell;
-            int cy = c / w;
-            int cx = c - (cy * w);
-            bool hasRight = cx + 1 < w;
-            if ((a.TouchMask & (layers[c] | (hasRight ? layers[c + 1] : 0))) != 0)
-            {
-                TestRun(items, pairs, a, e + 1, starts[hasRight ? c + 2 : c + 1]);
-            }
 
-            if (cy < lastRow)
+        // Row by row, so a cell's column comes without a division.
+        for (int cy = 0, rowStart = 0; cy <= lastRow; cy++, rowStart += w)
+        {
+            int rowEnd = starts[rowStart + w];
+            for (int e = starts[rowStart]; e < rowEnd; e++)
             {
-                int up = c + w;
-                int above = layers[up] | (cx > 0 ? layers[up - 1] : 0) | (hasRight ? layers[up + 1] : 0);
-                if ((a.TouchMask & above) != 0)
+                ref readonly var a = ref info[e];
+                int c = a.Cell;
+                int cx = c - rowStart;
+                bool hasRight = cx + 1 < w;
+                var probe = new Probe(this, e, a.TouchMask);
+                TestRun(probe, pairs, e + 1, starts[hasRight ? c + 2 : c + 1]);
+                if (cy < lastRow)
                 {
-                    TestRun(items, pairs, a, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                    int up = c + w;
+                    TestRun(probe, pairs, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
                 }
             }
         }
     }
 
-    private static void TestRun(GridItem[] items, PairList pairs, in GridItem a, int from, int to)
+    // A run is a few shapes at most: one vector of them is tested at once, and the branch that
+    // follows is taken only for a pair.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestRun(in Probe a, PairList pairs, int from, int to)
     {
-        for (int f = from; f < to; f++)
+        var filter = a.Trigger ? itemLayerBit : itemTriggerBit;
+        int f = from;
+        do
         {
-            ref readonly var b = ref items[f];
-
-            // One combined test: pairs are rare, so a single well-predicted branch beats a chain.
-            bool hit = ((a.Trigger | b.Trigger) != 0)
-                & ((a.TouchMask & b.LayerBit) != 0)
-                & (a.MinX <= b.MaxX) & (b.MinX <= a.MaxX) & (a.MinY <= b.MaxY) & (b.MinY <= a.MaxY);
-            if (hit)
+            var hit = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref itemMinX[0], (nuint)f), a.MaxX)
+                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref itemMaxX[0], (nuint)f), a.MinX)
+                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref itemMinY[0], (nuint)f), a.MaxY)
+                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref itemMaxY[0], (nuint)f), a.MinY);
+            var touches = Vector128.AndNot(hit.AsInt32(), Vector128.Equals(Vector128.LoadUnsafe(ref filter[0], (nuint)f) & a.TouchMask, Vector128<int>.Zero));
+            uint found = touches.ExtractMostSignificantBits() & LaneMask(to - f);
+            while (found != 0)
             {
-                pairs.Add(Math.Min(a.Proxy, b.Proxy), Math.Max(a.Proxy, b.Proxy));
+                int other = itemInfo[f + BitOperations.TrailingZeroCount(found)].Proxy;
+                pairs.Add(Math.Min(a.Proxy, other), Math.Max(a.Proxy, other));
+                found &= found - 1;
             }
+
+            f += Lanes;
         }
+        while (f < to);
     }
+
+    // The lanes of a vector that still lie in the run: none for an empty run.
+    private static uint LaneMask(int left) => (1u << Math.Clamp(left, 0, Lanes)) - 1u;
 
     private void PairsWithLarge(ReadOnlySpan<Proxy> proxies, PairList pairs)
     {
@@ -372,18 +403,35 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>A grid shape's bounds and filter, stored cell by cell so that neighbours are read in runs.</summary>
-    private struct GridItem
+    /// <summary>What a grid shape searches with besides its bounds.</summary>
+    private struct ItemInfo
     {
-        public float MinX;
-        public float MinY;
-        public float MaxX;
-        public float MaxY;
-        public int LayerBit;
-        public int TouchMask;
-        public int Trigger;
         public int Proxy;
         public int Cell;
+        public int TouchMask;
+    }
+
+    /// <summary>One grid shape's bounds and filter, spread over a vector's lanes.</summary>
+    private readonly struct Probe
+    {
+        public readonly Vector128<float> MinX;
+        public readonly Vector128<float> MinY;
+        public readonly Vector128<float> MaxX;
+        public readonly Vector128<float> MaxY;
+        public readonly Vector128<int> TouchMask;
+        public readonly int Proxy;
+        public readonly bool Trigger;
+
+        public Probe(SpatialGrid grid, int item, int touchMask)
+        {
+            MinX = Vector128.Create(grid.itemMinX[item]);
+            MinY = Vector128.Create(grid.itemMinY[item]);
+            MaxX = Vector128.Create(grid.itemMaxX[item]);
+            MaxY = Vector128.Create(grid.itemMaxY[item]);
+            TouchMask = Vector128.Create(touchMask);
+            Proxy = grid.itemInfo[item].Proxy;
+            Trigger = grid.itemTriggerBit[item] != 0;
+        }
     }
 
     /// <summary>How many shapes of one width class (or of several) the last step had, how wide the widest was and where their corners lay.</summary>
