@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace OrbitalSentinel.Engine.Physics;
@@ -329,6 +330,15 @@ internal sealed class SpatialGrid
         int w = width;
         int lastRow = height - 1;
 
+        // The columns held as references for the whole search: read through the grid's fields,
+        // each would be loaded again after every pair written.
+        ref float minX = ref MemoryMarshal.GetArrayDataReference(itemMinX);
+        ref float minY = ref MemoryMarshal.GetArrayDataReference(itemMinY);
+        ref float maxX = ref MemoryMarshal.GetArrayDataReference(itemMaxX);
+        ref float maxY = ref MemoryMarshal.GetArrayDataReference(itemMaxY);
+        ref int layerBit = ref MemoryMarshal.GetArrayDataReference(itemLayerBit);
+        ref int triggerBit = ref MemoryMarshal.GetArrayDataReference(itemTriggerBit);
+
         // Row by row, so a cell's column comes without a division.
         for (int cy = 0, rowStart = 0; cy <= lastRow; cy++, rowStart += w)
         {
@@ -339,12 +349,16 @@ internal sealed class SpatialGrid
                 int c = a.Cell;
                 int cx = c - rowStart;
                 bool hasRight = cx + 1 < w;
-                var probe = new Probe(this, e, a.TouchMask);
-                TestRun(probe, pairs, e + 1, starts[hasRight ? c + 2 : c + 1]);
+                var probe = new Probe(
+                    Unsafe.Add(ref minX, e), Unsafe.Add(ref minY, e), Unsafe.Add(ref maxX, e), Unsafe.Add(ref maxY, e), a.TouchMask, a.Proxy);
+
+                // A solid shape only meets triggers.
+                ref int filter = ref Unsafe.Add(ref triggerBit, e) != 0 ? ref layerBit : ref triggerBit;
+                TestRun(ref minX, ref minY, ref maxX, ref maxY, ref filter, info, probe, pairs, e + 1, starts[hasRight ? c + 2 : c + 1]);
                 if (cy < lastRow)
                 {
                     int up = c + w;
-                    TestRun(probe, pairs, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
+                    TestRun(ref minX, ref minY, ref maxX, ref maxY, ref filter, info, probe, pairs, starts[cx > 0 ? up - 1 : up], starts[hasRight ? up + 2 : up + 1]);
                 }
             }
         }
@@ -353,21 +367,22 @@ internal sealed class SpatialGrid
     // A run is a few shapes at most: one vector of them is tested at once, and the branch that
     // follows is taken only for a pair.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TestRun(in Probe a, PairList pairs, int from, int to)
+    private static void TestRun(
+        ref float minX, ref float minY, ref float maxX, ref float maxY, ref int filter, ItemInfo[] info, in Probe a, PairList pairs, int from, int to)
     {
-        var filter = a.Trigger ? itemLayerBit : itemTriggerBit;
         int f = from;
         do
         {
-            var hit = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref itemMinX[0], (nuint)f), a.MaxX)
-                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref itemMaxX[0], (nuint)f), a.MinX)
-                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref itemMinY[0], (nuint)f), a.MaxY)
-                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref itemMaxY[0], (nuint)f), a.MinY);
-            var touches = Vector128.AndNot(hit.AsInt32(), Vector128.Equals(Vector128.LoadUnsafe(ref filter[0], (nuint)f) & a.TouchMask, Vector128<int>.Zero));
+            var at = (nuint)f;
+            var hit = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minX, at), a.MaxX)
+                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxX, at), a.MinX)
+                & Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref minY, at), a.MaxY)
+                & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref maxY, at), a.MinY);
+            var touches = Vector128.AndNot(hit.AsInt32(), Vector128.Equals(Vector128.LoadUnsafe(ref filter, at) & a.TouchMask, Vector128<int>.Zero));
             uint found = touches.ExtractMostSignificantBits() & LaneMask(to - f);
             while (found != 0)
             {
-                int other = itemInfo[f + BitOperations.TrailingZeroCount(found)].Proxy;
+                int other = info[f + BitOperations.TrailingZeroCount(found)].Proxy;
                 pairs.Add(Math.Min(a.Proxy, other), Math.Max(a.Proxy, other));
                 found &= found - 1;
             }
@@ -420,17 +435,15 @@ internal sealed class SpatialGrid
         public readonly Vector128<float> MaxY;
         public readonly Vector128<int> TouchMask;
         public readonly int Proxy;
-        public readonly bool Trigger;
 
-        public Probe(SpatialGrid grid, int item, int touchMask)
+        public Probe(float minX, float minY, float maxX, float maxY, int touchMask, int proxy)
         {
-            MinX = Vector128.Create(grid.itemMinX[item]);
-            MinY = Vector128.Create(grid.itemMinY[item]);
-            MaxX = Vector128.Create(grid.itemMaxX[item]);
-            MaxY = Vector128.Create(grid.itemMaxY[item]);
+            MinX = Vector128.Create(minX);
+            MinY = Vector128.Create(minY);
+            MaxX = Vector128.Create(maxX);
+            MaxY = Vector128.Create(maxY);
             TouchMask = Vector128.Create(touchMask);
-            Proxy = grid.itemInfo[item].Proxy;
-            Trigger = grid.itemTriggerBit[item] != 0;
+            Proxy = proxy;
         }
     }
 
