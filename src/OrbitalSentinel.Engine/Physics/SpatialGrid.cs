@@ -395,24 +395,31 @@ internal sealed class SpatialGrid
     // The lanes of a vector that still lie in the run: none for an empty run.
     private static uint LaneMask(int left) => (1u << Math.Clamp(left, 0, Lanes)) - 1u;
 
+    /// <summary>A large shape meets the grid's shapes as one long run, and the large shapes before it one by one.</summary>
     private void PairsWithLarge(ReadOnlySpan<Proxy> proxies, PairList pairs)
     {
+        ref float minX = ref MemoryMarshal.GetArrayDataReference(itemMinX);
+        ref float minY = ref MemoryMarshal.GetArrayDataReference(itemMinY);
+        ref float maxX = ref MemoryMarshal.GetArrayDataReference(itemMaxX);
+        ref float maxY = ref MemoryMarshal.GetArrayDataReference(itemMaxY);
+        ref int layerBit = ref MemoryMarshal.GetArrayDataReference(itemLayerBit);
+        ref int triggerBit = ref MemoryMarshal.GetArrayDataReference(itemTriggerBit);
         for (int l = 0; l < largeCount; l++)
         {
             int big = large[l];
             ref readonly var pb = ref proxies[big];
-            for (int i = 0; i < proxies.Length; i++)
-            {
-                // Two large shapes meet once, from the later one.
-                if (i == big || (proxyCell[i] < 0 && i > big))
-                {
-                    continue;
-                }
+            var probe = new Probe(pb.MinX, pb.MinY, pb.MaxX, pb.MaxY, pb.TouchMask, big);
+            ref int filter = ref pb.IsTrigger ? ref layerBit : ref triggerBit;
+            TestRun(ref minX, ref minY, ref maxX, ref maxY, ref filter, itemInfo, probe, pairs, 0, inGrid);
 
-                ref readonly var pi = ref proxies[i];
-                if (Proxy.MayTouch(pb, pi) && pb.BoundsOverlap(pi))
+            // Two large shapes meet once, from the later one.
+            for (int k = 0; k < l; k++)
+            {
+                int other = large[k];
+                ref readonly var po = ref proxies[other];
+                if (Proxy.MayTouch(pb, po) && pb.BoundsOverlap(po))
                 {
-                    pairs.Add(Math.Min(big, i), Math.Max(big, i));
+                    pairs.Add(other, big);
                 }
             }
         }
