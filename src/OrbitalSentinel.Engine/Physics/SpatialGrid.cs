@@ -11,10 +11,10 @@ namespace OrbitalSentinel.Engine.Physics;
 /// whose corner lies in its own cell or one of the eight around it; each shape looks at half of
 /// that neighbourhood, so every pair comes out once. Shapes far bigger than the rest (the
 /// playfield boundary, a turret's circle) stay out and are tested against everything. The
-/// layout (origin, cell size, which sizes stay out) comes from the previous step's shapes,
-/// which keeps this to two passes; a shape outside the layout is clamped onto its edge, which
-/// costs tests but never misses a pair. Placing is a counting sort: linear, and no allocation
-/// once the arrays have grown.
+/// layout (origin, cell size, which sizes stay out) comes from a recent step's shapes (one step
+/// in four, or the last one when the field changed much), which keeps this to two passes; a
+/// shape outside the layout is clamped onto its edge, which costs tests but never misses a
+/// pair. Placing is a counting sort: linear, and no allocation once the arrays have grown.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -33,6 +33,10 @@ internal sealed class SpatialGrid
     private const double CostPerCell = 0.25;
 
     private const int Lanes = 4;
+
+    // The layout is planned from one step in this many: measuring every shape's width and
+    // corner for it was a fifth of placing, and a field changes little between two steps.
+    private const int StepsPerLayout = 4;
 
     private readonly SizeClass[] sizes = new SizeClass[SizeClasses];
     private int[] cellStart = new int[1];
@@ -55,6 +59,10 @@ internal sealed class SpatialGrid
     private int largeCount;
     private int inGrid;
     private bool hasLayout;
+    private int stepsUntilMeasure;
+    private int plannedCount;
+    private int plannedLarge;
+    private int outside;
     private float originX;
     private float originY;
     private float inverseCell = 1f;
@@ -72,6 +80,7 @@ internal sealed class SpatialGrid
     {
         pairs.Clear();
         largeCount = 0;
+        outside = 0;
         inGrid = 0;
         if (proxies.Length < 2)
         {
@@ -83,10 +92,23 @@ internal sealed class SpatialGrid
             MeasureOnly(proxies);
         }
 
-        Place(proxies);
+        bool measure = stepsUntilMeasure == 0;
+        Place(proxies, measure);
         PairsInGrid(pairs);
         PairsWithLarge(proxies, pairs);
-        PlanLayout(proxies.Length);
+        if (measure)
+        {
+            PlanLayout(proxies.Length);
+        }
+        else if (Drifted(proxies.Length))
+        {
+            MeasureOnly(proxies);
+        }
+        else
+        {
+            stepsUntilMeasure--;
+        }
+
     }
 
     // One test for all four bounds: any infinity or NaN among them makes the sum non-finite. A
@@ -203,6 +225,9 @@ internal sealed class SpatialGrid
         Grow(ref cellStart, (int)maxCells + 2);
         hasLayout = true;
         Array.Clear(sizes);
+        plannedCount = count;
+        plannedLarge = count - best.Count;
+        stepsUntilMeasure = StepsPerLayout - 1;
     }
 
     /// <summary>At least the widest shape, with a little room to grow; coarser when the shapes are spread so far that the cells would far outnumber them.</summary>
@@ -222,7 +247,7 @@ internal sealed class SpatialGrid
         }
     }
 
-    private void Place(ReadOnlySpan<Proxy> proxies)
+    private void Place(ReadOnlySpan<Proxy> proxies, bool measure)
     {
         int n = proxies.Length;
         Grow(ref proxyCell, n);
@@ -246,7 +271,11 @@ internal sealed class SpatialGrid
                 continue;
             }
 
-            Measure(proxy, extent);
+            if (measure)
+            {
+                Measure(proxy, extent);
+            }
+
             if (extent > threshold || extent > cell * CellFill)
             {
                 // Too wide for this layout (or grown past its cells): the next one weighs it again.
@@ -295,16 +324,43 @@ internal sealed class SpatialGrid
         starts[cells + 1] = inGrid;
     }
 
-    // Clamped before the cast: a float far out of int range has no defined conversion.
+    // Clamped before the cast: a float far out of int range has no defined conversion. A
+    // corner beyond the layout is counted, so a field that left it is laid out again at once.
     private int CellOf(float offset, int last)
     {
         float scaled = offset * inverseCell;
         if (!(scaled > 0f))
         {
+            if (scaled < 0f)
+            {
+                outside++;
+            }
+
             return 0;
         }
 
-        return scaled >= last ? last : (int)scaled;
+        if (scaled >= last)
+        {
+            if (scaled >= last + 1)
+            {
+                outside++;
+            }
+
+            return last;
+        }
+
+        return (int)scaled;
+    }
+
+    /// <summary>
+    /// The field changed too much for the layout to wait for its turn: many shapes came or
+    /// went, spread out of it or grew past its cells. A stale layout never misses a pair, it
+    /// only costs tests.
+    /// </summary>
+    private bool Drifted(int count)
+    {
+        int slack = (plannedCount / 8) + 8;
+        return Math.Abs(count - plannedCount) > slack || outside > slack || largeCount > plannedLarge + slack;
     }
 
     private void AddLarge(int proxy)

@@ -127,6 +127,30 @@ public class SpatialGridTests
     }
 
     [Fact]
+    public void A_field_that_outgrew_its_layout_is_laid_out_again_at_the_next_search()
+    {
+        // The layout is planned from one search in a few; shapes that all grew past its cells
+        // must not be tested against everything until its turn comes.
+        var random = new Random(5);
+        var field = new SpatialGrid();
+        var pairs = new PairList();
+        var small = Field(random, 400, 0.1f);
+        field.Find(small, pairs);
+        field.Find(small, pairs);
+        Assert.Equal(0, field.LargeCount);
+
+        var grown = Field(random, 400, 1.5f);
+        field.Find(grown, pairs);
+        Assert.Equal(400, field.LargeCount);
+
+        field.Find(grown, pairs);
+        var expected = new PairList();
+        BruteForcePairs.Find(grown, expected);
+        Assert.Equal(0, field.LargeCount);
+        Assert.Equal(PairSet(expected), PairSet(pairs));
+    }
+
+    [Fact]
     public void A_world_on_the_grid_reports_the_same_contacts_as_one_testing_all_pairs()
     {
         var onGrid = BuildSwarm(useBruteForce: false);
@@ -158,6 +182,17 @@ public class SpatialGridTests
         }
 
         return scene;
+    }
+
+    private static Proxy[] Field(Random random, int count, float radius)
+    {
+        var proxies = new Proxy[count];
+        for (int i = 0; i < count; i++)
+        {
+            proxies[i] = Proxy.Of(WorldShape.Circle(new Vector2(Next(random) * 40f, Next(random) * 40f), radius), 0, -1, true);
+        }
+
+        return proxies;
     }
 
     private static float Next(Random random) => ((float)random.NextDouble() * 2f) - 1f;
