@@ -94,8 +94,7 @@ internal sealed class SpatialGrid
 
         bool measure = stepsUntilMeasure == 0;
         Place(proxies, measure);
-        PairsInGrid(pairs);
-        PairsWithLarge(proxies, pairs);
+        SearchPairs(proxies, pairs);
         if (measure)
         {
             PlanLayout(proxies.Length);
@@ -378,8 +377,9 @@ internal sealed class SpatialGrid
     /// shape takes the rest of its own cell, the cell to its right and the three cells above;
     /// the other four neighbours take it from their side. Items lie cell by cell, row by row,
     /// so the rest of the cell plus the right cell is one run, and the three above are another.
+    /// Shapes too large for the grid are tested against all others after.
     /// </summary>
-    private void PairsInGrid(PairList pairs)
+    private void SearchPairs(ReadOnlySpan<Proxy> proxies, PairList pairs)
     {
         var starts = cellStart;
         var info = itemInfo;
@@ -418,6 +418,28 @@ internal sealed class SpatialGrid
                 }
             }
         }
+
+        // A large shape meets the grid's shapes as one long run, and the large shapes before it
+        // one by one.
+        for (int l = 0; l < largeCount; l++)
+        {
+            int big = large[l];
+            ref readonly var pb = ref proxies[big];
+            var probe = new Probe(pb.MinX, pb.MinY, pb.MaxX, pb.MaxY, pb.TouchMask, big);
+            ref int filter = ref pb.IsTrigger ? ref layerBit : ref triggerBit;
+            TestRun(ref minX, ref minY, ref maxX, ref maxY, ref filter, itemInfo, probe, pairs, 0, inGrid);
+
+            // Two large shapes meet once, from the later one.
+            for (int k = 0; k < l; k++)
+            {
+                int other = large[k];
+                ref readonly var po = ref proxies[other];
+                if (Proxy.MayTouch(pb, po) && pb.BoundsOverlap(po))
+                {
+                    pairs.Add(other, big);
+                }
+            }
+        }
     }
 
     // A run is a few shapes at most: one vector of them is tested at once, and the branch that
@@ -450,36 +472,6 @@ internal sealed class SpatialGrid
 
     // The lanes of a vector that still lie in the run: none for an empty run.
     private static uint LaneMask(int left) => (1u << Math.Clamp(left, 0, Lanes)) - 1u;
-
-    /// <summary>A large shape meets the grid's shapes as one long run, and the large shapes before it one by one.</summary>
-    private void PairsWithLarge(ReadOnlySpan<Proxy> proxies, PairList pairs)
-    {
-        ref float minX = ref MemoryMarshal.GetArrayDataReference(itemMinX);
-        ref float minY = ref MemoryMarshal.GetArrayDataReference(itemMinY);
-        ref float maxX = ref MemoryMarshal.GetArrayDataReference(itemMaxX);
-        ref float maxY = ref MemoryMarshal.GetArrayDataReference(itemMaxY);
-        ref int layerBit = ref MemoryMarshal.GetArrayDataReference(itemLayerBit);
-        ref int triggerBit = ref MemoryMarshal.GetArrayDataReference(itemTriggerBit);
-        for (int l = 0; l < largeCount; l++)
-        {
-            int big = large[l];
-            ref readonly var pb = ref proxies[big];
-            var probe = new Probe(pb.MinX, pb.MinY, pb.MaxX, pb.MaxY, pb.TouchMask, big);
-            ref int filter = ref pb.IsTrigger ? ref layerBit : ref triggerBit;
-            TestRun(ref minX, ref minY, ref maxX, ref maxY, ref filter, itemInfo, probe, pairs, 0, inGrid);
-
-            // Two large shapes meet once, from the later one.
-            for (int k = 0; k < l; k++)
-            {
-                int other = large[k];
-                ref readonly var po = ref proxies[other];
-                if (Proxy.MayTouch(pb, po) && pb.BoundsOverlap(po))
-                {
-                    pairs.Add(other, big);
-                }
-            }
-        }
-    }
 
     /// <summary>What a grid shape searches with besides its bounds.</summary>
     private struct ItemInfo
