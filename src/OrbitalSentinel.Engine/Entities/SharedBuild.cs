@@ -1,0 +1,426 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
+namespace OrbitalSentinel.Engine.Entities;
+
+/// <summary>
+/// What the copies of one pooled template share of their build. The pool's reference build never
+/// goes live, so its objects stand for every copy's state as built: putting a copy back copies each
+/// of its objects from the reference's, then sets what is the copy's own (references into its own
+/// tree, the lists and objects its build made for it alone). Each copy keeps only those, in the
+/// order of the steps recorded from the first copy; a copy whose build walks otherwise, or an
+/// object whose plain values differ from the reference's, keeps a whole state of its own instead.
+/// </summary>
+internal sealed class SharedBuild
+{
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
+    private static readonly ConcurrentDictionary<Type, Contents?> ContentsByType = new();
+
+    private readonly Step[] steps;
+
+    private SharedBuild(Step[] steps)
+    {
+        this.steps = steps;
+    }
+
+    private enum Kind : byte
+    {
+        // The value is the copy's object, put back from the step's prototype; the sets after it are its fields.
+        Object,
+
+        // The value is a state of the copy's own, for an object unlike the reference's.
+        OwnState,
+
+        // The value goes into a field of the last object.
+        Set,
+
+        // The value is a collection of the copy's, given the prototype's contents.
+        SameContents,
+
+        // The value puts back contents of the copy's own.
+        OwnContents,
+
+        // The value is a collection the build left empty.
+        Empty,
+    }
+
+    /// <summary>The entities of a copy in the order the steps walk them, the root first.</summary>
+    public static void CollectEntities(Entity entity, Entity? reference, List<Entity> entities, List<Entity?> references)
+    {
+        entities.Add(entity);
+        references.Add(reference);
+        var transform = entity.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var other = reference is not null && i < reference.Transform.ChildCount ? reference.Transform.GetChild(i).Entity : null;
+            CollectEntities(transform.GetChild(i).Entity, other, entities, references);
+        }
+    }
+
+    /// <summary>Records the steps from a copy and its values; the steps serve later copies of the template.</summary>
+    /// <exception cref="NotSupportedException">The build gave the copy a filled collection that cannot be put back.</exception>
+    public static SharedBuild Record(Entity root, Entity reference, out object?[] values)
+    {
+        var walk = new Walk(root, null);
+        walk.Tree(root, reference);
+        values = walk.Values.ToArray();
+        return new SharedBuild(walk.Recorded!.ToArray());
+    }
+
+    /// <summary>The values of another copy, or null when its build walks otherwise than the recorded one.</summary>
+    /// <exception cref="NotSupportedException">The build gave the copy a filled collection that cannot be put back.</exception>
+    public object?[]? Capture(Entity root, Entity reference)
+    {
+        var walk = new Walk(root, steps);
+        walk.Tree(root, reference);
+        return walk.Failed || walk.Values.Count != steps.Length ? null : walk.Values.ToArray();
+    }
+
+    public void Restore(object?[] values)
+    {
+        object current = null!;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var step = steps[i];
+            object? value = values[i];
+            switch (step.Kind)
+            {
+                case Kind.Object:
+                    current = value!;
+                    step.Shape!.Copy(step.Prototype!, current);
+                    break;
+                case Kind.OwnState:
+                    ((BuiltState)value!).Restore();
+                    break;
+                case Kind.Set:
+                    step.Field!.Set!(current, value);
+                    break;
+                case Kind.SameContents:
+                    step.Contents!.CopyFrom(step.Prototype!, value!);
+                    break;
+                case Kind.OwnContents:
+                    ((BuiltState.IContent)value!).Restore();
+                    break;
+                case Kind.Empty:
+                    step.Contents!.Clear!(value!);
+                    break;
+            }
+        }
+    }
+
+    private static Shape ShapeOf(Type type) => Shapes.GetOrAdd(type, static t => new Shape(t));
+
+    private static bool HoldsReferences(Type type) =>
+        (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
+
+    private readonly record struct Step(Kind Kind, object? Prototype = null, Shape? Shape = null, FieldShape? Field = null, Contents? Contents = null)
+    {
+        // By identity: a prototype's own idea of equality says nothing of the walk.
+        public bool IsLike(Step other) =>
+            Kind == other.Kind && ReferenceEquals(Prototype, other.Prototype) && ReferenceEquals(Shape, other.Shape) && ReferenceEquals(Field, other.Field) && ReferenceEquals(Contents, other.Contents);
+    }
+
+    // One walk over a copy beside the reference: recording the steps, or checking a later copy against them.
+    private sealed class Walk(Entity root, Step[]? expected)
+    {
+        private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
+        private readonly List<(object Value, object? Other, FieldInfo Field)> owned = new();
+
+        public List<Step>? Recorded { get; } = expected is null ? new List<Step>() : null;
+
+        public List<object?> Values { get; } = new();
+
+        public bool Failed { get; private set; }
+
+        public void Tree(Entity entity, Entity reference)
+        {
+            var entities = new List<Entity>();
+            var references = new List<Entity?>();
+            CollectEntities(entity, reference, entities, references);
+            for (int i = 0; i < entities.Count && !Failed; i++)
+            {
+                var other = references[i];
+                Object(entities[i], other);
+                Object(entities[i].Transform, other?.Transform);
+                var components = entities[i].Components;
+                for (int c = 0; c < components.Count && !Failed; c++)
+                {
+                    Object(components[c], other is not null && c < other.Components.Count ? other.Components[c] : null);
+                }
+            }
+        }
+
+        private void Emit(Step step, object? value)
+        {
+            if (expected is null)
+            {
+                Recorded!.Add(step);
+            }
+            else
+            {
+                int at = Values.Count;
+                if (at >= expected.Length || !expected[at].IsLike(step))
+                {
+                    Failed = true;
+                    return;
+                }
+            }
+
+            Values.Add(value);
+        }
+
+        private void Object(object target, object? reference)
+        {
+            if (Failed)
+            {
+                return;
+            }
+
+            seen.Add(target);
+            var shape = ShapeOf(target.GetType());
+            if (reference is null || reference.GetType() != target.GetType() || !shape.SameValues(target, reference))
+            {
+                // Unlike the reference: the whole state is the copy's own, as it was before sharing.
+                HashSet<object>? known = seen;
+                Emit(new Step(Kind.OwnState), BuiltState.Capture(target, reference, root, ref known));
+                return;
+            }
+
+            Emit(new Step(Kind.Object, reference, shape), target);
+            int first = owned.Count;
+            foreach (var field in shape.References)
+            {
+                object? value = field.Field.GetValue(target);
+                object? other = field.Field.GetValue(reference);
+                if (ReferenceEquals(value, other))
+                {
+                    continue;
+                }
+
+                if (field.Set is not null)
+                {
+                    Emit(new Step(Kind.Set, Field: field), value);
+                }
+
+                if (value is not null and not string and not Delegate and not Type and not PooledCopy && !BuiltState.InTree(value, root) && seen.Add(value))
+                {
+                    owned.Add((value, other, field.Field));
+                }
+            }
+
+            foreach (var field in shape.Boxed)
+            {
+                Emit(new Step(Kind.Set, Field: field), field.Field.GetValue(target));
+            }
+
+            // The sets above belong to this object; what it owns comes after them.
+            int last = owned.Count;
+            for (int i = first; i < last && !Failed; i++)
+            {
+                var (value, other, field) = owned[i];
+                Owned(value, other, field);
+            }
+
+            owned.RemoveRange(first, last - first);
+        }
+
+        private void Owned(object value, object? other, FieldInfo field)
+        {
+            var type = value.GetType();
+            var contents = ContentsByType.GetOrAdd(type, static t => Contents.Of(t));
+            if (contents is null)
+            {
+                Object(value, other);
+            }
+            else if (other is not null && other.GetType() == type && contents.Same(value, other))
+            {
+                Emit(new Step(Kind.SameContents, other, Contents: contents), value);
+            }
+            else if (contents.Clear is not null && contents.Count!(value) == 0)
+            {
+                Emit(new Step(Kind.Empty, Contents: contents), value);
+            }
+            else
+            {
+                HashSet<object>? known = seen;
+                Emit(new Step(Kind.OwnContents), BuiltState.ContentOf(value, other, field, root, ref known));
+            }
+        }
+    }
+
+    // How one type's objects are compared with the reference's and put back from it.
+    private sealed class Shape
+    {
+        public Shape(Type type)
+        {
+            Copy = BuiltState.CopierOf(type);
+            var fields = BuiltState.FieldsOf(type).ToArray();
+            References = fields.Where(f => !f.FieldType.IsValueType).Select(f => new FieldShape(f)).ToArray();
+            Boxed = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly && HoldsReferences(f.FieldType)).Select(f => new FieldShape(f)).ToArray();
+            SameValues = CompareValues(type, fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly && !HoldsReferences(f.FieldType)));
+        }
+
+        public Action<object, object> Copy { get; }
+
+        public Func<object, object, bool> SameValues { get; }
+
+        public FieldShape[] References { get; }
+
+        // Values that hold references are the copy's own whatever they hold.
+        public FieldShape[] Boxed { get; }
+
+        private static Func<object, object, bool> CompareValues(Type type, IEnumerable<FieldInfo> fields)
+        {
+            var a = Expression.Parameter(typeof(object), "a");
+            var b = Expression.Parameter(typeof(object), "b");
+            var first = Expression.Variable(type, "first");
+            var second = Expression.Variable(type, "second");
+            Expression same = Expression.Constant(true);
+            foreach (var field in fields)
+            {
+                same = Expression.AndAlso(same, Same(Expression.Field(first, field), Expression.Field(second, field), field.FieldType));
+            }
+
+            var body = Expression.Block(
+                [first, second],
+                Expression.Assign(first, Expression.Convert(a, type)),
+                Expression.Assign(second, Expression.Convert(b, type)),
+                same);
+            return Expression.Lambda<Func<object, object, bool>>(body, a, b).Compile();
+        }
+
+        // Bit for bit for floating point, so a negative zero or a NaN is never taken for another value.
+        private static Expression Same(Expression x, Expression y, Type type)
+        {
+            if (type == typeof(float))
+            {
+                var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToInt32Bits))!;
+                return Expression.Equal(Expression.Call(bits, x), Expression.Call(bits, y));
+            }
+
+            if (type == typeof(double))
+            {
+                var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.DoubleToInt64Bits))!;
+                return Expression.Equal(Expression.Call(bits, x), Expression.Call(bits, y));
+            }
+
+            var comparer = typeof(EqualityComparer<>).MakeGenericType(type);
+            var defaultComparer = Expression.Property(null, comparer.GetProperty(nameof(EqualityComparer<int>.Default))!);
+            return Expression.Call(defaultComparer, comparer.GetMethod(nameof(EqualityComparer<int>.Equals), [type, type])!, x, y);
+        }
+    }
+
+    private sealed class FieldShape
+    {
+        public FieldShape(FieldInfo field)
+        {
+            Field = field;
+            if (!field.IsInitOnly)
+            {
+                var target = Expression.Parameter(typeof(object), "target");
+                var value = Expression.Parameter(typeof(object), "value");
+                var assign = Expression.Assign(Expression.Field(Expression.Convert(target, field.DeclaringType!), field), Expression.Convert(value, field.FieldType));
+                Set = Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
+            }
+        }
+
+        public FieldInfo Field { get; }
+
+        // Null for a read-only field, which keeps its object; only its contents are put back.
+        public Action<object, object?>? Set { get; }
+    }
+
+    // The collections a copy can own: lists and arrays given the prototype's contents, others put back empty.
+    private sealed class Contents
+    {
+        private Contents(Func<object, object, bool> same, Action<object, object> copyFrom, Action<object>? clear, Func<object, int>? count)
+        {
+            Same = same;
+            CopyFrom = copyFrom;
+            Clear = clear;
+            Count = count;
+        }
+
+        public Func<object, object, bool> Same { get; }
+
+        public Action<object, object> CopyFrom { get; }
+
+        public Action<object>? Clear { get; }
+
+        public Func<object, int>? Count { get; }
+
+        // Null for a plain object, which is walked field by field.
+        public static Contents? Of(Type type)
+        {
+            if (type.IsSZArray)
+            {
+                var element = type.GetElementType()!;
+                return new Contents(Generic<Func<object, object, bool>>(nameof(SameArrays), element), static (from, to) => Array.Copy((Array)from, (Array)to, ((Array)from).Length), null, null);
+            }
+
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var element = type.GetGenericArguments()[0];
+                return new Contents(Generic<Func<object, object, bool>>(nameof(SameLists), element), Generic<Action<object, object>>(nameof(CopyList), element), null, null);
+            }
+
+            if (typeof(IEnumerable).IsAssignableFrom(type))
+            {
+                var clear = type.GetMethod("Clear", BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
+                var count = type.GetProperty("Count", BindingFlags.Instance | BindingFlags.Public);
+                if (clear is null || count is null || count.PropertyType != typeof(int))
+                {
+                    return new Contents(static (_, _) => false, static (_, _) => { }, null, null);
+                }
+
+                var target = Expression.Parameter(typeof(object), "target");
+                var typed = Expression.Convert(target, type);
+                return new Contents(
+                    static (_, _) => false,
+                    static (_, _) => { },
+                    Expression.Lambda<Action<object>>(Expression.Call(typed, clear), target).Compile(),
+                    Expression.Lambda<Func<object, int>>(Expression.Property(typed, count), target).Compile());
+            }
+
+            return null;
+        }
+
+        private static T Generic<T>(string name, Type element)
+            where T : Delegate =>
+            typeof(Contents).GetMethod(name, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(element).CreateDelegate<T>();
+
+        private static bool SameArrays<T>(object a, object b) => SameItems(((T[])a).AsSpan(), ((T[])b).AsSpan());
+
+        private static bool SameLists<T>(object a, object b) => SameItems(CollectionsMarshal.AsSpan((List<T>)a), CollectionsMarshal.AsSpan((List<T>)b));
+
+        private static bool SameItems<T>(ReadOnlySpan<T> a, ReadOnlySpan<T> b)
+        {
+            if (a.Length != b.Length)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < a.Length; i++)
+            {
+                if (typeof(T).IsValueType ? !EqualityComparer<T>.Default.Equals(a[i], b[i]) : !ReferenceEquals(a[i], b[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private static void CopyList<T>(object from, object to)
+        {
+            var list = (List<T>)to;
+            list.Clear();
+            list.AddRange((List<T>)from);
+        }
+    }
+}
