@@ -35,9 +35,10 @@ internal sealed class PooledCopy
         int next = 0;
         foreach (var entity in entities)
         {
-            foreach (var component in entity.Components)
+            var parts = entity.ComponentList;
+            for (int c = 0; c < parts.Count; c++)
             {
-                components[next++] = component;
+                components[next++] = parts[c];
             }
         }
 

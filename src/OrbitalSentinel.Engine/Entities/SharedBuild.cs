@@ -66,19 +66,23 @@ internal sealed class SharedBuild
     /// <exception cref="NotSupportedException">The build gave the copy a filled collection that cannot be put back.</exception>
     public static SharedBuild Record(Entity root, Entity reference, out object?[] values)
     {
-        var walk = new Walk(root, null);
+        var walk = Walk.Begin(root, null);
         walk.Tree(root, reference);
         values = walk.Values.ToArray();
-        return new SharedBuild(walk.Recorded!.ToArray());
+        var build = new SharedBuild(walk.Recorded.ToArray());
+        walk.End();
+        return build;
     }
 
     /// <summary>The values of another copy, or null when its build walks otherwise than the recorded one.</summary>
     /// <exception cref="NotSupportedException">The build gave the copy a filled collection that cannot be put back.</exception>
     public object?[]? Capture(Entity root, Entity reference)
     {
-        var walk = new Walk(root, steps);
+        var walk = Walk.Begin(root, steps);
         walk.Tree(root, reference);
-        return walk.Failed || walk.Values.Count != steps.Length ? null : walk.Values.ToArray();
+        var values = walk.Failed || walk.Values.Count != steps.Length ? null : walk.Values.ToArray();
+        walk.End();
+        return values;
     }
 
     public void Restore(object?[] values)
@@ -125,22 +129,46 @@ internal sealed class SharedBuild
             Kind == other.Kind && ReferenceEquals(Prototype, other.Prototype) && ReferenceEquals(Shape, other.Shape) && ReferenceEquals(Field, other.Field) && ReferenceEquals(Contents, other.Contents);
     }
 
-    // One walk over a copy beside the reference: recording the steps, or checking a later copy against them.
-    private sealed class Walk(Entity root, Step[]? expected)
+    // One walk over a copy beside the reference: recording the steps, or checking a later copy
+    // against them. One per thread, kept: a reserve walks thousands of copies.
+    private sealed class Walk
     {
+        [ThreadStatic]
+        private static Walk? current;
+
         private readonly HashSet<object> seen = new(ReferenceEqualityComparer.Instance);
         private readonly List<(object Value, object? Other, FieldInfo Field)> owned = new();
+        private readonly List<Entity> entities = new();
+        private readonly List<Entity?> references = new();
+        private Entity root = null!;
+        private Step[]? expected;
 
-        public List<Step>? Recorded { get; } = expected is null ? new List<Step>() : null;
+        public List<Step> Recorded { get; } = new();
 
         public List<object?> Values { get; } = new();
 
         public bool Failed { get; private set; }
 
+        public static Walk Begin(Entity root, Step[]? expected)
+        {
+            var walk = current ??= new Walk();
+            walk.root = root;
+            walk.expected = expected;
+            walk.Failed = false;
+            walk.seen.Clear();
+            walk.owned.Clear();
+            walk.entities.Clear();
+            walk.references.Clear();
+            walk.Recorded.Clear();
+            walk.Values.Clear();
+            return walk;
+        }
+
+        // Holds nothing of the copy once it is walked.
+        public void End() => Begin(null!, null);
+
         public void Tree(Entity entity, Entity reference)
         {
-            var entities = new List<Entity>();
-            var references = new List<Entity?>();
             CollectEntities(entity, reference, entities, references);
             for (int i = 0; i < entities.Count && !Failed; i++)
             {
@@ -159,7 +187,7 @@ internal sealed class SharedBuild
         {
             if (expected is null)
             {
-                Recorded!.Add(step);
+                Recorded.Add(step);
             }
             else
             {
