@@ -60,7 +60,9 @@ public sealed class ReservesRecycledCopies : Component
     private double turretShotsPerSecond;
     private double cannonShotsPerSecond;
     private int onRadar;
-    private int soundsAtOnce;
+    private double soundsHeard;
+    private double fieldHitPoints;
+    private double fieldEnemies;
 
     /// <summary>Copies built by the reserve (one-shot sounds included), for the benchmarks and the tests.</summary>
     public int CopiesBuilt { get; private set; }
@@ -77,13 +79,18 @@ public sealed class ReservesRecycledCopies : Component
     internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
 
     /// <summary>
-    /// The share of a wave's formations on the field at once: all of them, unless every member
-    /// heads straight for the planet, which it reaches (or dies on the way) within its trip from
-    /// the spawn circle at the formation's speed, its slowest member's, while the wave releases
-    /// its formations over <paramref name="releaseSeconds"/>.
+    /// How many of a wave's formations are on the field at once, as a share of one wave's: all of
+    /// them, unless every member heads straight for the planet, which it reaches (or dies on the
+    /// way) within its trip from the spawn circle at the formation's speed, its slowest member's,
+    /// while the wave releases its formations over <paramref name="releaseSeconds"/>. Such a
+    /// field empties between arrivals, and an empty field starts the next wave beside the one
+    /// still releasing: those count two waves.
     /// </summary>
     internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
-        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+        slowestSpeed > 0f && releaseSeconds > 0f ? WavesAtOnce * Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+
+    // Waves releasing side by side when the field keeps emptying.
+    private const double WavesAtOnce = 2d;
 
     /// <summary>True once every copy of the reserve is built.</summary>
     public bool IsComplete { get; private set; }
@@ -267,7 +274,9 @@ public sealed class ReservesRecycledCopies : Component
         turretShotsPerSecond = 0d;
         cannonShotsPerSecond = 0d;
         onRadar = 0;
-        soundsAtOnce = 0;
+        soundsHeard = 0d;
+        fieldHitPoints = 0d;
+        fieldEnemies = 0d;
         var spawner = GetComponent<EnemySpawnSystem>();
         int level = GameController.Instance?.CurrentGameLevel ?? 1;
         if (spawner is not null)
@@ -284,23 +293,35 @@ public sealed class ReservesRecycledCopies : Component
 
         // Turrets of one step share one sound, so a turret is heard at most once a step.
         float stepsPerSecond = Time.FixedDeltaTime > 0f ? 1f / Time.FixedDeltaTime : float.PositiveInfinity;
+        double damagePerSecond = 0d;
         foreach (var turret in Engine.FindAllOfType<Aegis>())
         {
-            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
-            soundsAtOnce += MostAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), LongestClip(turret.fireSound));
+            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.PlayfieldRadius + GameScene.TurretOrbit);
+            soundsHeard += HeardAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), turret.fireSound);
             turretShotsPerSecond += turret.fireRatePerSecond;
+            damagePerSecond += turret.fireRatePerSecond * (double)turret.projectileDamage;
         }
 
+        // The cannon fires where the player aims, at the enemies inside the spawn circle: its
+        // shots fly that far, not across the field (a trigger held on an empty field grows the
+        // pool, and the copies stay for the rest of the game).
+        float aimed = (spawner?.distanceFromCenter ?? GameScene.PlayfieldRadius) - GameScene.SentinelOrbitRadius;
         foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
         {
-            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
-            soundsAtOnce += MostAtOnce(sentinel.fireRatePerSecond, LongestClip(sentinel.fireSound));
+            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, aimed);
+            soundsHeard += HeardAtOnce(sentinel.fireRatePerSecond, sentinel.fireSound);
             cannonShotsPerSecond += sentinel.fireRatePerSecond;
+            damagePerSecond += sentinel.fireRatePerSecond * (double)sentinel.projectileDamage;
         }
 
-        // Every hit is heard, and every kill.
-        soundsAtOnce += MostAtOnce(hitsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyHit)));
-        soundsAtOnce += MostAtOnce(killsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyKilled)));
+        // Every hit is heard, and every kill; a shot hits once, and an enemy takes no more hits
+        // than its hit points need, so on a steady field the hits are the kills times that.
+        hitsPerSecond = Math.Min(hitsPerSecond, killsPerSecond * HitsPerKill(damagePerSecond / Math.Max(hitsPerSecond, double.Epsilon)));
+        soundsHeard += HeardAtOnce(hitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit));
+        soundsHeard += HeardAtOnce(killsPerSecond, FeedbackSound(FeedbackEvent.EnemyKilled));
+
+        // One pool plays them all, so the margin is taken once, on the sum.
+        int soundsAtOnce = MostAtOnce(soundsHeard);
         // The shots and their effects first: they are the first to be needed once the banner goes.
         foreach (var (template, count) in counts)
         {
@@ -343,6 +364,14 @@ public sealed class ReservesRecycledCopies : Component
         planned = true;
         buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
+
+    // How many of a sound play at once on average, each held back for the reuse delay after it ends.
+    private static double HeardAtOnce(double perSecond, IAudioCollection? sound) =>
+        Math.Max(0d, perSecond) * (LongestClip(sound) + ReuseDelaySeconds);
+
+    // The shots a mean enemy of the field takes to die at this damage a shot.
+    private double HitsPerKill(double damagePerShot) =>
+        fieldEnemies > 0d && damagePerShot > 0d ? Math.Max(1d, Math.Ceiling(fieldHitPoints / fieldEnemies / damagePerShot)) : double.PositiveInfinity;
 
     private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)
     {
@@ -421,7 +450,18 @@ public sealed class ReservesRecycledCopies : Component
         double enemies = 0d;
         foreach (var (template, mean) in onField)
         {
-            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
+            if (EnemyTemplates.Peek(template) is EnemyFormation)
+            {
+                continue;
+            }
+
+            enemies += mean;
+            if (EnemyTemplates.Prototype(template).GetComponent<Health>() is { } health)
+            {
+                var hitPoints = health.healthCalculator;
+                fieldHitPoints += mean * hitPoints.CalculateHealth(level);
+                fieldEnemies += mean;
+            }
         }
 
         onRadar += MostAtOnce(enemies);
@@ -515,9 +555,9 @@ public sealed class ReservesRecycledCopies : Component
         walking.Remove(template);
     }
 
-    // The most shots in flight at once: the fire rate times the longest flight, out to the
-    // playfield's edge from the far side of the gun's orbit; each shot's hit effect likewise.
-    private void ReserveShots(Template? shot, float fireRatePerSecond, float impulse, float orbit)
+    // The most shots in flight at once: the fire rate times the longest flight, as far as
+    // <paramref name="reach"/>; each shot's hit effect likewise.
+    private void ReserveShots(Template? shot, float fireRatePerSecond, float impulse, float reach)
     {
         if (shot is null || fireRatePerSecond <= 0f)
         {
@@ -532,7 +572,7 @@ public sealed class ReservesRecycledCopies : Component
             return;
         }
 
-        float flightSeconds = (GameScene.PlayfieldRadius + orbit) / speed;
+        float flightSeconds = reach / speed;
         Add(shot, (int)MathF.Ceiling(fireRatePerSecond * (flightSeconds + ReuseDelaySeconds)));
         hitsPerSecond += fireRatePerSecond;
         if (prototype.GetComponent<AllyProjectile>()?.hittingParticles is { } hit)
