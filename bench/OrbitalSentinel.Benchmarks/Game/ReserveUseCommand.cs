@@ -47,7 +47,7 @@ public static class ReserveUseCommand
                         rows.Add(use.Template, row);
                     }
 
-                    row.Add(use);
+                    row.Add(use, level, seed);
                     if (use.Reserved > 0 && use.MostInUse > use.Reserved)
                     {
                         grew.Add(FormattableString.Invariant($"{use.Template} {use.MostInUse} of {use.Reserved}"));
@@ -63,10 +63,10 @@ public static class ReserveUseCommand
         }
 
         output.WriteLine(FormattableString.Invariant($"levels {from}-{to}, seeds 1-{seeds}{(after ? ", each after the level before" : string.Empty)}: {overflows} runs went past the reserve"));
-        output.WriteLine("template                          reserved (most)  in use (most)  in use / reserved (most)");
+        output.WriteLine("template                          reserved (most)  in use (most)  in use / reserved (most, where)");
         foreach (var (name, row) in rows.OrderByDescending(static r => r.Value.MostReserved))
         {
-            output.WriteLine(FormattableString.Invariant($"{name,-32} {row.MostReserved,10} {row.MostInUse,14} {row.HighestShare,12:P0}"));
+            output.WriteLine(FormattableString.Invariant($"{name,-32} {row.MostReserved,10} {row.MostInUse,14} {row.HighestShare,12:P0}  {row.Where}"));
         }
 
         return 0;
@@ -108,13 +108,16 @@ public static class ReserveUseCommand
 
         public double HighestShare { get; private set; }
 
-        public void Add(PoolUse use)
+        public string Where { get; private set; } = string.Empty;
+
+        public void Add(PoolUse use, int level, int seed)
         {
             MostReserved = Math.Max(MostReserved, use.Reserved);
             MostInUse = Math.Max(MostInUse, use.MostInUse);
-            if (use.Reserved > 0)
+            if (use.Reserved > 0 && use.MostInUse / (double)use.Reserved > HighestShare)
             {
-                HighestShare = Math.Max(HighestShare, use.MostInUse / (double)use.Reserved);
+                HighestShare = use.MostInUse / (double)use.Reserved;
+                Where = FormattableString.Invariant($"{use.MostInUse} of {use.Reserved}, level {level} seed {seed}");
             }
         }
     }

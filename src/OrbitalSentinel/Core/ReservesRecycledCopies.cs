@@ -314,10 +314,11 @@ public sealed class ReservesRecycledCopies : Component
             damagePerSecond += sentinel.fireRatePerSecond * (double)sentinel.projectileDamage;
         }
 
-        // Every hit is heard, and every kill; a shot hits once, and an enemy takes no more hits
-        // than its hit points need, so on a steady field the hits are the kills times that.
-        hitsPerSecond = Math.Min(hitsPerSecond, killsPerSecond * HitsPerKill(damagePerSecond / Math.Max(hitsPerSecond, double.Epsilon)));
-        soundsHeard += HeardAtOnce(hitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit));
+        // Every hit on an enemy is heard, and every kill; a shot hits once, and an enemy takes no
+        // more hits than its hit points need, so on a steady field those hits are the kills times
+        // that. The hit effects keep the guns' whole rate: shields and bombs are hit too.
+        double enemyHitsPerSecond = Math.Min(hitsPerSecond, killsPerSecond * HitsPerKill(damagePerSecond / Math.Max(hitsPerSecond, double.Epsilon)));
+        soundsHeard += HeardAtOnce(enemyHitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit));
         soundsHeard += HeardAtOnce(killsPerSecond, FeedbackSound(FeedbackEvent.EnemyKilled));
 
         // One pool plays them all, so the margin is taken once, on the sum.
