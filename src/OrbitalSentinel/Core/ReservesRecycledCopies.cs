@@ -76,7 +76,15 @@ public sealed class ReservesRecycledCopies : Component
         MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
     /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
-    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
+    internal static int MostAtOnce(double mean) => MostAtOnceInGroups(mean, mean);
+
+    /// <summary>
+    /// The most at once of something that averages <paramref name="mean"/> at once with that
+    /// <paramref name="variance"/>: members that arrive in groups of g vary g times as much as
+    /// ones that arrive alone.
+    /// </summary>
+    internal static int MostAtOnceInGroups(double mean, double variance) =>
+        mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(Math.Max(mean, variance)))) : 0;
 
     /// <summary>
     /// How many of a wave's formations are on the field at once, as a share of one wave's: all of
@@ -425,7 +433,7 @@ public sealed class ReservesRecycledCopies : Component
 
         // How many of each template a wave keeps on the field on average; the margin comes last,
         // once, on the sums.
-        var onField = new Dictionary<Template, double>();
+        var onField = new Dictionary<Template, (double Mean, double Variance)>();
         double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
         {
@@ -449,7 +457,8 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         double enemies = 0d;
-        foreach (var (template, mean) in onField)
+        double enemiesVariance = 0d;
+        foreach (var (template, (mean, variance)) in onField)
         {
             if (EnemyTemplates.Peek(template) is EnemyFormation)
             {
@@ -457,6 +466,7 @@ public sealed class ReservesRecycledCopies : Component
             }
 
             enemies += mean;
+            enemiesVariance += variance;
             if (EnemyTemplates.Prototype(template).GetComponent<Health>() is { } health)
             {
                 var hitPoints = health.healthCalculator;
@@ -465,10 +475,10 @@ public sealed class ReservesRecycledCopies : Component
             }
         }
 
-        onRadar += MostAtOnce(enemies);
-        foreach (var (template, mean) in onField)
+        onRadar += MostAtOnceInGroups(enemies, enemiesVariance);
+        foreach (var (template, (mean, variance)) in onField)
         {
-            int copies = MostAtOnce(mean);
+            int copies = MostAtOnceInGroups(mean, variance);
             if (EnemyTemplates.Peek(template) is EnemyFormation)
             {
                 Add(template, copies);
@@ -484,7 +494,7 @@ public sealed class ReservesRecycledCopies : Component
         formationsPerSecond = interval > 0f ? 1d / interval : 0d;
     }
 
-    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
+    private static void AddMembers(Dictionary<Template, (double Mean, double Variance)> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
     {
         int blockers = 0;
         foreach (var slot in formation.positions)
@@ -522,10 +532,11 @@ public sealed class ReservesRecycledCopies : Component
     }
 
     // Groups of a size on the field, each of them this template's with a chance.
-    private static void AddArrivals(Dictionary<Template, double> onField, Template template, double groupsAtOnce, int groupSize, double chance)
+    private static void AddArrivals(Dictionary<Template, (double Mean, double Variance)> onField, Template template, double groupsAtOnce, int groupSize, double chance)
     {
-        onField.TryGetValue(template, out double already);
-        onField[template] = already + (groupsAtOnce * chance * groupSize);
+        onField.TryGetValue(template, out var already);
+        double groups = groupsAtOnce * chance;
+        onField[template] = (already.Mean + (groups * groupSize), already.Variance + (groups * groupSize * groupSize));
     }
 
     // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for

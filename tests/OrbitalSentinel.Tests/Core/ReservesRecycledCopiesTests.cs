@@ -18,6 +18,13 @@ public class ReservesRecycledCopiesTests
     public void TheMostAtOnceIsTheMeanAndFourDeviations(double mean, int most) =>
         Assert.Equal(most, ReservesRecycledCopies.MostAtOnce(mean));
 
+    [Theory]
+    [InlineData(16d, 16d, 32)]
+    [InlineData(16d, 80d, 52)]
+    [InlineData(16d, 4d, 32)]
+    public void MembersArrivingInGroupsTakeTheGroupsSpreadAsMargin(double mean, double variance, int most) =>
+        Assert.Equal(most, ReservesRecycledCopies.MostAtOnceInGroups(mean, variance));
+
     [Fact]
     public void TheMostAtOnceOfARateCountsTheReuseDelay() =>
         Assert.Equal(ReservesRecycledCopies.MostAtOnce(10d * (0.5d + ReservesRecycledCopies.ReuseDelaySeconds)), ReservesRecycledCopies.MostAtOnce(10d, 0.5d));
