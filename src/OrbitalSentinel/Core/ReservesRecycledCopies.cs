@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Audio;
 using OrbitalSentinel.Content.Feedback;
@@ -39,6 +40,8 @@ public sealed class ReservesRecycledCopies : Component
     // Building stops for the frame once this much of it went: a frame of the banner stays smooth.
     private const double BuildMillisecondsPerFrame = 3d;
     private const int CopiesAtATime = 4;
+
+    private static readonly ConditionalWeakTable<Entity, Template[]> NamedTemplates = new();
 
     private readonly Dictionary<Template, int> counts = new();
     // A template's copies to build, or (without a template) the one-shot sounds.
@@ -235,12 +238,9 @@ public sealed class ReservesRecycledCopies : Component
                 }
             }
 
-            foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+            foreach (var spawned in TemplatesNamedIn(prototype))
             {
-                foreach (var spawned in TemplatesNamedBy(component))
-                {
-                    ToRead(spawned);
-                }
+                ToRead(spawned);
             }
         }
 
@@ -256,19 +256,28 @@ public sealed class ReservesRecycledCopies : Component
         }
     }
 
-    private static IEnumerable<Template> TemplatesNamedBy(Component component)
+    // The templates a build's parts name (what it spawns), read once a process: a build of
+    // the content is the same every level, and reading it again was most of what a level's load
+    // allocated.
+    private static Template[] TemplatesNamedIn(Entity prototype) => NamedTemplates.GetValue(prototype, static built =>
     {
-        for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        var named = new List<Template>();
+        foreach (var component in built.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            foreach (var field in type.GetFields(InstanceFields))
+            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
             {
-                if (field.FieldType == typeof(Template) && field.GetValue(component) is Template named)
+                foreach (var field in type.GetFields(InstanceFields))
                 {
-                    yield return named;
+                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template template)
+                    {
+                        named.Add(template);
+                    }
                 }
             }
         }
-    }
+
+        return named.ToArray();
+    });
 
     private void Plan()
     {
@@ -555,13 +564,10 @@ public sealed class ReservesRecycledCopies : Component
             onRadar += copies;
         }
 
-        foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+        // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
+        foreach (var spawned in TemplatesNamedIn(prototype))
         {
-            // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
-            foreach (var spawned in TemplatesNamedBy(component))
-            {
-                AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
-            }
+            AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
         }
 
         walking.Remove(template);
