@@ -122,11 +122,11 @@ internal sealed class BuiltState
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ListContents.GetOrAdd(type, static t =>
-            {
-                var content = typeof(ListContent<>).MakeGenericType(t.GetGenericArguments());
-                return list => (IContent)Activator.CreateInstance(content, list)!;
-            })(value);
+            // A compiled factory: creating one by reflection per copy cost more than the content.
+            return ListContents.GetOrAdd(type, static t => typeof(BuiltState)
+                .GetMethod(nameof(NewListContent), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(t.GetGenericArguments())
+                .CreateDelegate<Func<object, IContent>>())(value);
         }
 
         if (value is IEnumerable)
@@ -187,6 +187,8 @@ internal sealed class BuiltState
 
         public void Restore() => Array.Copy(built, array, built.Length);
     }
+
+    private static IContent NewListContent<T>(object list) => new ListContent<T>((List<T>)list);
 
     private sealed class ListContent<T>(List<T> list) : IContent
     {

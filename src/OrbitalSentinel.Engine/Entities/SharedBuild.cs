@@ -47,6 +47,9 @@ internal sealed class SharedBuild
 
         // The value is a collection the build left empty.
         Empty,
+
+        // The value is a list of the copy's that held objects of its own tree, at these steps.
+        TreeList,
     }
 
     /// <summary>The entities of a copy in the order the steps walk them, the root first.</summary>
@@ -113,6 +116,9 @@ internal sealed class SharedBuild
                 case Kind.Empty:
                     step.Contents!.Clear!(value!);
                     break;
+                case Kind.TreeList:
+                    step.Contents!.Refill!(value!, step.Items!, values);
+                    break;
             }
         }
     }
@@ -122,11 +128,12 @@ internal sealed class SharedBuild
     private static bool HoldsReferences(Type type) =>
         (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(type).Invoke(null, null)!;
 
-    private readonly record struct Step(Kind Kind, object? Prototype = null, Shape? Shape = null, FieldShape? Field = null, Contents? Contents = null)
+    private readonly record struct Step(Kind Kind, object? Prototype = null, Shape? Shape = null, FieldShape? Field = null, Contents? Contents = null, int[]? Items = null)
     {
         // By identity: a prototype's own idea of equality says nothing of the walk.
         public bool IsLike(Step other) =>
-            Kind == other.Kind && ReferenceEquals(Prototype, other.Prototype) && ReferenceEquals(Shape, other.Shape) && ReferenceEquals(Field, other.Field) && ReferenceEquals(Contents, other.Contents);
+            Kind == other.Kind && ReferenceEquals(Prototype, other.Prototype) && ReferenceEquals(Shape, other.Shape) && ReferenceEquals(Field, other.Field) && ReferenceEquals(Contents, other.Contents)
+            && (ReferenceEquals(Items, other.Items) || (Items is not null && other.Items is not null && Items.AsSpan().SequenceEqual(other.Items)));
     }
 
     // One walk over a copy beside the reference: recording the steps, or checking a later copy
@@ -140,6 +147,11 @@ internal sealed class SharedBuild
         private readonly List<(object Value, object? Other, FieldInfo Field)> owned = new();
         private readonly List<Entity> entities = new();
         private readonly List<Entity?> references = new();
+
+        // The step each object of the tree was put back at, for lists that hold them.
+        private readonly Dictionary<object, int> steps = new(ReferenceEqualityComparer.Instance);
+        private readonly List<(object List, object? Other, FieldInfo Field, Contents Contents)> treeLists = new();
+        private readonly List<int> items = new();
         private Entity root = null!;
         private Step[]? expected;
 
@@ -159,6 +171,8 @@ internal sealed class SharedBuild
             walk.owned.Clear();
             walk.entities.Clear();
             walk.references.Clear();
+            walk.steps.Clear();
+            walk.treeLists.Clear();
             walk.Recorded.Clear();
             walk.Values.Clear();
             return walk;
@@ -181,6 +195,44 @@ internal sealed class SharedBuild
                     Object(components[c], other is not null && c < other.Components.Count ? other.Components[c] : null);
                 }
             }
+
+            // Once every object of the tree has its step, the lists that hold them.
+            foreach (var (list, other, field, contents) in treeLists)
+            {
+                if (!Failed)
+                {
+                    TreeList(list, other, field, contents);
+                }
+            }
+        }
+
+        private void TreeList(object list, object? other, FieldInfo field, Contents contents)
+        {
+            items.Clear();
+            var held = (IList)list;
+            for (int i = 0; i < held.Count; i++)
+            {
+                object? item = held[i];
+                if (item is null || !steps.TryGetValue(item, out int at))
+                {
+                    items.Clear();
+                    HashSet<object>? known = seen;
+                    Emit(new Step(Kind.OwnContents), BuiltState.ContentOf(list, other, field, root, ref known));
+                    return;
+                }
+
+                items.Add(at);
+            }
+
+            // A recorded step keeps its own copy of the places; a later copy only compares.
+            int[] places = expected is null ? items.ToArray() : ExpectedItems();
+            Emit(new Step(Kind.TreeList, Contents: contents, Items: places), list);
+        }
+
+        private int[] ExpectedItems()
+        {
+            int at = Values.Count;
+            return at < expected!.Length && expected[at].Items is { } recorded && recorded.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(items)) ? recorded : items.ToArray();
         }
 
         private void Emit(Step step, object? value)
@@ -220,6 +272,7 @@ internal sealed class SharedBuild
             }
 
             Emit(new Step(Kind.Object, reference, shape), target);
+            steps[target] = Values.Count - 1;
             int first = owned.Count;
             foreach (var field in shape.References)
             {
@@ -268,6 +321,10 @@ internal sealed class SharedBuild
             else if (other is not null && other.GetType() == type && contents.Same(value, other))
             {
                 Emit(new Step(Kind.SameContents, other, Contents: contents), value);
+            }
+            else if (contents.Refill is not null)
+            {
+                treeLists.Add((value, other, field, contents));
             }
             else if (contents.Clear is not null && contents.Count!(value) == 0)
             {
@@ -366,12 +423,13 @@ internal sealed class SharedBuild
     // The collections a copy can own: lists and arrays given the prototype's contents, others put back empty.
     private sealed class Contents
     {
-        private Contents(Func<object, object, bool> same, Action<object, object> copyFrom, Action<object>? clear, Func<object, int>? count)
+        private Contents(Func<object, object, bool> same, Action<object, object> copyFrom, Action<object>? clear, Func<object, int>? count, Action<object, int[], object?[]>? refill = null)
         {
             Same = same;
             CopyFrom = copyFrom;
             Clear = clear;
             Count = count;
+            Refill = refill;
         }
 
         public Func<object, object, bool> Same { get; }
@@ -381,6 +439,9 @@ internal sealed class SharedBuild
         public Action<object>? Clear { get; }
 
         public Func<object, int>? Count { get; }
+
+        // For a list of objects: filled again with the copy's objects at the given steps.
+        public Action<object, int[], object?[]>? Refill { get; }
 
         // Null for a plain object, which is walked field by field.
         public static Contents? Of(Type type)
@@ -394,7 +455,12 @@ internal sealed class SharedBuild
             if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             {
                 var element = type.GetGenericArguments()[0];
-                return new Contents(Generic<Func<object, object, bool>>(nameof(SameLists), element), Generic<Action<object, object>>(nameof(CopyList), element), null, null);
+                return new Contents(
+                    Generic<Func<object, object, bool>>(nameof(SameLists), element),
+                    Generic<Action<object, object>>(nameof(CopyList), element),
+                    null,
+                    null,
+                    element.IsValueType ? null : Generic<Action<object, int[], object?[]>>(nameof(RefillList), element));
             }
 
             if (typeof(IEnumerable).IsAssignableFrom(type))
@@ -442,6 +508,16 @@ internal sealed class SharedBuild
             }
 
             return true;
+        }
+
+        private static void RefillList<T>(object list, int[] items, object?[] values)
+        {
+            var typed = (List<T>)list;
+            typed.Clear();
+            foreach (int at in items)
+            {
+                typed.Add((T)values[at]!);
+            }
         }
 
         private static void CopyList<T>(object from, object to)
