@@ -90,7 +90,7 @@ public sealed partial class GameEngine
         foreach (var (template, pool) in pools)
         {
             reservedCounts.TryGetValue(template, out int reserved);
-            uses.Add(new PoolUse(template.Name, reserved, pool.Built, pool.MostInUse));
+            uses.Add(new PoolUse(template.Name, reserved, pool.Built, pool.MostInUse, pool.Built > 0 ? pool.BuildBytes / pool.Built : 0));
         }
 
         return uses;

@@ -63,10 +63,10 @@ public static class ReserveUseCommand
         }
 
         output.WriteLine(FormattableString.Invariant($"levels {from}-{to}, seeds 1-{seeds}{(after ? ", each after the level before" : string.Empty)}: {overflows} runs went past the reserve"));
-        output.WriteLine("template                          reserved (most)  in use (most)  in use / reserved (most, where)");
-        foreach (var (name, row) in rows.OrderByDescending(static r => r.Value.MostReserved))
+        output.WriteLine("template                          reserved (most)  in use (most)  KB a copy  in use / reserved (most, where)");
+        foreach (var (name, row) in rows.OrderByDescending(static r => r.Value.MostReserved * r.Value.BytesACopy))
         {
-            output.WriteLine(FormattableString.Invariant($"{name,-32} {row.MostReserved,10} {row.MostInUse,14} {row.HighestShare,12:P0}  {row.Where}"));
+            output.WriteLine(FormattableString.Invariant($"{name,-32} {row.MostReserved,10} {row.MostInUse,14} {row.BytesACopy / 1024d,10:F1} {row.HighestShare,12:P0}  {row.Where}"));
         }
 
         return 0;
@@ -110,9 +110,12 @@ public static class ReserveUseCommand
 
         public string Where { get; private set; } = string.Empty;
 
+        public long BytesACopy { get; private set; }
+
         public void Add(PoolUse use, int level, int seed)
         {
             MostReserved = Math.Max(MostReserved, use.Reserved);
+            BytesACopy = Math.Max(BytesACopy, use.BytesACopy);
             MostInUse = Math.Max(MostInUse, use.MostInUse);
             if (use.Reserved > 0 && use.MostInUse / (double)use.Reserved > HighestShare)
             {

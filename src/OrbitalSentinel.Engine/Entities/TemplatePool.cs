@@ -27,6 +27,9 @@ internal sealed class TemplatePool
     /// <summary>Copies built so far.</summary>
     public int Built { get; private set; }
 
+    /// <summary>What building them allocated, the state they keep included.</summary>
+    public long BuildBytes { get; private set; }
+
     /// <summary>Copies handed out and not back yet: in play, or removed and waiting to be put back.</summary>
     public int InUse { get; private set; }
 
@@ -109,8 +112,11 @@ internal sealed class TemplatePool
 
     private Entity BuildCopy()
     {
+        _ = Reference;
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var root = template.Build();
         root.PooledCopy = new PooledCopy(this, root, Reference);
+        BuildBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Built++;
         return root;
     }
