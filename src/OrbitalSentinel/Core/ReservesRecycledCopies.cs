@@ -64,6 +64,8 @@ public sealed class ReservesRecycledCopies : Component
     private double cannonShotsPerSecond;
     private int onRadar;
     private double soundsHeard;
+    private double soundsSpread;
+    private double fieldGroupSize;
     private double fieldHitPoints;
     private double fieldEnemies;
 
@@ -292,6 +294,8 @@ public sealed class ReservesRecycledCopies : Component
         cannonShotsPerSecond = 0d;
         onRadar = 0;
         soundsHeard = 0d;
+        soundsSpread = 0d;
+        fieldGroupSize = 1d;
         fieldHitPoints = 0d;
         fieldEnemies = 0d;
         var spawner = GetComponent<EnemySpawnSystem>();
@@ -311,10 +315,12 @@ public sealed class ReservesRecycledCopies : Component
         // Turrets of one step share one sound, so a turret is heard at most once a step.
         float stepsPerSecond = Time.FixedDeltaTime > 0f ? 1f / Time.FixedDeltaTime : float.PositiveInfinity;
         double damagePerSecond = 0d;
-        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        // The turrets open fire together on what comes into range, so their shots are heard together.
+        var turrets = Engine.FindAllOfType<Aegis>();
+        foreach (var turret in turrets)
         {
             ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.PlayfieldRadius + GameScene.TurretOrbit);
-            soundsHeard += HeardAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), turret.fireSound);
+            Heard(HeardAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), turret.fireSound), turrets.Count);
             turretShotsPerSecond += turret.fireRatePerSecond;
             damagePerSecond += turret.fireRatePerSecond * (double)turret.projectileDamage;
         }
@@ -326,7 +332,7 @@ public sealed class ReservesRecycledCopies : Component
         foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
         {
             ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, aimed);
-            soundsHeard += HeardAtOnce(sentinel.fireRatePerSecond, sentinel.fireSound);
+            Heard(HeardAtOnce(sentinel.fireRatePerSecond, sentinel.fireSound), 1d);
             cannonShotsPerSecond += sentinel.fireRatePerSecond;
             damagePerSecond += sentinel.fireRatePerSecond * (double)sentinel.projectileDamage;
         }
@@ -335,11 +341,12 @@ public sealed class ReservesRecycledCopies : Component
         // more hits than its hit points need, so on a steady field those hits are the kills times
         // that. The hit effects keep the guns' whole rate: shields and bombs are hit too.
         double enemyHitsPerSecond = Math.Min(hitsPerSecond, killsPerSecond * HitsPerKill(damagePerSecond / Math.Max(hitsPerSecond, double.Epsilon)));
-        soundsHeard += HeardAtOnce(enemyHitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit));
-        soundsHeard += HeardAtOnce(killsPerSecond, FeedbackSound(FeedbackEvent.EnemyKilled));
+        // Enemies come, and so are hit and die, in their formations.
+        Heard(HeardAtOnce(enemyHitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit)), fieldGroupSize);
+        Heard(HeardAtOnce(killsPerSecond, FeedbackSound(FeedbackEvent.EnemyKilled)), fieldGroupSize);
 
         // One pool plays them all, so the margin is taken once, on the sum.
-        int soundsAtOnce = MostAtOnce(soundsHeard);
+        int soundsAtOnce = MostAtOnceInGroups(soundsHeard, soundsSpread);
         // The shots and their effects first: they are the first to be needed once the banner goes.
         foreach (var (template, count) in counts)
         {
@@ -381,6 +388,12 @@ public sealed class ReservesRecycledCopies : Component
         this.level = level;
         planned = true;
         buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
+
+    private void Heard(double atOnce, double groupSize)
+    {
+        soundsHeard += atOnce;
+        soundsSpread += atOnce * groupSize;
     }
 
     // How many of a sound play at once on average, each held back for the reuse delay after it ends.
@@ -485,6 +498,8 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         onRadar += MostAtOnceInGroups(enemies, enemiesVariance);
+        fieldGroupSize = enemies > 0d ? Math.Max(1d, enemiesVariance / enemies) : 1d;
+
         foreach (var (template, (mean, variance)) in onField)
         {
             int copies = MostAtOnceInGroups(mean, variance);
