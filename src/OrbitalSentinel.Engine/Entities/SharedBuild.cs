@@ -12,8 +12,10 @@ namespace OrbitalSentinel.Engine.Entities;
 /// goes live, so its objects stand for every copy's state as built: putting a copy back copies each
 /// of its objects from the reference's, then sets what is the copy's own (references into its own
 /// tree, the lists and objects its build made for it alone). Each copy keeps only those, in the
-/// order of the steps recorded from the first copy; a copy whose build walks otherwise, or an
-/// object whose plain values differ from the reference's, keeps a whole state of its own instead.
+/// order of the steps recorded from the first copy; a copy whose build walks otherwise keeps a
+/// whole state of its own instead, and so does every copy's object whose plain values differed
+/// between the first copy and the reference (a build that numbers its copies, say): values are
+/// weighed once a template, so a recipe must build alike every time where the first two agree.
 /// </summary>
 internal sealed class SharedBuild
 {
@@ -105,7 +107,7 @@ internal sealed class SharedBuild
                     ((BuiltState)value!).Restore();
                     break;
                 case Kind.Set:
-                    step.Field!.Set!(current, value);
+                    step.Field!.Set(current, value);
                     break;
                 case Kind.SameContents:
                     step.Contents!.CopyFrom(step.Prototype!, value!);
@@ -263,7 +265,11 @@ internal sealed class SharedBuild
 
             seen.Add(target);
             var shape = ShapeOf(target.GetType());
-            if (reference is null || reference.GetType() != target.GetType() || !shape.SameValues(target, reference))
+            // The first copy's plain values are weighed against the reference's; later copies
+            // follow what that found.
+            bool unlike = reference is null || reference.GetType() != target.GetType()
+                || (expected is null ? !shape.SameValues(target, reference) : Values.Count < expected.Length && expected[Values.Count].Kind == Kind.OwnState);
+            if (unlike)
             {
                 // Unlike the reference: the whole state is the copy's own, as it was before sharing.
                 HashSet<object>? known = seen;
@@ -283,8 +289,14 @@ internal sealed class SharedBuild
                     continue;
                 }
 
-                if (field.Set is not null)
+                if (field.Settable)
                 {
+                    if (expected is null)
+                    {
+                        // Readies the field's accessor while the reserve builds, not at a first recycling in play.
+                        field.Set(target, value);
+                    }
+
                     Emit(new Step(Kind.Set, Field: field), value);
                 }
 
@@ -296,7 +308,13 @@ internal sealed class SharedBuild
 
             foreach (var field in shape.Boxed)
             {
-                Emit(new Step(Kind.Set, Field: field), field.Field.GetValue(target));
+                object? value = field.Field.GetValue(target);
+                if (expected is null)
+                {
+                    field.Set(target, value);
+                }
+
+                Emit(new Step(Kind.Set, Field: field), value);
             }
 
             // The sets above belong to this object; what it owns comes after them.
@@ -341,83 +359,58 @@ internal sealed class SharedBuild
     // How one type's objects are compared with the reference's and put back from it.
     private sealed class Shape
     {
+        private readonly FieldInfo[] values;
+
         public Shape(Type type)
         {
             Copy = BuiltState.CopierOf(type);
             var fields = BuiltState.FieldsOf(type).ToArray();
             References = fields.Where(f => !f.FieldType.IsValueType).Select(f => new FieldShape(f)).ToArray();
             Boxed = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly && HoldsReferences(f.FieldType)).Select(f => new FieldShape(f)).ToArray();
-            SameValues = CompareValues(type, fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly && !HoldsReferences(f.FieldType)));
+            values = fields.Where(f => f.FieldType.IsValueType && !f.IsInitOnly && !HoldsReferences(f.FieldType)).ToArray();
         }
 
         public Action<object, object> Copy { get; }
-
-        public Func<object, object, bool> SameValues { get; }
 
         public FieldShape[] References { get; }
 
         // Values that hold references are the copy's own whatever they hold.
         public FieldShape[] Boxed { get; }
 
-        private static Func<object, object, bool> CompareValues(Type type, IEnumerable<FieldInfo> fields)
+        // By reflection, once a template: a compiled comparer a type cost a new process as much
+        // as the rest of its first reserve.
+        public bool SameValues(object a, object b)
         {
-            var a = Expression.Parameter(typeof(object), "a");
-            var b = Expression.Parameter(typeof(object), "b");
-            var first = Expression.Variable(type, "first");
-            var second = Expression.Variable(type, "second");
-            Expression same = Expression.Constant(true);
-            foreach (var field in fields)
+            foreach (var field in values)
             {
-                same = Expression.AndAlso(same, Same(Expression.Field(first, field), Expression.Field(second, field), field.FieldType));
+                object? x = field.GetValue(a);
+                object? y = field.GetValue(b);
+                bool same = (x, y) switch
+                {
+                    (float f, float g) => BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(g),
+                    (double f, double g) => BitConverter.DoubleToInt64Bits(f) == BitConverter.DoubleToInt64Bits(g),
+                    _ => Equals(x, y),
+                };
+                if (!same)
+                {
+                    return false;
+                }
             }
 
-            var body = Expression.Block(
-                [first, second],
-                Expression.Assign(first, Expression.Convert(a, type)),
-                Expression.Assign(second, Expression.Convert(b, type)),
-                same);
-            return Expression.Lambda<Func<object, object, bool>>(body, a, b).Compile();
-        }
-
-        // Bit for bit for floating point, so a negative zero or a NaN is never taken for another value.
-        private static Expression Same(Expression x, Expression y, Type type)
-        {
-            if (type == typeof(float))
-            {
-                var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToInt32Bits))!;
-                return Expression.Equal(Expression.Call(bits, x), Expression.Call(bits, y));
-            }
-
-            if (type == typeof(double))
-            {
-                var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.DoubleToInt64Bits))!;
-                return Expression.Equal(Expression.Call(bits, x), Expression.Call(bits, y));
-            }
-
-            var comparer = typeof(EqualityComparer<>).MakeGenericType(type);
-            var defaultComparer = Expression.Property(null, comparer.GetProperty(nameof(EqualityComparer<int>.Default))!);
-            return Expression.Call(defaultComparer, comparer.GetMethod(nameof(EqualityComparer<int>.Equals), [type, type])!, x, y);
+            return true;
         }
     }
 
-    private sealed class FieldShape
+    // Set by reflection, not by a compiled setter a field: compiling those doubled what a new
+    // process spends readying its first reserve, and a copy has only a few fields of its own.
+    private sealed class FieldShape(FieldInfo field)
     {
-        public FieldShape(FieldInfo field)
-        {
-            Field = field;
-            if (!field.IsInitOnly)
-            {
-                var target = Expression.Parameter(typeof(object), "target");
-                var value = Expression.Parameter(typeof(object), "value");
-                var assign = Expression.Assign(Expression.Field(Expression.Convert(target, field.DeclaringType!), field), Expression.Convert(value, field.FieldType));
-                Set = Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
-            }
-        }
+        public FieldInfo Field { get; } = field;
 
-        public FieldInfo Field { get; }
+        // False for a read-only field, which keeps its object; only its contents are put back.
+        public bool Settable => !Field.IsInitOnly;
 
-        // Null for a read-only field, which keeps its object; only its contents are put back.
-        public Action<object, object?>? Set { get; }
+        public void Set(object target, object? value) => Field.SetValue(target, value);
     }
 
     // The collections a copy can own: lists and arrays given the prototype's contents, others put back empty.
