@@ -10,8 +10,8 @@ namespace OrbitalSentinel.Benchmarks.Game;
 /// (default 5) on the upgraded store, headless, each on a fresh game (or, with "after", as the
 /// level after the one before it in the same game, as a continuing career plays it), and lists
 /// per pooled template the copies the level's reserve made against the most that were in use at
-/// once: what the reserve's margins are set from. A level whose field went past its reserve is
-/// named, with the templates that grew.
+/// once, and what building one allocates: what the reserve's margins are set from. A level whose
+/// field went past its reserve is named, with the templates that grew.
 /// </summary>
 public static class ReserveUseCommand
 {
@@ -115,7 +115,8 @@ public static class ReserveUseCommand
         public void Add(PoolUse use, int level, int seed)
         {
             MostReserved = Math.Max(MostReserved, use.Reserved);
-            BytesACopy = Math.Max(BytesACopy, use.BytesACopy);
+            // The least: a copy built first in a process pays for what every later one reuses.
+            BytesACopy = use.BytesACopy > 0 && (BytesACopy == 0 || use.BytesACopy < BytesACopy) ? use.BytesACopy : BytesACopy;
             MostInUse = Math.Max(MostInUse, use.MostInUse);
             if (use.Reserved > 0 && use.MostInUse / (double)use.Reserved > HighestShare)
             {
