@@ -19,7 +19,6 @@ namespace OrbitalSentinel.Engine.Entities;
 /// </summary>
 internal sealed class SharedBuild
 {
-    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, Shape> Shapes = new();
     private static readonly ConcurrentDictionary<Type, Contents?> ContentsByType = new();
 
