@@ -16,6 +16,7 @@ public static class Program
         [Game.LongRunMemoryCommand.Verb] = Game.LongRunMemoryCommand.Run,
         [Game.FireRatesCommand.Verb] = Game.FireRatesCommand.Run,
         [Game.AllocationProfileCommand.Verb] = Game.AllocationProfileCommand.Run,
+        [Game.ReserveUseCommand.Verb] = Game.ReserveUseCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -80,6 +80,23 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
+    /// Each pooled template's copies: how many the scene reserved, how many are built, and the
+    /// most in use at once since the scene loaded (in play, or removed and not yet back); what a
+    /// reserve is set from, for the benchmarks and the tests.
+    /// </summary>
+    public List<PoolUse> PoolUses()
+    {
+        var uses = new List<PoolUse>(pools.Count);
+        foreach (var (template, pool) in pools)
+        {
+            reservedCounts.TryGetValue(template, out int reserved);
+            uses.Add(new PoolUse(template.Name, reserved, pool.Built, pool.MostInUse, pool.Built > 0 ? pool.BuildBytes / pool.Built : 0));
+        }
+
+        return uses;
+    }
+
+    /// <summary>
     /// Builds copies of a template ahead of play until <paramref name="count"/> exist, so the
     /// frames that need them take them instead of building: a scene calls it while it loads, with
     /// what its content will need. A pooled template's copies wait in its pool; another template's
@@ -485,6 +502,10 @@ public sealed partial class GameEngine
         reservedRoom = default;
         reservedCounts.Clear();
         builtAhead.Clear();
+        foreach (var pool in pools.Values)
+        {
+            pool.StartCounting();
+        }
     }
 
     internal void AddSceneRoots(IReadOnlyList<Entity> sceneRoots)

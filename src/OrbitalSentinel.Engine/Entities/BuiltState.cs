@@ -34,7 +34,8 @@ internal sealed class BuiltState
         this.contents = contents;
     }
 
-    private interface IContent
+    /// <summary>Puts back the contents of one collection or object a copy owns.</summary>
+    internal interface IContent
     {
         void Restore();
     }
@@ -61,7 +62,7 @@ internal sealed class BuiltState
     }
 
     // Growing a pool is rare, but it happens in play: this is kept lean.
-    private static BuiltState Capture(object target, object? reference, Entity root, ref HashSet<object>? seen)
+    internal static BuiltState Capture(object target, object? reference, Entity root, ref HashSet<object>? seen)
     {
         if (reference is not null && reference.GetType() != target.GetType())
         {
@@ -89,7 +90,7 @@ internal sealed class BuiltState
         return new BuiltState(target, Clone(target), contents?.ToArray() ?? Array.Empty<IContent>());
     }
 
-    private static bool InTree(object value, Entity root)
+    internal static bool InTree(object value, Entity root)
     {
         var entity = value switch
         {
@@ -109,7 +110,9 @@ internal sealed class BuiltState
         return false;
     }
 
-    private static IContent ContentOf(object value, object? other, FieldInfo field, Entity root, ref HashSet<object>? seen)
+    /// <summary>How to put back the contents of <paramref name="value"/>, an object the copy owns.</summary>
+    /// <exception cref="NotSupportedException">A filled collection that cannot be put back.</exception>
+    internal static IContent ContentOf(object value, object? other, FieldInfo field, Entity root, ref HashSet<object>? seen)
     {
         if (value is Array array)
         {
@@ -119,11 +122,11 @@ internal sealed class BuiltState
         var type = value.GetType();
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ListContents.GetOrAdd(type, static t =>
-            {
-                var content = typeof(ListContent<>).MakeGenericType(t.GetGenericArguments());
-                return list => (IContent)Activator.CreateInstance(content, list)!;
-            })(value);
+            // A compiled factory: creating one by reflection per copy cost more than the content.
+            return ListContents.GetOrAdd(type, static t => typeof(BuiltState)
+                .GetMethod(nameof(NewListContent), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(t.GetGenericArguments())
+                .CreateDelegate<Func<object, IContent>>())(value);
         }
 
         if (value is IEnumerable)
@@ -141,7 +144,7 @@ internal sealed class BuiltState
         return new NestedContent(Capture(value, other, root, ref seen));
     }
 
-    private static IEnumerable<FieldInfo> FieldsOf(Type type)
+    internal static IEnumerable<FieldInfo> FieldsOf(Type type)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -152,7 +155,7 @@ internal sealed class BuiltState
         }
     }
 
-    private static Action<object, object> CopierOf(Type type) => Copiers.GetOrAdd(type, static t =>
+    internal static Action<object, object> CopierOf(Type type) => Copiers.GetOrAdd(type, static t =>
     {
         // Read-only fields keep the object they were given at construction; only their contents change.
         var from = Expression.Parameter(typeof(object), "from");
@@ -184,6 +187,8 @@ internal sealed class BuiltState
 
         public void Restore() => Array.Copy(built, array, built.Length);
     }
+
+    private static IContent NewListContent<T>(object list) => new ListContent<T>((List<T>)list);
 
     private sealed class ListContent<T>(List<T> list) : IContent
     {

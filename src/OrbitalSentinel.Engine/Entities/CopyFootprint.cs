@@ -48,7 +48,7 @@ internal struct CopyFootprint
     public void Add(Entity entity)
     {
         Entities++;
-        foreach (var component in entity.Components)
+        foreach (var component in entity.ComponentList)
         {
             Components++;
             var hooks = component.Hooks;

@@ -9,8 +9,11 @@ internal sealed class PooledCopy
 {
     private readonly Entity[] entities;
     private readonly Component[] components;
-    private readonly BuiltState[] states;
-    private readonly List<Transform>[] childLists;
+
+    // What is this copy's own beside the state its template's copies share; or, for a copy
+    // whose build is unlike the first one's, its whole state.
+    private readonly object?[]? values;
+    private readonly BuiltState[]? states;
 
     public PooledCopy(TemplatePool pool, Entity root, Entity reference)
     {
@@ -20,7 +23,7 @@ internal sealed class PooledCopy
         root.PooledCopy = this;
         var entityList = new List<Entity>();
         var referenceList = new List<Entity?>();
-        Collect(root, reference, entityList, referenceList);
+        SharedBuild.CollectEntities(root, reference, entityList, referenceList);
         entities = entityList.ToArray();
         int componentCount = 0;
         foreach (var entity in entities)
@@ -29,24 +32,31 @@ internal sealed class PooledCopy
         }
 
         components = new Component[componentCount];
-        var stateList = new List<BuiltState>((2 * entities.Length) + componentCount);
         int next = 0;
-        for (int i = 0; i < entities.Length; i++)
+        foreach (var entity in entities)
         {
-            var entity = entities[i];
-            var other = referenceList[i];
-            stateList.Add(BuiltState.Capture(entity, other, root));
-            stateList.Add(BuiltState.Capture(entity.Transform, other?.Transform, root));
-            for (int c = 0; c < entity.Components.Count; c++)
+            var parts = entity.ComponentList;
+            for (int c = 0; c < parts.Count; c++)
             {
-                var otherComponent = other is not null && c < other.Components.Count ? other.Components[c] : null;
-                components[next++] = entity.Components[c];
-                stateList.Add(BuiltState.Capture(entity.Components[c], otherComponent, root));
+                components[next++] = parts[c];
             }
         }
 
-        states = stateList.ToArray();
-        childLists = new List<Transform>[entities.Length];
+        // The room to put it back is made now: a first recycling in play must not allocate.
+        pool.ChildLists(entities.Length);
+        if (pool.Shared is { } shared)
+        {
+            values = shared.Capture(root, reference);
+        }
+        else
+        {
+            pool.Shared = SharedBuild.Record(root, reference, out values);
+        }
+
+        if (values is null)
+        {
+            states = CaptureWhole(root, entityList, referenceList, componentCount);
+        }
     }
 
     public TemplatePool Pool { get; }
@@ -99,28 +109,43 @@ internal sealed class PooledCopy
         IsIdle = false;
     }
 
-    private static void Collect(Entity entity, Entity? reference, List<Entity> entityList, List<Entity?> referenceList)
+    private static BuiltState[] CaptureWhole(Entity root, List<Entity> entities, List<Entity?> references, int componentCount)
     {
-        entityList.Add(entity);
-        referenceList.Add(reference);
-        var children = entity.Transform;
-        for (int i = 0; i < children.ChildCount; i++)
+        var states = new List<BuiltState>((2 * entities.Count) + componentCount);
+        for (int i = 0; i < entities.Count; i++)
         {
-            var other = reference is not null && i < reference.Transform.ChildCount ? reference.Transform.GetChild(i).Entity : null;
-            Collect(children.GetChild(i).Entity, other, entityList, referenceList);
+            var entity = entities[i];
+            var other = references[i];
+            states.Add(BuiltState.Capture(entity, other, root));
+            states.Add(BuiltState.Capture(entity.Transform, other?.Transform, root));
+            for (int c = 0; c < entity.Components.Count; c++)
+            {
+                var otherComponent = other is not null && c < other.Components.Count ? other.Components[c] : null;
+                states.Add(BuiltState.Capture(entity.Components[c], otherComponent, root));
+            }
         }
+
+        return states.ToArray();
     }
 
     private void Restore()
     {
+        var childLists = Pool.ChildLists(entities.Length);
         for (int i = 0; i < entities.Length; i++)
         {
             childLists[i] = entities[i].Transform.ChildrenList;
         }
 
-        foreach (var state in states)
+        if (states is null)
         {
-            state.Restore();
+            Pool.Shared!.Restore(values!);
+        }
+        else
+        {
+            foreach (var state in states)
+            {
+                state.Restore();
+            }
         }
 
         for (int i = 0; i < entities.Length; i++)

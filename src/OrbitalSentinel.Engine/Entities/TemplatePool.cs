@@ -11,17 +11,30 @@ internal sealed class TemplatePool
 
     // A build that never goes live: what it shares with a copy is content, not the copy's own.
     private Entity? reference;
+    private List<Transform>[] childLists = [];
 
     public TemplatePool(Template template)
     {
         this.template = template;
     }
 
+    /// <summary>The state as built that the copies share, recorded from the first one.</summary>
+    public SharedBuild? Shared { get; set; }
+
     /// <summary>Copies waiting to be handed out.</summary>
     public int FreeCount => free.Count;
 
     /// <summary>Copies built so far.</summary>
     public int Built { get; private set; }
+
+    /// <summary>What building them allocated, the state they keep included.</summary>
+    public long BuildBytes { get; private set; }
+
+    /// <summary>Copies handed out and not back yet: in play, or removed and waiting to be put back.</summary>
+    public int InUse { get; private set; }
+
+    /// <summary>The most <see cref="InUse"/> at once since the last <see cref="StartCounting"/>.</summary>
+    public int MostInUse { get; private set; }
 
     /// <summary>A removed copy put back to its build, unborn; null when none is free.</summary>
     public Entity? Take()
@@ -32,22 +45,38 @@ internal sealed class TemplatePool
         }
 
         root.PooledCopy!.Revive();
+        HandedOut();
         return root;
     }
 
-    /// <summary>A new copy that returns here once removed.</summary>
+    /// <summary>A new copy, handed out, that returns here once removed.</summary>
     public Entity Build()
     {
-        var root = template.Build();
-        root.PooledCopy = new PooledCopy(this, root, Reference);
-        Built++;
-        return root;
+        HandedOut();
+        return BuildCopy();
     }
 
-    public void Return(Entity root) => free.Push(root);
+    public void Return(Entity root)
+    {
+        InUse--;
+        free.Push(root);
+    }
+
+    public void StartCounting() => MostInUse = InUse;
 
     /// <summary>The build that never goes live, to read what a copy is made of.</summary>
     public Entity Reference => reference ??= template.Build();
+
+    /// <summary>Room to keep a copy's lists of children while it is put back; one copy at a time.</summary>
+    public List<Transform>[] ChildLists(int entities)
+    {
+        if (childLists.Length < entities)
+        {
+            childLists = new List<Transform>[entities];
+        }
+
+        return childLists;
+    }
 
     /// <summary>What one copy puts into play.</summary>
     public CopyFootprint Footprint()
@@ -64,7 +93,7 @@ internal sealed class TemplatePool
         while (Built < count)
         {
             // A new build is already as Take leaves a copy: put back to its build, unborn.
-            free.Push(Build());
+            free.Push(BuildCopy());
             built++;
         }
 
@@ -80,4 +109,21 @@ internal sealed class TemplatePool
     }
 
     public override string ToString() => template.Name;
+
+    private Entity BuildCopy()
+    {
+        _ = Reference;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var root = template.Build();
+        root.PooledCopy = new PooledCopy(this, root, Reference);
+        BuildBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Built++;
+        return root;
+    }
+
+    private void HandedOut()
+    {
+        InUse++;
+        MostInUse = Math.Max(MostInUse, InUse);
+    }
 }

@@ -32,24 +32,17 @@ internal sealed class ParticleBufferPool
     /// </summary>
     public void Reserve(ParticleSystem system, int systems)
     {
-        int peak = system.PeakParticles();
-        for (int length = system.NextBufferLength(0); ; length = system.NextBufferLength(length))
+        // A play takes a buffer for its peak at once, so one length serves it.
+        int length = system.FirstBufferLength();
+        if (!kept.TryGetValue(length, out var stack))
         {
-            if (!kept.TryGetValue(length, out var stack))
-            {
-                stack = new Stack<Particle[]>();
-                kept.Add(length, stack);
-            }
+            stack = new Stack<Particle[]>();
+            kept.Add(length, stack);
+        }
 
-            for (int i = 0; i < systems; i++)
-            {
-                stack.Push(new Particle[length]);
-            }
-
-            if (length >= peak || system.NextBufferLength(length) == length)
-            {
-                break;
-            }
+        for (int i = 0; i < systems; i++)
+        {
+            stack.Push(new Particle[length]);
         }
     }
 

@@ -441,11 +441,27 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The buffer a play moves to once <paramref name="length"/> particles are alive.</summary>
     internal int NextBufferLength(int length) => Math.Min(Math.Max(16, length * 2), Math.Max(1, maxParticles));
 
+    /// <summary>
+    /// The first buffer of a play: one that holds its peak at once. Growing there step by step
+    /// left a buffer of every smaller length behind in the store for each system that played.
+    /// </summary>
+    internal int FirstBufferLength()
+    {
+        int peak = PeakParticles();
+        int length = NextBufferLength(0);
+        while (length < peak && NextBufferLength(length) > length)
+        {
+            length = NextBufferLength(length);
+        }
+
+        return length;
+    }
+
     private void Spawn()
     {
         if (count == particles.Length)
         {
-            int grown = NextBufferLength(particles.Length);
+            int grown = particles.Length == 0 ? FirstBufferLength() : NextBufferLength(particles.Length);
             var pool = Engine.ParticleBuffers;
             var larger = pool.Rent(grown);
             particles.AsSpan(0, count).CopyTo(larger);

@@ -19,7 +19,14 @@ public sealed partial class PhysicsWorld
         writes.EnsureCapacity(bodiesNeeded);
         sortedWrites.EnsureCapacity(bodiesNeeded);
         this.colliders.EnsureCapacity(this.colliders.Count + colliders);
+        // Grown by half again at least: each level's reserve asks for a little more than the last,
+        // and these arrays are large enough that every small step was a new one.
         int proxiesNeeded = this.colliders.Count + colliders;
+        if (proxies.Length < proxiesNeeded)
+        {
+            proxiesNeeded = Math.Max(proxiesNeeded, proxies.Length + (proxies.Length / 2));
+        }
+
         if (proxies.Length < proxiesNeeded)
         {
             Array.Resize(ref proxies, proxiesNeeded);

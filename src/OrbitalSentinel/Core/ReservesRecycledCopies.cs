@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Audio;
 using OrbitalSentinel.Content.Feedback;
@@ -40,6 +41,8 @@ public sealed class ReservesRecycledCopies : Component
     private const double BuildMillisecondsPerFrame = 3d;
     private const int CopiesAtATime = 4;
 
+    private static readonly ConditionalWeakTable<Entity, Template[]> NamedTemplates = new();
+
     private readonly Dictionary<Template, int> counts = new();
     // A template's copies to build, or (without a template) the one-shot sounds.
     private readonly List<(Template? Template, int Count)> pending = new();
@@ -60,7 +63,11 @@ public sealed class ReservesRecycledCopies : Component
     private double turretShotsPerSecond;
     private double cannonShotsPerSecond;
     private int onRadar;
-    private int soundsAtOnce;
+    private double soundsHeard;
+    private double soundsSpread;
+    private double fieldGroupSize;
+    private double fieldHitPoints;
+    private double fieldEnemies;
 
     /// <summary>Copies built by the reserve (one-shot sounds included), for the benchmarks and the tests.</summary>
     public int CopiesBuilt { get; private set; }
@@ -74,16 +81,29 @@ public sealed class ReservesRecycledCopies : Component
         MostAtOnce(Math.Max(0d, perSecond) * Math.Max(0d, seconds + ReuseDelaySeconds));
 
     /// <summary>The most at once of something that averages <paramref name="mean"/> at once, arriving at random.</summary>
-    internal static int MostAtOnce(double mean) => mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(mean))) : 0;
+    internal static int MostAtOnce(double mean) => MostAtOnceInGroups(mean, mean);
 
     /// <summary>
-    /// The share of a wave's formations on the field at once: all of them, unless every member
-    /// heads straight for the planet, which it reaches (or dies on the way) within its trip from
-    /// the spawn circle at the formation's speed, its slowest member's, while the wave releases
-    /// its formations over <paramref name="releaseSeconds"/>.
+    /// The most at once of something that averages <paramref name="mean"/> at once with that
+    /// <paramref name="variance"/>: members that arrive in groups of g vary g times as much as
+    /// ones that arrive alone.
+    /// </summary>
+    internal static int MostAtOnceInGroups(double mean, double variance) =>
+        mean > 0d ? (int)Math.Ceiling(mean + (Deviations * Math.Sqrt(Math.Max(mean, variance)))) : 0;
+
+    /// <summary>
+    /// How many of a wave's formations are on the field at once, as a share of one wave's: all of
+    /// them, unless every member heads straight for the planet, which it reaches (or dies on the
+    /// way) within its trip from the spawn circle at the formation's speed, its slowest member's,
+    /// while the wave releases its formations over <paramref name="releaseSeconds"/>. Such a
+    /// field empties between arrivals, and an empty field starts the next wave beside the one
+    /// still releasing: those count two waves.
     /// </summary>
     internal static double FieldShare(float tripDistance, float slowestSpeed, float releaseSeconds) =>
-        slowestSpeed > 0f && releaseSeconds > 0f ? Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+        slowestSpeed > 0f && releaseSeconds > 0f ? WavesAtOnce * Math.Min(1d, ((tripDistance / slowestSpeed) + ReuseDelaySeconds) / releaseSeconds) : 1d;
+
+    // Waves releasing side by side when the field keeps emptying.
+    private const double WavesAtOnce = 2d;
 
     /// <summary>True once every copy of the reserve is built.</summary>
     public bool IsComplete { get; private set; }
@@ -220,12 +240,9 @@ public sealed class ReservesRecycledCopies : Component
                 }
             }
 
-            foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+            foreach (var spawned in TemplatesNamedIn(prototype))
             {
-                foreach (var spawned in TemplatesNamedBy(component))
-                {
-                    ToRead(spawned);
-                }
+                ToRead(spawned);
             }
         }
 
@@ -241,19 +258,28 @@ public sealed class ReservesRecycledCopies : Component
         }
     }
 
-    private static IEnumerable<Template> TemplatesNamedBy(Component component)
+    // The templates a build's parts name (what it spawns), read once a process: a build of
+    // the content is the same every level, and reading it again was most of what a level's load
+    // allocated.
+    private static Template[] TemplatesNamedIn(Entity prototype) => NamedTemplates.GetValue(prototype, static built =>
     {
-        for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
+        var named = new List<Template>();
+        foreach (var component in built.GetComponentsInChildren<Component>(includeInactive: true))
         {
-            foreach (var field in type.GetFields(InstanceFields))
+            for (var type = component.GetType(); type is not null && type != typeof(Component); type = type.BaseType)
             {
-                if (field.FieldType == typeof(Template) && field.GetValue(component) is Template named)
+                foreach (var field in type.GetFields(InstanceFields))
                 {
-                    yield return named;
+                    if (field.FieldType == typeof(Template) && field.GetValue(component) is Template template)
+                    {
+                        named.Add(template);
+                    }
                 }
             }
         }
-    }
+
+        return named.ToArray();
+    });
 
     private void Plan()
     {
@@ -267,7 +293,11 @@ public sealed class ReservesRecycledCopies : Component
         turretShotsPerSecond = 0d;
         cannonShotsPerSecond = 0d;
         onRadar = 0;
-        soundsAtOnce = 0;
+        soundsHeard = 0d;
+        soundsSpread = 0d;
+        fieldGroupSize = 1d;
+        fieldHitPoints = 0d;
+        fieldEnemies = 0d;
         var spawner = GetComponent<EnemySpawnSystem>();
         int level = GameController.Instance?.CurrentGameLevel ?? 1;
         if (spawner is not null)
@@ -284,23 +314,39 @@ public sealed class ReservesRecycledCopies : Component
 
         // Turrets of one step share one sound, so a turret is heard at most once a step.
         float stepsPerSecond = Time.FixedDeltaTime > 0f ? 1f / Time.FixedDeltaTime : float.PositiveInfinity;
-        foreach (var turret in Engine.FindAllOfType<Aegis>())
+        double damagePerSecond = 0d;
+        // The turrets open fire together on what comes into range, so their shots are heard together.
+        var turrets = Engine.FindAllOfType<Aegis>();
+        foreach (var turret in turrets)
         {
-            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.TurretOrbit);
-            soundsAtOnce += MostAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), LongestClip(turret.fireSound));
+            ReserveShots(turret.aegisProjectile, turret.fireRatePerSecond, turret.projectileSpeed, GameScene.PlayfieldRadius + GameScene.TurretOrbit);
+            Heard(HeardAtOnce(Math.Min(turret.fireRatePerSecond, stepsPerSecond), turret.fireSound), turrets.Count);
             turretShotsPerSecond += turret.fireRatePerSecond;
+            damagePerSecond += turret.fireRatePerSecond * (double)turret.projectileDamage;
         }
 
+        // The cannon fires where the player aims, at the enemies inside the spawn circle: its
+        // shots fly that far, not across the field (a trigger held on an empty field grows the
+        // pool, and the copies stay for the rest of the game).
+        float aimed = (spawner?.distanceFromCenter ?? GameScene.PlayfieldRadius) - GameScene.SentinelOrbitRadius;
         foreach (var sentinel in Engine.FindAllOfType<SentinelShootsProjectiles>())
         {
-            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, GameScene.SentinelOrbitRadius);
-            soundsAtOnce += MostAtOnce(sentinel.fireRatePerSecond, LongestClip(sentinel.fireSound));
+            ReserveShots(sentinel.sentinelProjectile, sentinel.fireRatePerSecond, sentinel.projectileSpeed, aimed);
+            Heard(HeardAtOnce(sentinel.fireRatePerSecond, sentinel.fireSound), 1d);
             cannonShotsPerSecond += sentinel.fireRatePerSecond;
+            damagePerSecond += sentinel.fireRatePerSecond * (double)sentinel.projectileDamage;
         }
 
-        // Every hit is heard, and every kill.
-        soundsAtOnce += MostAtOnce(hitsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyHit)));
-        soundsAtOnce += MostAtOnce(killsPerSecond, LongestClip(FeedbackSound(FeedbackEvent.EnemyKilled)));
+        // Every hit on an enemy is heard, and every kill; a shot hits once, and an enemy takes no
+        // more hits than its hit points need, so on a steady field those hits are the kills times
+        // that. The hit effects keep the guns' whole rate: shields and bombs are hit too.
+        double enemyHitsPerSecond = Math.Min(hitsPerSecond, killsPerSecond * HitsPerKill(damagePerSecond / Math.Max(hitsPerSecond, double.Epsilon)));
+        // Enemies come, and so are hit and die, in their formations.
+        Heard(HeardAtOnce(enemyHitsPerSecond, FeedbackSound(FeedbackEvent.EnemyHit)), fieldGroupSize);
+        Heard(HeardAtOnce(killsPerSecond, FeedbackSound(FeedbackEvent.EnemyKilled)), fieldGroupSize);
+
+        // One pool plays them all, so the margin is taken once, on the sum.
+        int soundsAtOnce = MostAtOnceInGroups(soundsHeard, soundsSpread);
         // The shots and their effects first: they are the first to be needed once the banner goes.
         foreach (var (template, count) in counts)
         {
@@ -343,6 +389,20 @@ public sealed class ReservesRecycledCopies : Component
         planned = true;
         buildSeconds += Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
+
+    private void Heard(double atOnce, double groupSize)
+    {
+        soundsHeard += atOnce;
+        soundsSpread += atOnce * groupSize;
+    }
+
+    // How many of a sound play at once on average, each held back for the reuse delay after it ends.
+    private static double HeardAtOnce(double perSecond, IAudioCollection? sound) =>
+        Math.Max(0d, perSecond) * (LongestClip(sound) + ReuseDelaySeconds);
+
+    // The shots a mean enemy of the field takes to die at this damage a shot.
+    private double HitsPerKill(double damagePerShot) =>
+        fieldEnemies > 0d && damagePerShot > 0d ? Math.Max(1d, Math.Ceiling(fieldHitPoints / fieldEnemies / damagePerShot)) : double.PositiveInfinity;
 
     private static IAudioCollection? FeedbackSound(FeedbackEvent feedback)
     {
@@ -395,7 +455,7 @@ public sealed class ReservesRecycledCopies : Component
 
         // How many of each template a wave keeps on the field on average; the margin comes last,
         // once, on the sums.
-        var onField = new Dictionary<Template, double>();
+        var onField = new Dictionary<Template, (double Mean, double Variance)>();
         double membersPerFormation = 0d;
         foreach (var entry in spawner.allEnemyFormations)
         {
@@ -419,15 +479,30 @@ public sealed class ReservesRecycledCopies : Component
         }
 
         double enemies = 0d;
-        foreach (var (template, mean) in onField)
+        double enemiesVariance = 0d;
+        foreach (var (template, (mean, variance)) in onField)
         {
-            enemies += EnemyTemplates.Peek(template) is EnemyFormation ? 0d : mean;
+            if (EnemyTemplates.Peek(template) is EnemyFormation)
+            {
+                continue;
+            }
+
+            enemies += mean;
+            enemiesVariance += variance;
+            if (EnemyTemplates.Prototype(template).GetComponent<Health>() is { } health)
+            {
+                var hitPoints = health.healthCalculator;
+                fieldHitPoints += mean * hitPoints.CalculateHealth(level);
+                fieldEnemies += mean;
+            }
         }
 
-        onRadar += MostAtOnce(enemies);
-        foreach (var (template, mean) in onField)
+        onRadar += MostAtOnceInGroups(enemies, enemiesVariance);
+        fieldGroupSize = enemies > 0d ? Math.Max(1d, enemiesVariance / enemies) : 1d;
+
+        foreach (var (template, (mean, variance)) in onField)
         {
-            int copies = MostAtOnce(mean);
+            int copies = MostAtOnceInGroups(mean, variance);
             if (EnemyTemplates.Peek(template) is EnemyFormation)
             {
                 Add(template, copies);
@@ -443,7 +518,7 @@ public sealed class ReservesRecycledCopies : Component
         formationsPerSecond = interval > 0f ? 1d / interval : 0d;
     }
 
-    private static void AddMembers(Dictionary<Template, double> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
+    private static void AddMembers(Dictionary<Template, (double Mean, double Variance)> onField, Template template, EnemyFormation formation, double drawn, int level, float tripDistance, float releaseSeconds)
     {
         int blockers = 0;
         foreach (var slot in formation.positions)
@@ -481,10 +556,11 @@ public sealed class ReservesRecycledCopies : Component
     }
 
     // Groups of a size on the field, each of them this template's with a chance.
-    private static void AddArrivals(Dictionary<Template, double> onField, Template template, double groupsAtOnce, int groupSize, double chance)
+    private static void AddArrivals(Dictionary<Template, (double Mean, double Variance)> onField, Template template, double groupsAtOnce, int groupSize, double chance)
     {
-        onField.TryGetValue(template, out double already);
-        onField[template] = already + (groupsAtOnce * chance * groupSize);
+        onField.TryGetValue(template, out var already);
+        double groups = groupsAtOnce * chance;
+        onField[template] = (already.Mean + (groups * groupSize), already.Variance + (groups * groupSize * groupSize));
     }
 
     // A copy of each pooled template its parts name (an explosion, a shield ring, a shot) for
@@ -503,21 +579,18 @@ public sealed class ReservesRecycledCopies : Component
             onRadar += copies;
         }
 
-        foreach (var component in prototype.GetComponentsInChildren<Component>(includeInactive: true))
+        // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
+        foreach (var spawned in TemplatesNamedIn(prototype))
         {
-            // What is not recycled is built once ahead: the one a boss spawns at its arrival or death.
-            foreach (var spawned in TemplatesNamedBy(component))
-            {
-                AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
-            }
+            AddWithWhatItSpawns(spawned, spawned.Pooled ? copies : 1);
         }
 
         walking.Remove(template);
     }
 
-    // The most shots in flight at once: the fire rate times the longest flight, out to the
-    // playfield's edge from the far side of the gun's orbit; each shot's hit effect likewise.
-    private void ReserveShots(Template? shot, float fireRatePerSecond, float impulse, float orbit)
+    // The most shots in flight at once: the fire rate times the longest flight, as far as
+    // <paramref name="reach"/>; each shot's hit effect likewise.
+    private void ReserveShots(Template? shot, float fireRatePerSecond, float impulse, float reach)
     {
         if (shot is null || fireRatePerSecond <= 0f)
         {
@@ -532,7 +605,7 @@ public sealed class ReservesRecycledCopies : Component
             return;
         }
 
-        float flightSeconds = (GameScene.PlayfieldRadius + orbit) / speed;
+        float flightSeconds = reach / speed;
         Add(shot, (int)MathF.Ceiling(fireRatePerSecond * (flightSeconds + ReuseDelaySeconds)));
         hitsPerSecond += fireRatePerSecond;
         if (prototype.GetComponent<AllyProjectile>()?.hittingParticles is { } hit)

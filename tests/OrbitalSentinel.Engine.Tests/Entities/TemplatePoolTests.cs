@@ -256,6 +256,103 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void CopiesPutBackFromTheSharedBuildShareNothingTheyChange()
+    {
+        var h = new EngineHarness();
+        var template = new Template("Keeper", root =>
+        {
+            var keeper = root.Add(new Keeper { notes = [1, 2], scores = [3, 4], inner = new Counter { Value = 5 } });
+            keeper.partner = root.CreateChild("Partner").Add(new Probe { label = "partner" });
+            keeper.Watch();
+        })
+        { Pooled = true };
+        var first = h.Engine.Instantiate(template, Vector2.Zero, 0f);
+        var second = h.Engine.Instantiate(template, Vector2.Zero, 0f);
+        h.Host.Advance();
+        h.Engine.Destroy(first);
+        h.Engine.Destroy(second);
+        h.Host.Advance(12);
+
+        // Both come back put back from the build; a change to one must not reach the other.
+        var a = h.Engine.Instantiate(template, Vector2.Zero, 0f).GetComponent<Keeper>()!;
+        var b = h.Engine.Instantiate(template, Vector2.Zero, 0f).GetComponent<Keeper>()!;
+        Assert.NotSame(a, b);
+        a.notes.Add(9);
+        a.scores[0] = 7;
+        a.inner.Value = 8;
+        a.watched!.Invoke();
+
+        Assert.Equal([1, 2], b.notes);
+        Assert.Equal([3, 4], b.scores);
+        Assert.Equal(5, b.inner.Value);
+        Assert.Equal(0, b.heard);
+        Assert.Equal(1, a.heard);
+        Assert.Same(b.Entity.FindChild("Partner")!.GetComponent<Probe>(), b.partner);
+        Assert.NotSame(a.notes, b.notes);
+        Assert.NotSame(a.inner, b.inner);
+
+        // Once more through the pool, the changed one is a new build again.
+        h.Engine.Destroy(a.Entity);
+        h.Host.Advance(12);
+        var again = h.Engine.Instantiate(template, Vector2.Zero, 0f);
+        Assert.Same(a, again.GetComponent<Keeper>());
+        AssertAlike(again, h.Engine.Instantiate(template, Vector2.Zero, 0f));
+        Assert.Equal([1, 2], a.notes);
+        a.watched!.Invoke();
+        Assert.Equal(1, a.heard);
+        Assert.Equal(0, b.heard);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ACopyWhoseBuildDiffersFromTheFirstKeepsItsOwnBuildState()
+    {
+        var h = new EngineHarness();
+        int builds = 0;
+
+        // Each build numbers its copy and gives every other one a child more: neither is the first build's.
+        var template = new Template("Numbered", root =>
+        {
+            builds++;
+            root.Add(new Keeper { serial = builds, notes = [builds] });
+            if (builds % 2 == 0)
+            {
+                root.CreateChild("Extra").Add(new Probe { label = "extra" });
+            }
+        })
+        { Pooled = true };
+        var copies = new List<Entity>();
+        for (int i = 0; i < 4; i++)
+        {
+            copies.Add(h.Engine.Instantiate(template, Vector2.Zero, 0f));
+        }
+
+        var serials = copies.Select(static c => c.GetComponent<Keeper>()!.serial).ToList();
+        var children = copies.Select(static c => c.Transform.ChildCount).ToList();
+        h.Host.Advance();
+        foreach (var copy in copies)
+        {
+            copy.GetComponent<Keeper>()!.serial = -1;
+            copy.GetComponent<Keeper>()!.notes.Clear();
+            h.Engine.Destroy(copy);
+        }
+
+        h.Host.Advance(12);
+        var recycled = Enumerable.Range(0, 4).Select(_ => h.Engine.Instantiate(template, Vector2.Zero, 0f)).ToList();
+
+        Assert.Equal(4, h.Engine.PoolCounts(template).Built);
+        Assert.Equal(serials.Order(), recycled.Select(static c => c.GetComponent<Keeper>()!.serial).Order());
+        foreach (var copy in recycled)
+        {
+            var keeper = copy.GetComponent<Keeper>()!;
+            Assert.Equal([keeper.serial], keeper.notes);
+            Assert.Equal(children[serials.IndexOf(keeper.serial)], copy.Transform.ChildCount);
+        }
+
+        h.AssertNoErrors();
+    }
+
+    [Fact]
     public void SteadyRecyclingAllocatesNothing()
     {
         var h = new EngineHarness();
@@ -430,6 +527,20 @@ public class TemplatePoolTests
     private sealed class Counter
     {
         public int Value { get; set; }
+    }
+
+    private sealed class Keeper : Component
+    {
+        public List<int> notes = new();
+        public int[] scores = [];
+        public Counter inner = new();
+        public Probe? partner;
+        public Action? watched;
+        public int heard;
+        public int serial;
+
+        // A handler made once with its copy, as an enemy makes its own.
+        public void Watch() => watched = () => heard++;
     }
 
     private sealed class KeepsATable : Component

@@ -380,6 +380,37 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void APlayTakesOneBufferForItsPeakAndTheReserveHoldsOneAPlay()
+    {
+        const int plays = 3;
+        var systems = new List<ParticleSystem>();
+        for (int i = 0; i < plays; i++)
+        {
+            systems.Add(Spawn(s =>
+            {
+                s.playOnAwake = false;
+                s.maxParticles = 100;
+                s.bursts.Add(new ParticleBurst(0f, 40));
+            }));
+        }
+
+        engine.ParticleBuffers.Reserve(systems[0], plays);
+        Assert.Equal(plays, engine.ParticleBuffers.KeptCount);
+        Host.Advance();
+
+        // Each play took a reserved buffer: none is left waiting, and none was built.
+        systems.ForEach(static s => s.Play());
+        Host.Advance();
+        Assert.All(systems, static s => Assert.Equal(40, s.ParticleCount));
+        Assert.Equal(0, engine.ParticleBuffers.KeptCount);
+
+        // No smaller buffer was passed through on the way, so none is left behind.
+        systems.ForEach(s => engine.Destroy(s.Entity));
+        Host.Advance();
+        Assert.Equal(plays, engine.ParticleBuffers.KeptCount);
+    }
+
+    [Fact]
     public void FiringTheBurstsByHandEmitsThemAllAtOnceWhereTheEffectNowIs()
     {
         var system = Spawn(s =>
