@@ -38,11 +38,10 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        // A restarted handle may still be listed from its last run; it is listed once.
-        if (body is not Routine || !running.Contains(routine))
-        {
-            running.Add(routine);
-        }
+        // A restarted handle runs at the end, where a new routine would: its old entry, if the
+        // list still holds one, no longer matches its slot and is passed over and dropped.
+        routine.Slot = running.Count;
+        running.Add(routine);
 
         Advance(routine);
         return routine;
@@ -93,7 +92,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var routine = running[i];
-            if (routine.IsFinished)
+            if (routine.IsFinished || routine.Slot != i)
             {
                 continue;
             }
@@ -131,8 +130,18 @@ public sealed class RoutineRunner
         for (int i = 0; i < running.Count; i++)
         {
             var routine = running[i];
-            if (!routine.IsFinished)
+            if (routine.Slot != i)
             {
+                continue;
+            }
+
+            if (routine.IsFinished)
+            {
+                routine.Slot = -1;
+            }
+            else
+            {
+                routine.Slot = kept;
                 running[kept++] = routine;
             }
         }

@@ -89,6 +89,55 @@ public class ReusableRoutineTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // A kept routine started again must take its turn where a new iterator would: after every
+    // routine started before it, so the frame's steps (and the random draws in them) keep their order.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AStartedAgainRoutineRunsAfterTheRoutinesStartedBeforeItAsANewOneWould(bool kept, bool stoppedFirst)
+    {
+        var h = new EngineHarness();
+        var order = new List<string>(16);
+        var ticker = h.Engine.Spawn(new Entity("Ticker")).Add(new Ticks(order));
+        h.Host.Advance();
+        var early = ticker.Start("early", kept);
+        h.Host.Advance();
+
+        // The same frame: another routine starts, then the early one starts over behind it.
+        if (stoppedFirst)
+        {
+            ticker.StopCoroutine(early);
+        }
+
+        ticker.StartCoroutine(Ticks.Forever("other", order));
+        ticker.Start("early", kept);
+        order.Clear();
+        h.Host.Advance(2);
+
+        Assert.Equal(["other", "early", "other", "early"], order);
+        Assert.Equal(2, h.Engine.Routines.Count);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ARoutineStartedAgainFromItsOwnStepRunsOnceAFrameAtTheEnd()
+    {
+        var h = new EngineHarness();
+        var order = new List<string>(16);
+        var ticker = h.Engine.Spawn(new Entity("Ticker")).Add(new Ticks(order));
+        h.Host.Advance();
+        ticker.Start("looping", kept: true, restartsItself: true);
+        ticker.StartCoroutine(Ticks.Forever("other", order));
+        order.Clear();
+        h.Host.Advance(3);
+
+        // Each frame's step starts it over, so from the second frame on it runs after the other.
+        Assert.Equal(["looping", "other", "other", "looping", "other", "looping"], order);
+        Assert.Equal(2, h.Engine.Routines.Count);
+        h.AssertNoErrors();
+    }
+
     [Fact]
     public void ASetHandsOutARoutineThatIsNotRunningAndMakesAnotherOnlyWhenAllRun()
     {
@@ -113,6 +162,60 @@ public class ReusableRoutineTests
         var gunner = h.Engine.Spawn(new Entity("Gunner")).Add(new FiresSalvos());
         h.Host.Advance();
         return (h, gunner);
+    }
+
+    private sealed class Ticks(List<string> order) : Component
+    {
+        private readonly List<string> order = order;
+        private Tick? tick;
+
+        public Coroutine Start(string name, bool kept, bool restartsItself = false)
+        {
+            if (!kept)
+            {
+                return StartCoroutine(Forever(name, order));
+            }
+
+            tick ??= new Tick(this, name, restartsItself);
+            return StartCoroutine(tick);
+        }
+
+        public static System.Collections.IEnumerator Forever(string name, List<string> order)
+        {
+            while (true)
+            {
+                order.Add(name);
+                yield return null;
+            }
+        }
+
+        // Notes its name every frame; one that restarts itself does so from each step after its first.
+        private sealed class Tick(Ticks owner, string name, bool restartsItself) : Routine
+        {
+            private bool begun;
+
+            public override void Reset()
+            {
+                begun = false;
+                Current = null;
+            }
+
+            public override bool MoveNext()
+            {
+                if (begun)
+                {
+                    owner.order.Add(name);
+                    if (restartsItself)
+                    {
+                        owner.StartCoroutine(this);
+                    }
+                }
+
+                begun = true;
+                Current = null;
+                return true;
+            }
+        }
     }
 
     private sealed class FiresSalvos : Component
