@@ -198,6 +198,10 @@ public sealed partial class GameEngine
         cooling.EnsureCapacity(room.Entities);
         Physics.Reserve(room.Bodies, room.Colliders);
         UI.Reserve(room.Canvases, room.Graphics);
+
+        // Delayed calls belong to parts that act over time (a zigzag's swerves keep two); one
+        // each of those is room enough for a field of them.
+        Timers.Reserve(room.FixedUpdaters + room.Updaters);
     }
 
     /// <summary>

@@ -19,7 +19,9 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(body);
         Coroutine routine;
-        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner))
+        // A kept routine that has ended may run for another owner next (banners a new scene's
+        // controller shows); one still running for another gets a handle of its own.
+        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner || reusable.Handle.IsFinished))
         {
             routine = reusable.Handle;
             routine.Restart(owner);
