@@ -199,9 +199,8 @@ public sealed partial class GameEngine
         Physics.Reserve(room.Bodies, room.Colliders);
         UI.Reserve(room.Canvases, room.Graphics);
 
-        // Delayed calls belong to parts that act over time (a zigzag's swerves keep two); one
-        // each of those is room enough for a field of them.
-        Timers.Reserve(room.FixedUpdaters + room.Updaters);
+        // Delayed calls belong to parts that act over time; a zigzag's swerves keep two a copy.
+        Timers.Reserve(2 * (room.FixedUpdaters + room.Updaters));
     }
 
     /// <summary>
