@@ -199,8 +199,9 @@ public sealed partial class GameEngine
         Physics.Reserve(room.Bodies, room.Colliders);
         UI.Reserve(room.Canvases, room.Graphics);
 
-        // Delayed calls belong to parts that act over time; a zigzag's swerves keep two a copy.
-        Timers.Reserve(2 * (room.FixedUpdaters + room.Updaters));
+        // Delayed calls belong to parts that act over time: one each is room enough (most keep
+        // none, a zigzag two), and stays under the large-object heap's threshold.
+        Timers.Reserve(room.FixedUpdaters + room.Updaters);
     }
 
     /// <summary>

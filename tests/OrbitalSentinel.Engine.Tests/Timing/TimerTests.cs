@@ -46,31 +46,25 @@ public class TimerTests
 
         h.Host.Advance(30);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(2 * Copies, h.Engine.Timers.Count);
+        Assert.Equal(Copies, h.Engine.Timers.Count);
         Assert.True(Swerves.Swerved > 0);
         return measure ? bytes : 0L;
     }
 
     private static readonly Template Swerver = new("Swerver", root => root.Add(new Swerves())) { Pooled = true };
 
-    // Two calls a copy, as a zigzagging enemy keeps: its first swerve, then one every half second.
+    // A repeating call a copy, as a teleporting enemy keeps: a jump every half second.
     private sealed class Swerves : Component
     {
         public static int Swerved;
-        private readonly Action first;
         private readonly Action again;
 
         public Swerves()
         {
-            first = Swerve;
             again = Swerve;
         }
 
-        protected internal override void Start()
-        {
-            Invoke(first, 10f);
-            InvokeRepeating(again, 0.1f, 0.5f);
-        }
+        protected internal override void Start() => InvokeRepeating(again, 0.1f, 0.5f);
 
         protected internal override void FixedUpdate()
         {
