@@ -199,9 +199,10 @@ public sealed partial class GameEngine
         Physics.Reserve(room.Bodies, room.Colliders);
         UI.Reserve(room.Canvases, room.Graphics);
 
-        // Delayed calls belong to parts that act over time: one each is room enough (most keep
-        // none, a zigzag two), and stays under the large-object heap's threshold.
+        // Delayed calls and routines belong to parts that act over time: one each is room enough
+        // (most keep none, a zigzag two calls), and stays under the large-object heap's threshold.
         Timers.Reserve(room.FixedUpdaters + room.Updaters);
+        Routines.Reserve(room.FixedUpdaters + room.Updaters);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class RoutineRunner
     /// <summary>Routines that have not finished yet (finished ones leave at the next resume).</summary>
     public int Count => running.Count;
 
+    /// <summary>Room for <paramref name="more"/> routines beside those listed, so starting them in play does not grow the list.</summary>
+    public void Reserve(int more) => running.EnsureCapacity(running.Count + Math.Max(0, more));
+
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

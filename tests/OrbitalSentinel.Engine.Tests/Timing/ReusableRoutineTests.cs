@@ -156,6 +156,59 @@ public class ReusableRoutineTests
         Assert.Equal(2, set.Count);
     }
 
+    // A field of copies taken from a reserve starts their routines in the room the reserve made
+    // in the runner's list: one that doubles as the field fills would allocate in play.
+    [Fact]
+    public void AReservedFieldStartsItsRoutinesWithoutGrowingTheRunnersList()
+    {
+        // The same field once in another engine first, so nothing measured below compiles.
+        FillAField(measure: false);
+        Assert.Equal(0L, FillAField(measure: true));
+    }
+
+    private static long FillAField(bool measure)
+    {
+        const int Copies = 60;
+        var h = new EngineHarness();
+        h.Engine.Prewarm(Patroller, Copies);
+        h.Host.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Copies; i++)
+        {
+            h.Engine.Instantiate(Patroller, Vector2.Zero, 0f);
+        }
+
+        h.Host.Advance(5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Copies, h.Engine.Routines.Count);
+        return measure ? bytes : 0L;
+    }
+
+    private static readonly Template Patroller = new("Patroller", root => root.Add(new Patrols())) { Pooled = true };
+
+    // Starts its kept patrol when it starts, as an enemy starts its attack runs.
+    private sealed class Patrols : Component
+    {
+        private readonly Patrol patrol = new();
+
+        protected internal override void Start() => StartCoroutine(patrol);
+
+        protected internal override void FixedUpdate()
+        {
+        }
+
+        private sealed class Patrol : Routine
+        {
+            public override void Reset() => Current = null;
+
+            public override bool MoveNext()
+            {
+                Current = WaitSeconds(1f);
+                return true;
+            }
+        }
+    }
+
     private static (EngineHarness H, FiresSalvos Gunner) NewGunner()
     {
         var h = new EngineHarness();
