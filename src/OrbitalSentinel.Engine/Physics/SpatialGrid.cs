@@ -85,6 +85,13 @@ internal sealed class SpatialGrid
         Grow(ref cellItems, proxyCount);
         Grow(ref cellStart, MostCells(proxyCount) + 2);
         Grow(ref cellLayers, MostCells(proxyCount) + 2);
+
+        // The shapes left out of the cells: a busy field can leave out dozens (explosions), and
+        // that list grew in play. Resized, not replaced: it may hold this step's shapes.
+        if (large.Length < proxyCount)
+        {
+            Array.Resize(ref large, proxyCount);
+        }
     }
 
     // The most cells any layout of that many shapes may use.
