@@ -256,10 +256,12 @@ public sealed class GameController : Singleton<GameController>
 
     private IGameAudio? FindMusic() => Engine.FindFirstOfType<IGameAudio>();
 
-    /// <summary>The level banner with the game paused, then the level's waves.</summary>
-    private sealed class LevelOpening(GameController controller) : Routine
+    /// <summary>A step, then a banner while the panels are there, then what follows it.</summary>
+    private abstract class AfterBanner(GameController controller) : Routine
     {
         private bool bannered;
+
+        protected GameController Controller => controller;
 
         public override void Reset()
         {
@@ -272,67 +274,68 @@ public sealed class GameController : Singleton<GameController>
             if (!bannered)
             {
                 bannered = true;
-                controller.PauseGame();
+                Before();
                 if (PanelManager.Instance is { } panels)
                 {
-                    Current = panels.DisplayMessageForNormalLevel();
+                    Current = BannerOf(panels);
                     return true;
                 }
             }
 
-            controller.ResumeGame();
-            if (controller.LevelOutcome != LevelOutcome.Playing)
-            {
-                return false;
-            }
-
-            controller.enemySpawnSystem ??= controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
-            if (controller.enemySpawnSystem is null)
-            {
-                controller.log.LogWarning("GameController.StartNormalGameLevel: no spawn system in the scene");
-                return false;
-            }
-
-            controller.enemySpawnSystem.SpawnEnemiesForNormalLevel(controller.CurrentGameLevel);
+            After();
             return false;
+        }
+
+        protected abstract void Before();
+
+        protected abstract Routine BannerOf(PanelManager panels);
+
+        protected abstract void After();
+    }
+
+    /// <summary>The level banner with the game paused, then the level's waves.</summary>
+    private sealed class LevelOpening(GameController controller) : AfterBanner(controller)
+    {
+        protected override void Before() => Controller.PauseGame();
+
+        protected override Routine BannerOf(PanelManager panels) => panels.DisplayMessageForNormalLevel();
+
+        protected override void After()
+        {
+            Controller.ResumeGame();
+            if (Controller.LevelOutcome != LevelOutcome.Playing)
+            {
+                return;
+            }
+
+            Controller.enemySpawnSystem ??= Controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
+            if (Controller.enemySpawnSystem is null)
+            {
+                Controller.log.LogWarning("GameController.StartNormalGameLevel: no spawn system in the scene");
+                return;
+            }
+
+            Controller.enemySpawnSystem.SpawnEnemiesForNormalLevel(Controller.CurrentGameLevel);
         }
     }
 
     /// <summary>The boss music and banner, then the boss, unless the planet fell meanwhile.</summary>
-    private sealed class BossArrival(GameController controller) : Routine
+    private sealed class BossArrival(GameController controller) : AfterBanner(controller)
     {
-        private bool bannered;
+        protected override void Before() => Controller.FindMusic()?.PlayBossMusic();
 
-        public override void Reset()
+        protected override Routine BannerOf(PanelManager panels) => panels.DisplayMessageForBossLevel();
+
+        protected override void After()
         {
-            bannered = false;
-            Current = null;
-        }
-
-        public override bool MoveNext()
-        {
-            if (!bannered)
-            {
-                bannered = true;
-                controller.FindMusic()?.PlayBossMusic();
-                if (PanelManager.Instance is { } panels)
-                {
-                    Current = panels.DisplayMessageForBossLevel();
-                    return true;
-                }
-            }
-
             // The planet can fall while the boss banner runs; a lost level gets no boss.
-            if (controller.LevelOutcome != LevelOutcome.Playing)
+            if (Controller.LevelOutcome == LevelOutcome.Playing)
             {
-                controller.bossArriving = false;
-                return false;
+                Controller.enemySpawnSystem ??= Controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
+                Controller.enemySpawnSystem?.SpawnBossForLevel(Controller.CurrentGameLevel);
             }
 
-            controller.enemySpawnSystem ??= controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
-            controller.enemySpawnSystem?.SpawnBossForLevel(controller.CurrentGameLevel);
-            controller.bossArriving = false;
-            return false;
+            Controller.bossArriving = false;
         }
     }
 }
