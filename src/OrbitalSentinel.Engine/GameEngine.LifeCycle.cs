@@ -215,6 +215,11 @@ public sealed partial class GameEngine
         cooling.EnsureCapacity(room.Entities);
         Physics.Reserve(room.Bodies, room.Colliders);
         UI.Reserve(room.Canvases, room.Graphics);
+
+        // Delayed calls and routines belong to parts that act over time: one each is room enough
+        // (most keep none, a zigzag two calls), and stays under the large-object heap's threshold.
+        Timers.Reserve(room.FixedUpdaters + room.Updaters);
+        Routines.Reserve(room.FixedUpdaters + room.Updaters);
     }
 
     /// <summary>

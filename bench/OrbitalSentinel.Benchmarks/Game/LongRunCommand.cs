@@ -11,7 +11,7 @@ using OrbitalSentinel.Engine.Platform;
 namespace OrbitalSentinel.Benchmarks.Game;
 
 /// <summary>
-/// "long N": the scripted player plays N levels in one process from level 1, headless, on a
+/// "long N [FILE]": the scripted player plays N levels in one process from level 1, headless, on a
 /// fresh store, buying upgrades between levels as a player would. Prints how many collections
 /// of each generation happened after the first level ended (the first level pays for building
 /// every scene and template once, and the run waits there for the sounds and music, rendered once
@@ -28,7 +28,7 @@ public static class LongRunCommand
         ArgumentNullException.ThrowIfNull(output);
         if (args.Count < 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int levels) || levels < 2)
         {
-            output.WriteLine("usage: long N   plays N levels (at least 2) in one process from level 1 and counts the collections after the first");
+            output.WriteLine("usage: long N [FILE]   plays N levels (at least 2) in one process from level 1 and counts the collections after the first; FILE gets a line a level");
             return 2;
         }
 
@@ -79,6 +79,13 @@ public static class LongRunCommand
         }
 
         afterFirst ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+        if (args.Count > 2)
+        {
+            // One line a level, so two builds' careers can be compared line by line.
+            File.WriteAllLines(args[2], player.Levels.Select(static (l, i) => FormattableString.Invariant(
+                $"{i + 1} level {l.Level} {l.Outcome} {l.GameSeconds:F1} s, {l.EnemiesKilled} kills, {l.CreditsPaid} credits, {l.ShotsFired} shots, {l.TurretKills} turret kills, shields {l.ShieldsAtEnd:F0}")));
+        }
+
         int won = player.Levels.Count(l => l.Outcome == "Won");
         if (player.Levels.Count < levels && player.Levels.Count > 0)
         {

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Logging;
 using OrbitalSentinel.Autoplay;
 using OrbitalSentinel.Content.Scenes;
 using OrbitalSentinel.Core;
@@ -62,7 +63,9 @@ public static class LevelRun
     /// <summary>A game on the store (the upgraded one unless given) with a scripted run of <paramref name="levels"/> from its level.</summary>
     public static (GameEngine Engine, AutoplaySession Session) NewSession(int level, int seed, IKeyValueStore? store = null, int levels = 1)
     {
-        var logs = new RecordingLoggerProvider();
+        // Warnings and errors only: the run counts errors, and a kept line's text is the sink's
+        // cost (the window run, with its log file, shows that), not the game's.
+        var logs = new RecordingLoggerProvider { MinimumLevel = LogLevel.Warning };
         var engine = new GameEngine(new GameEngineOptions { Seed = seed, Preferences = store ?? UpgradedStore(level), LoggerFactory = logs });
         GameScenes.RegisterAll(engine);
         return (engine, new AutoplaySession(engine, new AutoplayOptions { Levels = levels }, () => logs.ErrorCount));

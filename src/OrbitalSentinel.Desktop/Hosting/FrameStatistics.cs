@@ -16,6 +16,9 @@ public sealed class FrameStatistics
     private double stepTotal;
     private double drawTotal;
     private int seen;
+    private long bytesTotal;
+    private int bytesFrames;
+    private int zeroFrames;
 
     public int Count { get; private set; }
 
@@ -26,6 +29,12 @@ public sealed class FrameStatistics
     public double AverageStepMilliseconds => Count == 0 ? 0d : stepTotal / Count;
 
     public double AverageDrawMilliseconds => Count == 0 ? 0d : drawTotal / Count;
+
+    /// <summary>Bytes the main thread allocated a counted frame of play (a scene's load left out).</summary>
+    public long BytesPerFrame => bytesFrames == 0 ? 0L : bytesTotal / bytesFrames;
+
+    /// <summary>Counted frames of play, and how many of them allocated nothing.</summary>
+    public (int Frames, int AllocatedNothing) PlayFrames => (bytesFrames, zeroFrames);
 
     /// <summary>The frame time that 95 of 100 frames stay under (to 0.05 ms; 250 ms and longer count as 250).</summary>
     public double Percentile95Milliseconds
@@ -52,11 +61,19 @@ public sealed class FrameStatistics
         }
     }
 
-    public void Add(double frameMilliseconds, double stepMilliseconds, double drawMilliseconds)
+    /// <param name="allocatedBytes">What the main thread allocated in the frame, when it was a frame of play; null otherwise.</param>
+    public void Add(double frameMilliseconds, double stepMilliseconds, double drawMilliseconds, long? allocatedBytes = null)
     {
         if (++seen <= WarmUpFrames || !double.IsFinite(frameMilliseconds) || frameMilliseconds < 0d)
         {
             return;
+        }
+
+        if (allocatedBytes is { } bytes)
+        {
+            bytesTotal += bytes;
+            bytesFrames++;
+            zeroFrames += bytes == 0 ? 1 : 0;
         }
 
         Count++;
@@ -68,5 +85,5 @@ public sealed class FrameStatistics
 
     public override string ToString() => Count == 0
         ? "too few frames to measure"
-        : $"{Count} frames, {AverageMilliseconds:F2} ms a frame ({FramesPerSecond:F1} FPS), 95% under {Percentile95Milliseconds:F2} ms; engine step {AverageStepMilliseconds:F2} ms, drawing {AverageDrawMilliseconds:F2} ms";
+        : $"{Count} frames, {AverageMilliseconds:F2} ms a frame ({FramesPerSecond:F1} FPS), 95% under {Percentile95Milliseconds:F2} ms; engine step {AverageStepMilliseconds:F2} ms, drawing {AverageDrawMilliseconds:F2} ms; {BytesPerFrame} B a frame of play, {zeroFrames} of {bytesFrames} allocated nothing";
 }

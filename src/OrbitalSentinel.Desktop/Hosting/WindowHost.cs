@@ -161,6 +161,7 @@ public sealed class WindowHost : IDisposable
 
             AttachAudioWhenReady();
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             engine.Input.Submit(Autoplay?.BeforeFrame() ?? sampler.Take());
             double now0 = clock.Elapsed.TotalSeconds;
             float delta = Frames == 0 ? FrameTiming.HeadlessDelta : (float)(now0 - frameStart);
@@ -200,7 +201,9 @@ public sealed class WindowHost : IDisposable
             WaitForNextFrame(clock, frameStart);
             Frames++;
             double now = clock.Elapsed.TotalMilliseconds;
-            Statistics.Add(now - previous, drawStart - stepStart, drawEnd - drawStart);
+            // The whole frame's bytes on this thread (input, step, drawing lists, presenting), a scene's load aside.
+            long? played = engine.Scenes.IsLoading ? null : GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Statistics.Add(now - previous, drawStart - stepStart, drawEnd - drawStart, played);
             previous = now;
             if (Frames == 1)
             {

@@ -206,7 +206,8 @@ public sealed class WorldRenderer : IDisposable
             entries[i] = new Entry(found[i].sortingOrder, i, found[i]);
         }
 
-        Array.Sort(entries, 0, found.Count, EntryOrder.Instance);
+        // A comparison, not a comparer: sorting through a comparer makes a delegate of it every frame.
+        entries.AsSpan(0, found.Count).Sort(EntryOrder);
         return found.Count;
     }
 
@@ -583,10 +584,5 @@ public sealed class WorldRenderer : IDisposable
 
     private readonly record struct Entry(int Order, int Index, Renderer Renderer);
 
-    private sealed class EntryOrder : IComparer<Entry>
-    {
-        public static readonly EntryOrder Instance = new();
-
-        public int Compare(Entry x, Entry y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index);
-    }
+    private static readonly Comparison<Entry> EntryOrder = static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index);
 }

@@ -122,6 +122,13 @@ internal sealed class SpatialGrid
         Grow(ref proxyCell, proxyCount);
         GrowItems(proxyCount);
         Grow(ref cellStart, MostCells(proxyCount) + 2);
+
+        // The shapes left out of the cells: a busy field can leave out dozens (explosions), and
+        // that list grew in play. Resized, not replaced: it may hold this step's shapes.
+        if (large.Length < proxyCount)
+        {
+            Array.Resize(ref large, proxyCount);
+        }
     }
 
     private void GrowItems(int count)

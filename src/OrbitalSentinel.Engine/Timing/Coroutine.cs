@@ -36,6 +36,9 @@ public sealed class Coroutine : YieldInstruction
     /// <summary>Deadline of a timed wait, on the clock that wait uses.</summary>
     internal double WaitDeadline { get; set; }
 
+    /// <summary>Its place in the runner's list, or -1; an entry elsewhere is a restarted handle's old place.</summary>
+    internal int Slot { get; set; } = -1;
+
     /// <summary>Ready for a new run of the same body on <paramref name="owner"/>.</summary>
     internal void Restart(Component owner)
     {

@@ -15,11 +15,16 @@ public sealed class RoutineRunner
     /// <summary>Routines that have not finished yet (finished ones leave at the next resume).</summary>
     public int Count => running.Count;
 
+    /// <summary>Room for <paramref name="more"/> routines beside those listed, so starting them in play does not grow the list.</summary>
+    public void Reserve(int more) => running.EnsureCapacity(running.Count + Math.Max(0, more));
+
     internal Coroutine Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         Coroutine routine;
-        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner))
+        // A kept routine that has ended may run for another owner next (banners a new scene's
+        // controller shows); one still running for another gets a handle of its own.
+        if (body is Routine reusable && (reusable.Handle.Owner is null || reusable.Handle.Owner == owner || reusable.Handle.IsFinished))
         {
             routine = reusable.Handle;
             routine.Restart(owner);
@@ -38,11 +43,10 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        // A restarted handle may still be listed from its last run; it is listed once.
-        if (body is not Routine || !running.Contains(routine))
-        {
-            running.Add(routine);
-        }
+        // A restarted handle runs at the end, where a new routine would: its old entry, if the
+        // list still holds one, no longer matches its slot and is passed over and dropped.
+        routine.Slot = running.Count;
+        running.Add(routine);
 
         Advance(routine);
         return routine;
@@ -93,7 +97,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var routine = running[i];
-            if (routine.IsFinished)
+            if (routine.IsFinished || routine.Slot != i)
             {
                 continue;
             }
@@ -131,8 +135,18 @@ public sealed class RoutineRunner
         for (int i = 0; i < running.Count; i++)
         {
             var routine = running[i];
-            if (!routine.IsFinished)
+            if (routine.Slot != i)
             {
+                continue;
+            }
+
+            if (routine.IsFinished)
+            {
+                routine.Slot = -1;
+            }
+            else
+            {
+                routine.Slot = kept;
                 running[kept++] = routine;
             }
         }

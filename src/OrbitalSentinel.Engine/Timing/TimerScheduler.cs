@@ -14,6 +14,9 @@ public sealed class TimerScheduler
 
     public int Count => timers.Count;
 
+    /// <summary>Room for <paramref name="more"/> calls beside those pending, so scheduling in play does not grow the list.</summary>
+    public void Reserve(int more) => timers.EnsureCapacity(timers.Count + Math.Max(0, more));
+
     internal void Schedule(Component owner, Action action, float delay, float repeat)
     {
         timers.Add(new Timer(owner, action, engine.Time.TimeExact + MathF.Max(0f, delay) - GameClock.DeadlineSlack, repeat));

@@ -12,7 +12,6 @@ public partial class EnemySpawnSystem
     /// </summary>
     private sealed class WaveRelease(EnemySpawnSystem spawner) : Routine
     {
-        private Routine? banner;
         private EnemyLevel.EnemyWave? wave;
         private bool begun;
         private int released;
@@ -41,7 +40,7 @@ public partial class EnemySpawnSystem
                 interval = spawner.FormationIntervalFor(formations.Count);
                 if (spawner.currentWaveIndex >= 1 && PanelManager.Instance is { } panels)
                 {
-                    Current = banner ??= panels.NewWaveMessage();
+                    Current = panels.DisplayMessageForWave();
                     return true;
                 }
             }

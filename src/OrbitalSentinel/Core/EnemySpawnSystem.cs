@@ -56,11 +56,23 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public Health? currentBossInstanceHealth;
     public Action? callbackOnWaveClear;
 
+    // Lines of play in their cached form: no boxed number or argument array a line. A line a
+    // wave is detail for a log file, not for the console.
+    private static readonly Action<ILogger, int, Exception?> LogNewWave =
+        LoggerMessage.Define<int>(LogLevel.Debug, default, "New Wave spawned : {WaveIndex}");
+
+    private static readonly Action<ILogger, string, Exception?> LogTakenOffField =
+        LoggerMessage.Define<string>(LogLevel.Information, default, "EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it");
+
+    private static readonly Action<ILogger, string, Exception?> LogBackOnCircle =
+        LoggerMessage.Define<string>(LogLevel.Information, default, "EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is back on the spawn circle");
+
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private SoundPlayerLookup sounds;
 
     // A wave released while another still releases takes a second routine; each is kept.
     private readonly RoutineSet<WaveRelease> waveReleases;
+    private readonly BossEscorts bossEscorts;
     private EnemyLevel? preparedPlan;
     private List<EnemyFormationWithWeight>? preparedFormations;
     private int preparedFormationsLevel;
@@ -72,6 +84,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     public EnemySpawnSystem()
     {
         waveReleases = new RoutineSet<WaveRelease>(() => new WaveRelease(this));
+        bossEscorts = new BossEscorts(this);
     }
 
     /// <summary>The label of the progress bar: "INCOMING", "BOSS" or "TUTORIAL".</summary>
@@ -120,7 +133,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         SetWaveText(bossHealthText);
         if (SpawnRandomBoss(currentGameLevel))
         {
-            StartCoroutine(StartSpawningRandomFormationsUntilBossDies(currentGameLevel));
+            StartCoroutine(bossEscorts.For(currentGameLevel));
         }
     }
 
@@ -184,7 +197,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
 
         if (enemy.movement is not { } movement)
         {
-            log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is taken off it", enemy.Entity.Name);
+            LogTakenOffField(log, enemy.Entity.Name, null);
             enemy.EnemyDied(false);
             return;
         }
@@ -196,7 +209,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             planetBound.PlotCourseToEarth();
         }
 
-        log.LogInformation("EnemySpawnSystem.BringBackIntoPlay: {Enemy} left the playfield and is back on the spawn circle", enemy.Entity.Name);
+        LogBackOnCircle(log, enemy.Entity.Name, null);
     }
 
     /// <summary>Draws one formation; weights are relative, a weight of 0 is never drawn.</summary>
@@ -231,8 +244,10 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         int cappedLevel = Math.Min(levelCapForEnemiesSpawning, Math.Max(level, levelCapMinimum));
         preparedPlan = NewPlan(WavesIn(cappedLevel), FormationsPerWave(cappedLevel));
 
-        // Every wave of the level may release at once, when the field keeps emptying.
+        // Every wave of the level may release at once, when the field keeps emptying, each with its banner.
         waveReleases.Reserve(WavesIn(cappedLevel));
+        PanelManager.Instance?.ReserveWaveMessages(WavesIn(cappedLevel));
+        bossEscorts.MakeRoom(allEnemyFormations.Length);
 
         preparedFormations = FormationsAllowedAt(cappedLevel);
         preparedFormationsLevel = cappedLevel;
@@ -301,7 +316,7 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
             wavesReleasing++;
             StartCoroutine(waveReleases.Free().For(wave));
             currentWaveIndex++;
-            log.LogInformation("New Wave spawned : {WaveIndex}", currentWaveIndex);
+            LogNewWave(log, currentWaveIndex, null);
             return;
         }
 
@@ -406,6 +421,13 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
     private List<EnemyFormationWithWeight> FormationsAllowedAt(int level)
     {
         var available = new List<EnemyFormationWithWeight>(allEnemyFormations.Length);
+        FillFormationsAllowedAt(level, available);
+        return available;
+    }
+
+    private void FillFormationsAllowedAt(int level, List<EnemyFormationWithWeight> available)
+    {
+        available.Clear();
         foreach (var entry in allEnemyFormations)
         {
             if (entry.enemyFormation is not null && EnemyTemplates.MinimumLevel(entry.enemyFormation) <= level)
@@ -413,8 +435,6 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
                 available.Add(entry);
             }
         }
-
-        return available;
     }
 
     internal float FormationIntervalFor(int formationsInWave) =>
@@ -450,29 +470,6 @@ public partial class EnemySpawnSystem : Component, IEnemySpawnSystem
         }
 
         return true;
-    }
-
-    private IEnumerator StartSpawningRandomFormationsUntilBossDies(int levelWeAreSpawningEnemiesFor)
-    {
-        var available = FormationsAllowedAt(levelWeAreSpawningEnemiesFor);
-        while (!IsBossDead() && !LevelHasEnded(GameController.Instance))
-        {
-            Template formation;
-            try
-            {
-                formation = RandomFormationWithWeight(available);
-            }
-            catch (WeightedSelectionException exception)
-            {
-                log.LogError(exception, "EnemySpawnSystem.StartSpawningRandomFormationsUntilBossDies: {Message}", exception.Message);
-                yield break;
-            }
-
-            var arrival = DegreesToVector2(GenerateRandomSpawnDegrees());
-            Instantiate(formation, arrival, 0f, Transform);
-            FeedbackManager.Raise(FeedbackEvent.EnemyArrival, arrival);
-            yield return new WaitForSeconds(formationWhileBossTimer);
-        }
     }
 
     // A boss that left the field by any other way than its hit points is gone all the same;

@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Microsoft.Extensions.Logging;
+using OrbitalSentinel.Engine.Timing;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Feedback;
 using OrbitalSentinel.Services;
@@ -26,6 +26,23 @@ public sealed class GameController : Singleton<GameController>
     public int bossEveryLevels = 10;
     public bool awaitOnLevelToFinishInOrderToSpawnBoss;
 
+    // The pause switch's lines in their cached form: no boxed number a line.
+    private static readonly Action<ILogger, float, Exception?> LogPaused =
+        LoggerMessage.Define<float>(LogLevel.Information, default, "Game paused - timeScale : {TimeScale}");
+
+    private static readonly Action<ILogger, float, Exception?> LogResumed =
+        LoggerMessage.Define<float>(LogLevel.Information, default, "Game resumed - timeScale : {TimeScale}");
+
+    private static readonly Action<ILogger, LevelOutcome, Exception?> LogWavesEndIgnored =
+        LoggerMessage.Define<LevelOutcome>(LogLevel.Information, default, "GameController.AllWavesCompletedSuccessfully ignored: the level already ended ({Outcome})");
+
+    private static readonly Action<ILogger, LevelOutcome, Exception?> LogPlanetEndIgnored =
+        LoggerMessage.Define<LevelOutcome>(LogLevel.Information, default, "GameController.EarthWasDestroyed ignored: the level already ended ({Outcome})");
+
+    // The level's opening and a boss level's boss phase are kept with the controller and started
+    // once a level: routines made with the scene, not in play.
+    private readonly LevelOpening levelOpening;
+    private readonly BossArrival bossArrival;
     private ILogger log = Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance;
     private PlayerProgressManager? progress;
     private bool levelStarted;
@@ -60,16 +77,22 @@ public sealed class GameController : Singleton<GameController>
     /// <summary>The controller's start creates the statistics that the shields' start writes into.</summary>
     public override int ExecutionOrder => -100;
 
+    public GameController()
+    {
+        levelOpening = new LevelOpening(this);
+        bossArrival = new BossArrival(this);
+    }
+
     public void PauseGame()
     {
         Time.TimeScale = 0f;
-        log.LogInformation("Game paused - timeScale : {TimeScale}", Time.TimeScale);
+        LogPaused(log, Time.TimeScale, null);
     }
 
     public void ResumeGame()
     {
         Time.TimeScale = 1f;
-        log.LogInformation("Game resumed - timeScale : {TimeScale}", Time.TimeScale);
+        LogResumed(log, Time.TimeScale, null);
     }
 
     /// <summary>
@@ -80,7 +103,7 @@ public sealed class GameController : Singleton<GameController>
     {
         if (LevelOutcome != LevelOutcome.Playing)
         {
-            log.LogInformation("GameController.AllWavesCompletedSuccessfully ignored: the level already ended ({Outcome})", LevelOutcome);
+            LogWavesEndIgnored(log, LevelOutcome, null);
             return;
         }
 
@@ -88,7 +111,7 @@ public sealed class GameController : Singleton<GameController>
         {
             awaitOnLevelToFinishInOrderToSpawnBoss = false;
             bossArriving = true;
-            StartCoroutine(StartBossGameLevel());
+            StartCoroutine(bossArrival);
             return;
         }
 
@@ -122,7 +145,10 @@ public sealed class GameController : Singleton<GameController>
 
         FindMusic()?.PlayLevelWonMusic();
         FeedbackManager.Raise(FeedbackEvent.LevelWon, Vector2.Zero);
-        StartPanelRoutine(static panels => panels.DisplayMessageLevelSuccess());
+        if (PanelManager.Instance is { } panels)
+        {
+            StartCoroutine(panels.DisplayMessageLevelSuccess());
+        }
     }
 
     /// <summary>
@@ -134,7 +160,7 @@ public sealed class GameController : Singleton<GameController>
         PlanetDestroyedReports++;
         if (LevelOutcome != LevelOutcome.Playing)
         {
-            log.LogInformation("GameController.EarthWasDestroyed ignored: the level already ended ({Outcome})", LevelOutcome);
+            LogPlanetEndIgnored(log, LevelOutcome, null);
             return;
         }
 
@@ -147,7 +173,10 @@ public sealed class GameController : Singleton<GameController>
         SendAnalyticsForLevelFail();
         FindMusic()?.PlayLevelLostMusic();
         FeedbackManager.Raise(FeedbackEvent.LevelLost, Vector2.Zero);
-        StartPanelRoutine(static panels => panels.DisplayMessageGameOver());
+        if (PanelManager.Instance is { } panels)
+        {
+            StartCoroutine(panels.DisplayMessageGameOver());
+        }
     }
 
     /// <summary>The player confirmed the result window: play resumes and the upgrade screen loads.</summary>
@@ -202,7 +231,7 @@ public sealed class GameController : Singleton<GameController>
         SendAnalyticsForStartLevel();
         DisplayCurrentGameLevelOnUI();
         awaitOnLevelToFinishInOrderToSpawnBoss = bossLevel;
-        StartCoroutine(StartNormalGameLevel());
+        StartCoroutine(levelOpening);
     }
 
     private void DisplayCurrentGameLevelOnUI()
@@ -212,52 +241,6 @@ public sealed class GameController : Singleton<GameController>
         {
             levelText.text = LevelText;
         }
-    }
-
-    private IEnumerator StartNormalGameLevel()
-    {
-        PauseGame();
-        var panels = PanelManager.Instance;
-        if (panels is not null)
-        {
-            yield return panels.DisplayMessageForNormalLevel();
-        }
-
-        ResumeGame();
-        if (LevelOutcome != LevelOutcome.Playing)
-        {
-            yield break;
-        }
-
-        enemySpawnSystem ??= Engine.FindFirstOfType<IEnemySpawnSystem>();
-        if (enemySpawnSystem is null)
-        {
-            log.LogWarning("GameController.StartNormalGameLevel: no spawn system in the scene");
-            yield break;
-        }
-
-        enemySpawnSystem.SpawnEnemiesForNormalLevel(CurrentGameLevel);
-    }
-
-    private IEnumerator StartBossGameLevel()
-    {
-        FindMusic()?.PlayBossMusic();
-        var panels = PanelManager.Instance;
-        if (panels is not null)
-        {
-            yield return panels.DisplayMessageForBossLevel();
-        }
-
-        // The planet can fall while the boss banner runs; a lost level gets no boss.
-        if (LevelOutcome != LevelOutcome.Playing)
-        {
-            bossArriving = false;
-            yield break;
-        }
-
-        enemySpawnSystem ??= Engine.FindFirstOfType<IEnemySpawnSystem>();
-        enemySpawnSystem?.SpawnBossForLevel(CurrentGameLevel);
-        bossArriving = false;
     }
 
     private void SendAnalyticsForStartLevel() =>
@@ -273,12 +256,86 @@ public sealed class GameController : Singleton<GameController>
 
     private IGameAudio? FindMusic() => Engine.FindFirstOfType<IGameAudio>();
 
-    private void StartPanelRoutine(Func<PanelManager, IEnumerator> routine)
+    /// <summary>A step, then a banner while the panels are there, then what follows it.</summary>
+    private abstract class AfterBanner(GameController controller) : Routine
     {
-        var panels = PanelManager.Instance;
-        if (panels is not null)
+        private bool bannered;
+
+        protected GameController Controller => controller;
+
+        public override void Reset()
         {
-            StartCoroutine(routine(panels));
+            bannered = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!bannered)
+            {
+                bannered = true;
+                Before();
+                if (PanelManager.Instance is { } panels)
+                {
+                    Current = BannerOf(panels);
+                    return true;
+                }
+            }
+
+            After();
+            return false;
+        }
+
+        protected abstract void Before();
+
+        protected abstract Routine BannerOf(PanelManager panels);
+
+        protected abstract void After();
+    }
+
+    /// <summary>The level banner with the game paused, then the level's waves.</summary>
+    private sealed class LevelOpening(GameController controller) : AfterBanner(controller)
+    {
+        protected override void Before() => Controller.PauseGame();
+
+        protected override Routine BannerOf(PanelManager panels) => panels.DisplayMessageForNormalLevel();
+
+        protected override void After()
+        {
+            Controller.ResumeGame();
+            if (Controller.LevelOutcome != LevelOutcome.Playing)
+            {
+                return;
+            }
+
+            Controller.enemySpawnSystem ??= Controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
+            if (Controller.enemySpawnSystem is null)
+            {
+                Controller.log.LogWarning("GameController.StartNormalGameLevel: no spawn system in the scene");
+                return;
+            }
+
+            Controller.enemySpawnSystem.SpawnEnemiesForNormalLevel(Controller.CurrentGameLevel);
+        }
+    }
+
+    /// <summary>The boss music and banner, then the boss, unless the planet fell meanwhile.</summary>
+    private sealed class BossArrival(GameController controller) : AfterBanner(controller)
+    {
+        protected override void Before() => Controller.FindMusic()?.PlayBossMusic();
+
+        protected override Routine BannerOf(PanelManager panels) => panels.DisplayMessageForBossLevel();
+
+        protected override void After()
+        {
+            // The planet can fall while the boss banner runs; a lost level gets no boss.
+            if (Controller.LevelOutcome == LevelOutcome.Playing)
+            {
+                Controller.enemySpawnSystem ??= Controller.Engine.FindFirstOfType<IEnemySpawnSystem>();
+                Controller.enemySpawnSystem?.SpawnBossForLevel(Controller.CurrentGameLevel);
+            }
+
+            Controller.bossArriving = false;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbitalSentinel.Engine.Timing;
 using OrbitalSentinel.Settings;
 
@@ -19,26 +18,37 @@ public sealed class PanelManager : Singleton<PanelManager>
     public float finalMessageShowDelaySeconds = 2f;
     public Action? executeOnClickAnywhereCallback;
 
+    // The banners and the result window are routines kept with the panels and started again,
+    // so a level's messages allocate nothing; waves may overlap, each with a banner of its own.
+    private readonly WarningMessage levelMessage;
+    private readonly WarningMessage bossMessage;
+    private readonly RoutineSet<WarningMessage> waveMessages;
+    private readonly ResultMessage resultMessage;
     private ActionInput? actions;
 
-    /// <summary>"Hostile Forces Detected" in red for the banner time.</summary>
-    public IEnumerator DisplayMessageForNormalLevel() => DisplayWarning(SingleMessageWindow.MessageMode.NormalWave);
+    public PanelManager()
+    {
+        levelMessage = new WarningMessage(this, SingleMessageWindow.MessageMode.NormalWave);
+        bossMessage = new WarningMessage(this, SingleMessageWindow.MessageMode.BossWave);
+        waveMessages = new RoutineSet<WarningMessage>(() => new WarningMessage(this, SingleMessageWindow.MessageMode.BetweenWaves));
+        resultMessage = new ResultMessage(this);
+    }
 
-    /// <summary>"Enemy Wave Incoming" in red for the banner time.</summary>
-    public IEnumerator DisplayMessageForWave() => DisplayWarning(SingleMessageWindow.MessageMode.BetweenWaves);
+    /// <summary>"Hostile Forces Detected" in red for the banner time.</summary>
+    public Routine DisplayMessageForNormalLevel() => levelMessage;
+
+    /// <summary>"Enemy Wave Incoming" in red for the banner time; one not showing, for a wave that overlaps another.</summary>
+    public Routine DisplayMessageForWave() => waveMessages.Free();
 
     /// <summary>"Massive Enemy Object Approaching" in red for the banner time.</summary>
-    public IEnumerator DisplayMessageForBossLevel() => DisplayWarning(SingleMessageWindow.MessageMode.BossWave);
+    public Routine DisplayMessageForBossLevel() => bossMessage;
 
-    public IEnumerator DisplayMessageLevelSuccess() => DisplayResult(LevelFinishActions.LevelFinishResult.Success);
+    public Routine DisplayMessageLevelSuccess() => resultMessage.Of(LevelFinishActions.LevelFinishResult.Success);
 
-    public IEnumerator DisplayMessageGameOver() => DisplayResult(LevelFinishActions.LevelFinishResult.Fail);
+    public Routine DisplayMessageGameOver() => resultMessage.Of(LevelFinishActions.LevelFinishResult.Fail);
 
-    /// <summary>
-    /// What <see cref="DisplayMessageForWave"/> does, as a routine its caller keeps and starts
-    /// again at every wave instead of a new iterator each time.
-    /// </summary>
-    public Routine NewWaveMessage() => new WarningMessage(this, SingleMessageWindow.MessageMode.BetweenWaves);
+    /// <summary>Wave banners made ahead, for a level whose <paramref name="waves"/> may all release at once.</summary>
+    public void ReserveWaveMessages(int waves) => waveMessages.Reserve(waves);
 
     /// <summary>Shows a tutorial instruction that stays until the player touches the screen, then runs <paramref name="executeOnClickAnywhere"/>.</summary>
     public void DisplayCustomMessage(string customText, Action? executeOnClickAnywhere, SingleMessageWindow.MessagePosition messagePosition)
@@ -102,24 +112,6 @@ public sealed class PanelManager : Singleton<PanelManager>
         }
     }
 
-    private IEnumerator DisplayWarning(SingleMessageWindow.MessageMode mode)
-    {
-        if (messageWindow is not null)
-        {
-            messageWindow.TextColor = SingleMessageWindow.MessageTextColor.WarningRed;
-            messageWindow.Message = mode;
-        }
-
-        yield return DisplayMessageWindow();
-    }
-
-    private IEnumerator DisplayMessageWindow()
-    {
-        messageWindow?.Show();
-        yield return new WaitForSecondsRealtime(messageWindowSeconds);
-        messageWindow?.Hide();
-    }
-
     // The warning in red for the banner time, then hidden.
     private sealed class WarningMessage(PanelManager panels, SingleMessageWindow.MessageMode mode) : Routine
     {
@@ -153,13 +145,40 @@ public sealed class PanelManager : Singleton<PanelManager>
         }
     }
 
-    private IEnumerator DisplayResult(LevelFinishActions.LevelFinishResult result)
+    // The result window, shown after a delay in real time.
+    private sealed class ResultMessage(PanelManager panels) : Routine
     {
-        yield return new WaitForSecondsRealtime(finalMessageShowDelaySeconds);
-        if (levelSuccessMessageWindow is not null)
+        private LevelFinishActions.LevelFinishResult result;
+        private bool delayed;
+
+        public ResultMessage Of(LevelFinishActions.LevelFinishResult levelResult)
         {
-            levelSuccessMessageWindow.LevelFinish = result;
-            levelSuccessMessageWindow.Show();
+            result = levelResult;
+            return this;
+        }
+
+        public override void Reset()
+        {
+            delayed = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!delayed)
+            {
+                delayed = true;
+                Current = WaitRealSeconds(panels.finalMessageShowDelaySeconds);
+                return true;
+            }
+
+            if (panels.levelSuccessMessageWindow is { } window)
+            {
+                window.LevelFinish = result;
+                window.Show();
+            }
+
+            return false;
         }
     }
 }

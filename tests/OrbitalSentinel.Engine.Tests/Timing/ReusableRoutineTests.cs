@@ -89,6 +89,55 @@ public class ReusableRoutineTests
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    // A kept routine started again must take its turn where a new iterator would: after every
+    // routine started before it, so the frame's steps (and the random draws in them) keep their order.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AStartedAgainRoutineRunsAfterTheRoutinesStartedBeforeItAsANewOneWould(bool kept, bool stoppedFirst)
+    {
+        var h = new EngineHarness();
+        var order = new List<string>(16);
+        var ticker = h.Engine.Spawn(new Entity("Ticker")).Add(new Ticks(order));
+        h.Host.Advance();
+        var early = ticker.Start("early", kept);
+        h.Host.Advance();
+
+        // The same frame: another routine starts, then the early one starts over behind it.
+        if (stoppedFirst)
+        {
+            ticker.StopCoroutine(early);
+        }
+
+        ticker.StartCoroutine(Ticks.Forever("other", order));
+        ticker.Start("early", kept);
+        order.Clear();
+        h.Host.Advance(2);
+
+        Assert.Equal(["other", "early", "other", "early"], order);
+        Assert.Equal(2, h.Engine.Routines.Count);
+        h.AssertNoErrors();
+    }
+
+    [Fact]
+    public void ARoutineStartedAgainFromItsOwnStepRunsOnceAFrameAtTheEnd()
+    {
+        var h = new EngineHarness();
+        var order = new List<string>(16);
+        var ticker = h.Engine.Spawn(new Entity("Ticker")).Add(new Ticks(order));
+        h.Host.Advance();
+        ticker.Start("looping", kept: true, restartsItself: true);
+        ticker.StartCoroutine(Ticks.Forever("other", order));
+        order.Clear();
+        h.Host.Advance(3);
+
+        // Each frame's step starts it over, so from the second frame on it runs after the other.
+        Assert.Equal(["looping", "other", "other", "looping", "other", "looping"], order);
+        Assert.Equal(2, h.Engine.Routines.Count);
+        h.AssertNoErrors();
+    }
+
     [Fact]
     public void ASetHandsOutARoutineThatIsNotRunningAndMakesAnotherOnlyWhenAllRun()
     {
@@ -107,12 +156,119 @@ public class ReusableRoutineTests
         Assert.Equal(2, set.Count);
     }
 
+    // A field of copies taken from a reserve starts their routines in the room the reserve made
+    // in the runner's list: one that doubles as the field fills would allocate in play.
+    [Fact]
+    public void AReservedFieldStartsItsRoutinesWithoutGrowingTheRunnersList()
+    {
+        // The same field once in another engine first, so nothing measured below compiles.
+        FillAField(measure: false);
+        Assert.Equal(0L, FillAField(measure: true));
+    }
+
+    private static long FillAField(bool measure)
+    {
+        const int Copies = 60;
+        var h = new EngineHarness();
+        h.Engine.Prewarm(Patroller, Copies);
+        h.Host.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Copies; i++)
+        {
+            h.Engine.Instantiate(Patroller, Vector2.Zero, 0f);
+        }
+
+        h.Host.Advance(5);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Copies, h.Engine.Routines.Count);
+        return measure ? bytes : 0L;
+    }
+
+    private static readonly Template Patroller = new("Patroller", root => root.Add(new Patrols())) { Pooled = true };
+
+    // Starts its kept patrol when it starts, as an enemy starts its attack runs.
+    private sealed class Patrols : Component
+    {
+        private readonly Patrol patrol = new();
+
+        protected internal override void Start() => StartCoroutine(patrol);
+
+        protected internal override void FixedUpdate()
+        {
+        }
+
+        private sealed class Patrol : Routine
+        {
+            public override void Reset() => Current = null;
+
+            public override bool MoveNext()
+            {
+                Current = WaitSeconds(1f);
+                return true;
+            }
+        }
+    }
+
     private static (EngineHarness H, FiresSalvos Gunner) NewGunner()
     {
         var h = new EngineHarness();
         var gunner = h.Engine.Spawn(new Entity("Gunner")).Add(new FiresSalvos());
         h.Host.Advance();
         return (h, gunner);
+    }
+
+    private sealed class Ticks(List<string> order) : Component
+    {
+        private readonly List<string> order = order;
+        private Tick? tick;
+
+        public Coroutine Start(string name, bool kept, bool restartsItself = false)
+        {
+            if (!kept)
+            {
+                return StartCoroutine(Forever(name, order));
+            }
+
+            tick ??= new Tick(this, name, restartsItself);
+            return StartCoroutine(tick);
+        }
+
+        public static System.Collections.IEnumerator Forever(string name, List<string> order)
+        {
+            while (true)
+            {
+                order.Add(name);
+                yield return null;
+            }
+        }
+
+        // Notes its name every frame; one that restarts itself does so from each step after its first.
+        private sealed class Tick(Ticks owner, string name, bool restartsItself) : Routine
+        {
+            private bool begun;
+
+            public override void Reset()
+            {
+                begun = false;
+                Current = null;
+            }
+
+            public override bool MoveNext()
+            {
+                if (begun)
+                {
+                    owner.order.Add(name);
+                    if (restartsItself)
+                    {
+                        owner.StartCoroutine(this);
+                    }
+                }
+
+                begun = true;
+                Current = null;
+                return true;
+            }
+        }
     }
 
     private sealed class FiresSalvos : Component

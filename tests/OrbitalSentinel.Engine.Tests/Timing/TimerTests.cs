@@ -22,6 +22,57 @@ public class TimerTests
         return (h, gun);
     }
 
+    // A field of copies taken from a reserve schedules its calls in the room the reserve made:
+    // a list that doubles as the field fills would allocate in play.
+    [Fact]
+    public void AReservedFieldSchedulesItsDelayedCallsWithoutGrowingTheList()
+    {
+        // The same field once in another engine first, so nothing measured below compiles.
+        FillAField(measure: false);
+        Assert.Equal(0L, FillAField(measure: true));
+    }
+
+    private static long FillAField(bool measure)
+    {
+        const int Copies = 60;
+        var h = new EngineHarness();
+        h.Engine.Prewarm(Swerver, Copies);
+        h.Host.Advance();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Copies; i++)
+        {
+            h.Engine.Instantiate(Swerver, System.Numerics.Vector2.Zero, 0f);
+        }
+
+        h.Host.Advance(30);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Copies, h.Engine.Timers.Count);
+        Assert.True(Swerves.Swerved > 0);
+        return measure ? bytes : 0L;
+    }
+
+    private static readonly Template Swerver = new("Swerver", root => root.Add(new Swerves())) { Pooled = true };
+
+    // A repeating call a copy, as a teleporting enemy keeps: a jump every half second.
+    private sealed class Swerves : Component
+    {
+        public static int Swerved;
+        private readonly Action again;
+
+        public Swerves()
+        {
+            again = Swerve;
+        }
+
+        protected internal override void Start() => InvokeRepeating(again, 0.1f, 0.5f);
+
+        protected internal override void FixedUpdate()
+        {
+        }
+
+        private static void Swerve() => Swerved++;
+    }
+
     [Fact]
     public void DelayedCallsMadeOverAndOverAllocateNothingOnceTheirListHasGrown()
     {

@@ -134,7 +134,7 @@ public class ReservesRecycledCopiesTests
         return (bytes, builtAtStart, engine.PoolCounts(GameScene.TurretShot).Built, reserved, logs.ErrorCount);
     }
 
-    private static MemoryKeyValueStore UpgradedStore(int level)
+    internal static MemoryKeyValueStore UpgradedStore(int level)
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, level);

@@ -46,6 +46,12 @@ public static class BossRoster
     private static readonly (Template Arrival, Template Explosion) HeraldEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.HeraldColour, 3f), ManoeuvringEnemyEffects.BossExplosion(BossArt.HeraldColour));
     private static readonly (Template Arrival, Template Explosion) BastionEffects = (ManoeuvringEnemyEffects.WarpIn(BossArt.BastionColour, 3.4f), ManoeuvringEnemyEffects.BossExplosion(BossArt.BastionColour));
 
+    // One template a boss's charge orb, made once like the effects above: a boss built ahead of
+    // play names the orb built ahead with it (one made in each build could never be).
+    private static readonly Template DreadnoughtOrb = ChargeOrb("KillstarChargeOrb", BossArt.KillstarOrb, new Vector2(0f, 1.7f), KillstarChargingSpeed, scale: 1.6f);
+    private static readonly Template HeraldOrb = ChargeOrb("EmpChargeOrb", BossArt.EmpOrb, new Vector2(0f, 0f), EmpChargingSpeed, scale: 2.6f);
+    private static readonly Template BastionOrb = ChargeOrb("KillstarChargeOrb", BossArt.BastionOrb, new Vector2(0f, 1.25f), KillstarChargingSpeed, scale: 1.6f);
+
     public static readonly Template Carrier = new("BossCarrier", boss =>
     {
         Hub(boss, minimumLevel: 10, radius: 1.35f, baseHealth: 500f, healthBonus: 27.5f);
@@ -83,7 +89,7 @@ public static class BossRoster
         movement.attackTimeFrame = 3f;
         movement.orbitDuration = 5f;
         movement.orbitingSpeed = 10f;
-        Killstar(boss, BossArt.KillstarOrb, new Vector2(0f, 1.7f), baseDamage: 24f, new Colour(255, 70, 60), new Colour(255, 230, 220));
+        Killstar(boss, DreadnoughtOrb, baseDamage: 24f, new Colour(255, 70, 60), new Colour(255, 230, 220));
         Presence(boss, BossArt.Dreadnought, DreadnoughtEffects, ManoeuvringEnemySounds.DreadnoughtArrival);
     });
 
@@ -99,7 +105,7 @@ public static class BossRoster
 
         var emp = boss.AddComponent<ChargesEMP>();
         emp.totalScaleCharge = FullCharge;
-        emp.killstarCannon = ChargeOrb("EmpChargeOrb", BossArt.EmpOrb, new Vector2(0f, 0f), EmpChargingSpeed, scale: 2.6f);
+        emp.killstarCannon = HeraldOrb;
         emp.secondsToDisruptRadar = 8f;
         emp.firingSound = ManoeuvringEnemySounds.EmpPulse;
         emp.firingParticles = ManoeuvringEnemyEffects.EmpPulse;
@@ -127,7 +133,7 @@ public static class BossRoster
         var shields = boss.AddComponent<Shields>();
         shields.rotatingShields = BastionRing;
         shields.scaleModifier = 1f;
-        Killstar(boss, BossArt.BastionOrb, new Vector2(0f, 1.25f), baseDamage: 12f, new Colour(255, 200, 70), new Colour(255, 250, 225));
+        Killstar(boss, BastionOrb, baseDamage: 12f, new Colour(255, 200, 70), new Colour(255, 250, 225));
         Presence(boss, BossArt.Bastion, BastionEffects, ManoeuvringEnemySounds.BastionArrival);
     });
 
@@ -175,11 +181,11 @@ public static class BossRoster
         boss.AddComponent<Health>().healthCalculator = new Health.HealthCalculator { baseHealth = baseHealth, healthBonus = healthBonus, levelModifier = EnemyRoster.HitPointExponent };
     }
 
-    private static void Killstar(Entity boss, VectorArt orb, Vector2 orbAt, float baseDamage, Colour beamColour, Colour coreColour)
+    private static void Killstar(Entity boss, Template orb, float baseDamage, Colour beamColour, Colour coreColour)
     {
         var cannon = boss.AddComponent<ChargesKillstarCannon>();
         cannon.totalScaleCharge = FullCharge;
-        cannon.killstarCannon = ChargeOrb("KillstarChargeOrb", orb, orbAt, KillstarChargingSpeed, scale: 1.6f);
+        cannon.killstarCannon = orb;
         cannon.damageToEarthWithLevel = new ChargesKillstarCannon.DamageToEarthWithLevel { baseDamage = baseDamage, levelModifier = 1f };
         cannon.finalBeamWidthValue = 2f;
         cannon.beamShootWidthIncreaseSpeed = 6f;

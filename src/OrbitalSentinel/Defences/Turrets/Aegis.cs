@@ -45,10 +45,16 @@ public sealed class Aegis : Component
     private Entity? aimedAt;
     private Vector2 aimedAtPosition;
     private int aimedVersion;
-    private Action<AllyProjectile, Enemy>? shotKilledEnemy;
+    // Made with the turret, not at its first shot in play.
+    private readonly Action<AllyProjectile, Enemy> shotKilledEnemy;
 
     /// <summary>Raised when one of this turret's shots kills an enemy.</summary>
     public event Action<Aegis, Enemy>? OnShotKilledEnemy;
+
+    public Aegis()
+    {
+        shotKilledEnemy = ShotKilledEnemy;
+    }
 
     /// <summary>Enemies this turret's shots have killed since it was created.</summary>
     public int EnemiesKilled { get; private set; }
@@ -159,7 +165,7 @@ public sealed class Aegis : Component
             if (projectile is not null)
             {
                 projectile.damage = projectileDamage;
-                projectile.OnKilledEnemy += shotKilledEnemy ??= ShotKilledEnemy;
+                projectile.OnKilledEnemy += shotKilledEnemy;
             }
 
             shot.GetComponent<Rigidbody2D>()?.AddForce(shot.Transform.Up * projectileSpeed, ForceMode2D.Impulse);

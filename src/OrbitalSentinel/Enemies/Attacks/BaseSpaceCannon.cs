@@ -21,14 +21,26 @@ public abstract class BaseSpaceCannon : EnemyAttack
     public bool startChargingCannon;
     public KillstarCannon? killStartCannonInstance;
 
+    // Made once with the component: a boss wakes in play, and a handler made there allocates.
+    private readonly Action<float> onOpportunity;
+    private readonly Action<float> onDamaged;
+    private readonly Action onFullyCharged;
+
+    protected BaseSpaceCannon()
+    {
+        onOpportunity = OpportunityToAttack;
+        onDamaged = EnemyIsDamaged;
+        onFullyCharged = KillstarCannon_OnCannonFullyChargedAndShooting;
+    }
+
     protected override void Awake()
     {
         earthDamageable = Engine.FindWithTag(earthTag)?.GetComponent<Damageable>();
         var enemy = GetComponent<Enemy>();
         if (enemy is not null)
         {
-            enemy.OnOpportunityToAttack += OpportunityToAttack;
-            enemy.OnEnemyIsDamaged += EnemyIsDamaged;
+            enemy.OnOpportunityToAttack += onOpportunity;
+            enemy.OnEnemyIsDamaged += onDamaged;
         }
     }
 
@@ -43,7 +55,7 @@ public abstract class BaseSpaceCannon : EnemyAttack
         killStartCannonInstance = orb.GetComponent<KillstarCannon>();
         if (killStartCannonInstance is not null)
         {
-            killStartCannonInstance.OnCannonFullyChargedAndShooting += KillstarCannon_OnCannonFullyChargedAndShooting;
+            killStartCannonInstance.OnCannonFullyChargedAndShooting += onFullyCharged;
         }
     }
 

@@ -20,11 +20,13 @@ public class PassesByPlanet : EarthRelatedMovement
     public AudioSource? audioSource;
 
     private readonly GunRun gunRun;
+    private readonly Reappearance reappearance;
     private Enemy? enemy;
 
     public PassesByPlanet()
     {
         gunRun = new GunRun(this);
+        reappearance = new Reappearance(this);
     }
 
     protected override void Awake()
@@ -101,8 +103,8 @@ public class PassesByPlanet : EarthRelatedMovement
 
     /// <summary>
     /// One run: attacks at even intervals along the chord (or just takes its time unarmed),
-    /// coasts out, waits, and comes back for the next run, which starts this routine over. Kept
-    /// with the enemy, so a run allocates nothing.
+    /// coasts out, then waits for its reappearance, which starts this routine over. Kept with
+    /// the enemy, so a run allocates nothing.
     /// </summary>
     private sealed class GunRun(PassesByPlanet owner) : Routine
     {
@@ -153,18 +155,41 @@ public class PassesByPlanet : EarthRelatedMovement
                 case RunDone:
                     owner.audioSource?.Stop();
                     state = Reappearing;
-                    Current = WaitSeconds(owner.timeBeforeReappearing);
-                    return true;
-                case Reappearing:
-                    owner.enemy?.TeleportToRandomStartingPosition();
-                    owner.InstantCompleteStop();
 
-                    // Starts this routine over, its first wait already yielded.
-                    owner.PassByAndDropBombsOnPlanet();
-                    return state != Reappearing;
+                    // A routine of its own, started now: its wait and the draws of the next run
+                    // take their turn behind the routines already running, as they always have.
+                    Current = owner.StartCoroutine(owner.reappearance);
+                    return true;
                 default:
                     return false;
             }
+        }
+    }
+
+    /// <summary>The pause after a run, then a jump to a new point of the spawn circle and the next run.</summary>
+    private sealed class Reappearance(PassesByPlanet owner) : Routine
+    {
+        private bool waited;
+
+        public override void Reset()
+        {
+            waited = false;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                Current = WaitSeconds(owner.timeBeforeReappearing);
+                return true;
+            }
+
+            owner.enemy?.TeleportToRandomStartingPosition();
+            owner.InstantCompleteStop();
+            owner.PassByAndDropBombsOnPlanet();
+            return false;
         }
     }
 }

@@ -61,6 +61,9 @@ public class ShowsEnemiesOnRadar : Component
         }
 
         blips.EnsureCapacity(count);
+
+        // The look gathers the spawn system's enemies here every frame: a list grown in play allocates.
+        enemiesScratch.EnsureCapacity(count);
         while (blips.Count < count)
         {
             NewBlip(enemyBlipSize, enemyColour).Entity.SetActive(false);
