@@ -21,8 +21,10 @@ internal sealed class PairSort
     {
         if (keys.Length < pairs)
         {
-            keys = new uint[pairs];
-            spare = new uint[pairs];
+            // Doubled, so a field that fills a pair at a time does not get new arrays step after step.
+            int size = Math.Max(pairs, keys.Length * 2);
+            keys = new uint[size];
+            spare = new uint[size];
         }
     }
 
