@@ -38,4 +38,34 @@ public class PairSortTests
         sort.Sort(shorter, indexLimit);
         Assert.Equal(expected.AsSpan(0, count / 2).ToArray(), shorter);
     }
+
+    [Fact]
+    public void A_list_growing_a_pair_at_a_time_does_not_get_new_tables_each_time()
+    {
+        var random = new Random(9);
+        var pairs = new ulong[400];
+        for (int p = 0; p < pairs.Length; p++)
+        {
+            pairs[p] = ((ulong)(uint)random.Next(500) << 32) | (uint)(500 + random.Next(500));
+        }
+
+        var sort = new PairSort();
+        sort.Sort(pairs.AsSpan(0, 200).ToArray(), 1000);
+        var lists = new ulong[200][];
+        for (int n = 201; n <= 400; n++)
+        {
+            lists[n - 201] = pairs.AsSpan(0, n).ToArray();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 201; n <= 400; n++)
+        {
+            sort.Sort(lists[n - 201], 1000);
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // One doubling from 200 to 400 pairs, not a table for every size.
+        Assert.InRange(allocated, 0, 2 * 400 * sizeof(uint) * 2);
+    }
 }
