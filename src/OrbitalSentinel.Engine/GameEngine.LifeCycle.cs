@@ -217,7 +217,7 @@ public sealed partial class GameEngine
         UI.Reserve(room.Canvases, room.Graphics);
 
         // Delayed calls and routines belong to parts that act over time: one each is room enough
-        // (most keep none, a zigzag two calls), and stays under the large-object heap's threshold.
+        // (most keep none, a zigzag two calls).
         Timers.Reserve(room.FixedUpdaters + room.Updaters);
         Routines.Reserve(room.FixedUpdaters + room.Updaters);
     }

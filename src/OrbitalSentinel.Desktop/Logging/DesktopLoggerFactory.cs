@@ -81,44 +81,77 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
 
     internal bool IsEnabled(LogLevel level) => level != LogLevel.None && (level >= ConsoleLevel || (file is not null && level >= FileLevel));
 
+    // The line goes to each output in pieces, not built first: a frame that logs allocates
+    // only the message its caller formatted.
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
-        var line = new StringBuilder(64 + message.Length)
-            .Append(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture))
-            .Append(' ')
-            .Append(Abbreviation(level))
-            .Append(' ')
-            .Append(category)
-            .Append(": ")
-            .Append(message);
-        if (exception is not null)
-        {
-            line.AppendLine().Append(exception);
-        }
-
-        string text = line.ToString();
+        var time = DateTime.Now;
         lock (gate)
         {
-            if (level >= ConsoleLevel)
+            if (level >= ConsoleLevel && !consoleBroken)
             {
-                WriteToConsole(c => c.WriteLine(text), console);
+                try
+                {
+                    WriteLine(console, time, level, category, message, exception);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    // A closed terminal or pipe; the game goes on without it.
+                    consoleBroken = true;
+                }
             }
 
-            if (file is not null && level >= FileLevel)
+            if (file is { } target && level >= FileLevel)
             {
-                // Problems reach the disk at once, so a crash right after still leaves them behind.
-                WriteToFile(
-                    f =>
+                try
+                {
+                    WriteLine(target, time, level, category, message, exception);
+
+                    // Problems reach the disk at once, so a crash right after still leaves them behind.
+                    if (level >= LogLevel.Warning)
                     {
-                        f.WriteLine(text);
-                        if (level >= LogLevel.Warning)
-                        {
-                            f.Flush();
-                        }
-                    },
-                    file);
+                        target.Flush();
+                    }
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                {
+                    FileDropped(ex);
+                }
             }
         }
+    }
+
+    private static void WriteLine(TextWriter target, DateTime time, LogLevel level, string category, string message, Exception? exception)
+    {
+        Span<char> clock = stackalloc char[16];
+        if (time.TryFormat(clock, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture))
+        {
+            target.Write(clock[..written]);
+        }
+
+        target.Write(' ');
+        target.Write(Abbreviation(level));
+        target.Write(' ');
+        target.Write(category);
+        target.Write(": ");
+        target.Write(message);
+        if (exception is not null)
+        {
+            target.WriteLine();
+            target.Write(exception.ToString());
+        }
+
+        target.WriteLine();
+    }
+
+    // Caller holds the gate.
+    private void FileDropped(Exception ex)
+    {
+        FileFailed = true;
+        CloseFile();
+        WriteToConsole(
+            c => c.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} warn Desktop: the log file {FilePath} cannot be written ({ex.Message}); from now on the log goes to the console only")),
+            console);
     }
 
     // Caller holds the gate.
@@ -130,11 +163,7 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
-            FileFailed = true;
-            CloseFile();
-            WriteToConsole(
-                c => c.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} warn Desktop: the log file {FilePath} cannot be written ({ex.Message}); from now on the log goes to the console only")),
-                console);
+            FileDropped(ex);
         }
     }
 

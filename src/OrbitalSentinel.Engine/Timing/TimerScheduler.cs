@@ -14,8 +14,20 @@ public sealed class TimerScheduler
 
     public int Count => timers.Count;
 
-    /// <summary>Room for <paramref name="more"/> calls beside those pending, so scheduling in play does not grow the list.</summary>
-    public void Reserve(int more) => timers.EnsureCapacity(timers.Count + Math.Max(0, more));
+    // Timers are 32 bytes: more room than this would be a large object, which only a full
+    // collection reclaims, for a list that rarely holds a few hundred.
+    private const int MostRoom = 2048;
+
+    /// <summary>Room for <paramref name="more"/> calls beside those pending (up to a bound), so scheduling in play does not grow the list.</summary>
+    public void Reserve(int more)
+    {
+        // Set, not ensured: ensuring doubles the list, past the bound.
+        int room = Math.Min(MostRoom, timers.Count + Math.Max(0, more));
+        if (timers.Capacity < room)
+        {
+            timers.Capacity = room;
+        }
+    }
 
     internal void Schedule(Component owner, Action action, float delay, float repeat)
     {

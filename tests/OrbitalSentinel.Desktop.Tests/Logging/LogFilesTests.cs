@@ -66,6 +66,33 @@ public sealed class LogFilesTests : IDisposable
         Assert.Contains("fail Tests: it broke", console.ToString(), StringComparison.Ordinal);
     }
 
+    // A line of play (a wave, a pause) costs the message its caller formatted and nothing more:
+    // the line is written in pieces, not built, timed and wrapped in closures first.
+    [Fact]
+    public void ALineCostsNothingBeyondItsMessage()
+    {
+        const string Message = "New Wave spawned : 3";
+        Func<string, Exception?, string> formatted = static (m, _) => m;
+        using var logs = new DesktopLoggerFactory(TextWriter.Null, LogLevel.Information);
+        logs.OpenFile(Path.Combine(directory, "run.log"));
+        var log = logs.CreateLogger("EnemySpawnSystem");
+        void Lines(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                log.Log(LogLevel.Information, default, Message, null, formatted);
+            }
+        }
+
+        Lines(500);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Lines(1000);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        logs.Flush();
+        Assert.EndsWith("info EnemySpawnSystem: New Wave spawned : 3" + Environment.NewLine, File.ReadAllText(Path.Combine(directory, "run.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AFullDiskDropsTheFileAfterOneNoticeAndLoggingGoesOn()
     {

@@ -8,7 +8,8 @@ namespace OrbitalSentinel.Content.Feedback;
 /// <summary>
 /// The effects that answer the moments of play. Each is built once per scene and fired again
 /// wherever it is needed, so every system is a burst born in world space: moving the effect for
-/// the next use leaves the last one's particles where they were. Sizes are for scale 1.
+/// the next use leaves the last one's particles where they were. Sizes are for scale 1. They are
+/// recycled: the next level's scene takes the last one's copies instead of building them again.
 /// </summary>
 public static class FeedbackEffects
 {
@@ -22,30 +23,34 @@ public static class FeedbackEffects
     {
         Glow(root, "Flash", Warm, size: 0.55f, lifetime: 0.07f, grow: 1.2f);
         Cone(root, "Sparks", ProjectileArt.Glow, count: (5, 8), speed: (4f, 9f), lifetime: (0.05f, 0.12f), angle: 18f);
-    });
+    })
+    { Pooled = true };
 
     public static readonly Template TurretFlash = new("TurretFlash", root =>
     {
         Glow(root, "Flash", WeaponArt.TurretColour, size: 0.45f, lifetime: 0.08f, grow: 1.2f);
         Cone(root, "Sparks", WeaponArt.TurretColour, count: (3, 5), speed: (3f, 6f), lifetime: (0.05f, 0.1f), angle: 22f);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A pin-point of white light where a shot struck, over its sparks.</summary>
-    public static readonly Template HitGlint = new("HitGlint", root => Glow(root, "Glint", Colour.White, size: 0.5f, lifetime: 0.08f, grow: 0.6f));
+    public static readonly Template HitGlint = new("HitGlint", root => Glow(root, "Glint", Colour.White, size: 0.5f, lifetime: 0.08f, grow: 0.6f)) { Pooled = true };
 
     /// <summary>A shot turned by a shield piece: a blue ring and a few sparks glancing off.</summary>
     public static readonly Template ShieldSpark = new("ShieldSpark", root =>
     {
         Ring(root, "Ring", ShieldBlue, size: 0.25f, lifetime: 0.2f, grow: 3f);
         Sparks(root, "Sparks", ShieldBlue, count: (4, 7), speed: (2f, 5f), lifetime: (0.1f, 0.25f));
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The light of a kill, over the enemy's own explosion.</summary>
     public static readonly Template KillFlash = new("KillFlash", root =>
     {
         Glow(root, "Light", Warm, size: 2.4f, lifetime: 0.16f, grow: 1.4f);
         Ring(root, "Ring", Warm, size: 0.5f, lifetime: 0.3f, grow: 4f);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A boss breaking up: a long light, two rings, embers that drift and burn out slowly.</summary>
     public static readonly Template BossDeath = new("BossDeath", root =>
@@ -63,7 +68,8 @@ public static class FeedbackEffects
         debris.startRotation = new FloatRange(0f, 360f);
         debris.angularVelocity = new FloatRange(-240f, 240f);
         debris.colourOverLifetime = Gradient.FadeOut(Colour.White);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A formation dropping out of warp: light drawn in to a point, a flash, a ring thrown out and a wide wave.</summary>
     public static readonly Template WarpIn = new("WarpIn", root =>
@@ -76,7 +82,8 @@ public static class FeedbackEffects
 
         // Arrivals happen beyond the view's top and bottom: a wide, faint ring reaches into it.
         Ring(root, "Wave", new Colour(120, 100, 220), size: 1f, lifetime: 0.7f, grow: 10f);
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The planet's shield giving under a hit: a ripple at the point of impact.</summary>
     public static readonly Template ShieldRipple = new("ShieldRipple", root =>
@@ -84,18 +91,21 @@ public static class FeedbackEffects
         Ring(root, "Ripple", ShieldBlue, size: 0.35f, lifetime: 0.45f, grow: 4.5f);
         Glow(root, "Glow", ShieldBlue, size: 1.1f, lifetime: 0.2f, grow: 1.5f);
         Sparks(root, "Sparks", new Colour(200, 235, 255), count: (6, 10), speed: (1.5f, 4f), lifetime: (0.15f, 0.35f));
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A red ring round the planet when the shields run low.</summary>
     public static readonly Template ShieldWarning = new("ShieldWarning", root =>
-        Ring(root, "Ring", new Colour(255, 70, 60), size: PlanetArt.Radius * 2.2f, lifetime: 0.8f, grow: 1.5f));
+        Ring(root, "Ring", new Colour(255, 70, 60), size: PlanetArt.Radius * 2.2f, lifetime: 0.8f, grow: 1.5f))
+    { Pooled = true };
 
     /// <summary>The missile leaving: a puff of smoke and light at the planet's edge.</summary>
     public static readonly Template ICBMLaunch = new("ICBMLaunch", root =>
     {
         Glow(root, "Flash", WeaponArt.MissileGlow, size: 1.2f, lifetime: 0.15f, grow: 1.3f);
         Smoke(root, "Smoke", count: (8, 12), size: (0.25f, 0.5f), lifetime: (0.6f, 1.1f));
-    });
+    })
+    { Pooled = true };
 
     /// <summary>What stays of the blast: a cloud of smoke and slow embers.</summary>
     public static readonly Template ICBMSmoke = new("ICBMSmoke", root =>
@@ -104,14 +114,16 @@ public static class FeedbackEffects
         smoke.shapeRadius = 1.2f;
         var embers = Sparks(root, "Embers", WeaponArt.MissileGlow, count: (16, 24), speed: (0.5f, 2.5f), lifetime: (0.8f, 1.6f));
         embers.shapeRadius = 1f;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A drone leaving the planet: a green ring and a kick of sparks.</summary>
     public static readonly Template FighterLaunch = new("FighterLaunch", root =>
     {
         Ring(root, "Ring", WeaponArt.FighterColour, size: 0.4f, lifetime: 0.35f, grow: 3.5f);
         Sparks(root, "Sparks", WeaponArt.FighterColour, count: (8, 12), speed: (2f, 5f), lifetime: (0.15f, 0.35f));
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The Megapulse leaving the planet: a flash over it and a fast shockwave ahead of the ring.</summary>
     public static readonly Template MegapulseShock = new("MegapulseShock", root =>
@@ -120,7 +132,8 @@ public static class FeedbackEffects
         Ring(root, "Shockwave", Colour.White, size: PlanetArt.Radius * 2f, lifetime: 0.5f, grow: 6f);
         var sparks = Sparks(root, "Sparks", WeaponArt.PulseColour, count: (30, 40), speed: (6f, 12f), lifetime: (0.3f, 0.6f));
         sparks.shapeRadius = PlanetArt.Radius;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>The emergency recharge: light gathering over the planet and motes rising round it.</summary>
     public static readonly Template ShieldRechargeGlow = new("ShieldRechargeGlow", root =>
@@ -129,7 +142,8 @@ public static class FeedbackEffects
         var motes = Sparks(root, "Motes", new Colour(170, 230, 255), count: (24, 32), speed: (0.3f, 1.2f), lifetime: (0.8f, 1.4f));
         motes.shapeRadius = PlanetArt.Radius * 1.2f;
         motes.drag = 0f;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A won level: a burst of light over the planet with rays thrown far out.</summary>
     public static readonly Template VictoryBurst = new("VictoryBurst", root =>
@@ -140,7 +154,8 @@ public static class FeedbackEffects
         rays.shapeRadius = PlanetArt.Radius;
         rays.velocityStretch = 0.12f;
         rays.drag = 1.5f;
-    });
+    })
+    { Pooled = true };
 
     /// <summary>A lost level: the shield bubble breaking into shards that fly off. Runs on real time: the game stops at a loss.</summary>
     public static readonly Template ShieldShatter = new("ShieldShatter", root =>
@@ -158,7 +173,8 @@ public static class FeedbackEffects
         {
             system.useUnscaledTime = true;
         }
-    });
+    })
+    { Pooled = true };
 
     /// <summary>Every effect, for the content checks.</summary>
     public static IReadOnlyList<Template> All { get; } = new[]

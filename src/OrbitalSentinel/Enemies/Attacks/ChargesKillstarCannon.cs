@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
@@ -34,7 +33,13 @@ public partial class ChargesKillstarCannon : BaseSpaceCannon
     /// <summary>Heard as the beam lights; optional.</summary>
     public IAudioCollection? beamSound;
 
+    private readonly RoutineSet<BeamShot> beams;
     private SoundPlayerLookup sounds;
+
+    public ChargesKillstarCannon()
+    {
+        beams = new RoutineSet<BeamShot>(() => new BeamShot(this));
+    }
 
     protected override void Awake()
     {
@@ -52,39 +57,86 @@ public partial class ChargesKillstarCannon : BaseSpaceCannon
         totalDamageCannon = damageToEarthWithLevel.CalculateDamage();
     }
 
-    protected override void KillstarCannon_OnCannonFullyChargedAndShooting() => StartCoroutine(AnimateCannonBeamAndShoot());
+    protected override void KillstarCannon_OnCannonFullyChargedAndShooting() => StartCoroutine(beams.Free());
 
-    private IEnumerator AnimateCannonBeamAndShoot()
+    /// <summary>
+    /// One shot: the beam widens to full, hits, holds for <see cref="secondsToLeftFiring"/> and
+    /// goes out, a step a frame. Kept with the boss (a charge that comes while a beam still shows
+    /// gets a second), so a shot allocates nothing.
+    /// </summary>
+    private sealed class BeamShot(ChargesKillstarCannon owner) : Routine
     {
-        sounds.Play(Engine, beamSound, Transform.Position);
-        float width = 0f;
-        const float startWidth = 0f;
-        float t = 0f;
-        while (width < finalBeamWidthValue)
+        private const int Begin = 0;
+        private const int Widening = 1;
+        private const int Holding = 2;
+        private const int Narrowing = 3;
+
+        private int state;
+        private float width;
+        private float t;
+        private float held;
+
+        public override void Reset()
         {
-            t += Time.DeltaTime * beamShootWidthIncreaseSpeed;
-            width = Lerp(startWidth, finalBeamWidthValue, t);
-            ShowBeam(width);
-            yield return null;
+            state = Begin;
+            width = 0f;
+            t = 0f;
+            held = 0f;
+            Current = null;
         }
 
-        earthDamageable?.TakeDamage(totalDamageCannon);
-        ShowImpact();
-
-        // The hold follows the orb too: a boss that orbits carries the beam along with it.
-        for (float held = 0f; held < secondsToLeftFiring; held += Time.DeltaTime)
+        public override bool MoveNext()
         {
-            ShowBeam(width);
-            yield return null;
-        }
+            Current = null;
+            switch (state)
+            {
+                case Begin:
+                    owner.sounds.Play(owner.Engine, owner.beamSound, owner.Transform.Position);
+                    state = Widening;
+                    goto case Widening;
+                case Widening:
+                    if (width < owner.finalBeamWidthValue)
+                    {
+                        t += owner.Time.DeltaTime * owner.beamShootWidthIncreaseSpeed;
+                        width = Lerp(0f, owner.finalBeamWidthValue, t);
+                        owner.ShowBeam(width);
+                        return true;
+                    }
 
-        t = 0f;
-        while (width > startWidth)
-        {
-            t += Time.DeltaTime * beamShootWidthIncreaseSpeed * beamShootWidthDecreaseSpeed;
-            width = Lerp(finalBeamWidthValue, startWidth, t);
-            ShowBeam(width);
-            yield return null;
+                    owner.earthDamageable?.TakeDamage(owner.totalDamageCannon);
+                    owner.ShowImpact();
+
+                    // The hold follows the orb too: a boss that orbits carries the beam along with it.
+                    held = 0f;
+                    state = Holding;
+                    goto HoldOrNarrow;
+                case Holding:
+                    held += owner.Time.DeltaTime;
+                    goto HoldOrNarrow;
+                case Narrowing:
+                    if (width > 0f)
+                    {
+                        t += owner.Time.DeltaTime * owner.beamShootWidthIncreaseSpeed * owner.beamShootWidthDecreaseSpeed;
+                        width = Lerp(owner.finalBeamWidthValue, 0f, t);
+                        owner.ShowBeam(width);
+                        return true;
+                    }
+
+                    return false;
+                default:
+                    return false;
+            }
+
+        HoldOrNarrow:
+            if (held < owner.secondsToLeftFiring)
+            {
+                owner.ShowBeam(width);
+                return true;
+            }
+
+            t = 0f;
+            state = Narrowing;
+            return MoveNext();
         }
     }
 

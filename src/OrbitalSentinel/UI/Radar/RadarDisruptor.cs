@@ -1,4 +1,3 @@
-using System.Collections;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.Timing;
@@ -27,7 +26,15 @@ public class RadarDisruptor : Component
     /// <summary>Whether the radar shows as down now.</summary>
     public bool IsDisrupted { get; private set; }
 
-    public void DisruptRadarForSeconds(float secondsToDisruptRadar) => StartCoroutine(DisruptRadar(secondsToDisruptRadar));
+    // Kept with the radar; a pulse that comes while the last disruption runs gets a second.
+    private readonly RoutineSet<Disruption> disruptions;
+
+    public RadarDisruptor()
+    {
+        disruptions = new RoutineSet<Disruption>(() => new Disruption(this));
+    }
+
+    public void DisruptRadarForSeconds(float secondsToDisruptRadar) => StartCoroutine(disruptions.Free().For(secondsToDisruptRadar));
 
     public void ShowDisruption(bool radarIsDisrupted)
     {
@@ -38,21 +45,62 @@ public class RadarDisruptor : Component
 
     protected override void Awake() => ShowDisruption(false);
 
-    private IEnumerator DisruptRadar(float seconds)
+    /// <summary>Flickering while the curve rises for its share of the time, then down until the time is up.</summary>
+    private sealed class Disruption(RadarDisruptor radar) : Routine
     {
-        float flickerTime = 0f;
-        float flickering = seconds * flickeringTimePercent01;
-        float previous = 0f;
-        while (flickerTime < flickering)
+        private const int Begin = 0;
+        private const int Flickering = 1;
+        private const int Down = 2;
+
+        private int state;
+        private float seconds;
+        private float flickerTime;
+        private float flickering;
+        private float previous;
+
+        public Disruption For(float secondsToDisruptRadar)
         {
-            float value = disruptionCurve.Evaluate(flickerTime / flickering);
-            ShowDisruption(value > previous);
-            previous = value;
-            yield return null;
-            flickerTime += Time.DeltaTime;
+            seconds = secondsToDisruptRadar;
+            return this;
         }
 
-        yield return new WaitForSeconds(seconds - flickering);
-        ShowDisruption(false);
+        public override void Reset()
+        {
+            state = Begin;
+            flickerTime = 0f;
+            flickering = 0f;
+            previous = 0f;
+            Current = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (state)
+            {
+                case Begin:
+                    flickering = seconds * radar.flickeringTimePercent01;
+                    state = Flickering;
+                    break;
+                case Flickering:
+                    flickerTime += radar.Time.DeltaTime;
+                    break;
+                default:
+                    radar.ShowDisruption(false);
+                    return false;
+            }
+
+            if (flickerTime < flickering)
+            {
+                float value = radar.disruptionCurve.Evaluate(flickerTime / flickering);
+                radar.ShowDisruption(value > previous);
+                previous = value;
+                Current = null;
+                return true;
+            }
+
+            state = Down;
+            Current = WaitSeconds(seconds - flickering);
+            return true;
+        }
     }
 }

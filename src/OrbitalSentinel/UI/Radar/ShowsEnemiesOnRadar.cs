@@ -19,6 +19,14 @@ public class ShowsEnemiesOnRadar : Component
 {
     public const string EarthTag = "Earth";
 
+    // Recycled: the radar is built again with every level, its dots need not be.
+    internal static readonly Template BlipDot = new("Blip", static dot =>
+    {
+        dot.Add(RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero));
+        dot.Add(new Image { shape = ImageShape.Ellipse, raycastTarget = false });
+    })
+    { Pooled = true };
+
     /// <summary>World units from the planet to the radar's edge.</summary>
     public float worldRadius = 20f;
 
@@ -174,9 +182,9 @@ public class ShowsEnemiesOnRadar : Component
 
     private Image NewBlip(float size, Colour colour)
     {
-        var dot = UiFactory.Panel(blipArea!.Entity, "Blip", RectTransform.Anchored(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)), colour);
-        dot.shape = ImageShape.Ellipse;
-        dot.raycastTarget = false;
+        var dot = Engine.Instantiate(BlipDot, blipArea!.Transform).GetComponent<Image>()!;
+        dot.colour = colour;
+        dot.RectTransform.sizeDelta = new Vector2(size, size);
         blips.Add(dot);
         return dot;
     }

@@ -78,6 +78,26 @@ public class BossCannonTests
         }
     }
 
+    // A shot is a routine kept with the boss: charge after charge, beam after beam, nothing is
+    // made once the first shots have run.
+    [Fact]
+    public void ShotAfterShotAKillstarAllocatesNothing()
+    {
+        var (world, shields, _) = AttackWorld.Create(shields: 100000f);
+        var boss = world.SpawnBelowSpawnSystem(Killstar(1f, 0f), new Vector2(0f, 8f));
+        world.Advance();
+        boss.GetComponent<Enemy>()!.OpportunityToAttack(3f);
+        world.Host.AdvanceSeconds(3.5f);
+        float before = shields.shieldsAmount;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        world.Host.AdvanceSeconds(5f);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(5f, before - shields.shieldsAmount);
+        Assert.Equal(0L, bytes);
+    }
+
     [Fact]
     public void TheBeamRunsFromTheOrbToThePlanet()
     {

@@ -79,6 +79,29 @@ public class RadarDisruptorTests
         Assert.False(down[^1]);
     }
 
+    // Pulse after pulse, overlapping or not, the disruptions are routines kept with the radar.
+    [Fact]
+    public void PulseAfterPulseTheRadarAllocatesNothing()
+    {
+        var (world, radar) = Radar();
+        void Pulses()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                world.InFrame(() => radar.DisruptRadarForSeconds(2f));
+                world.Host.AdvanceSeconds(i % 2 == 0 ? 1f : 2.5f);
+            }
+        }
+
+        Pulses();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Pulses();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.False(radar.IsDisrupted);
+        Assert.Equal(0L, bytes);
+    }
+
     [Fact]
     public void ASecondPulseDuringADisruptionDoesNotKeepItDownPastTheFirstOnesEnd()
     {

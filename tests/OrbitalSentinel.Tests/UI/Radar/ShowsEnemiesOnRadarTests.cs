@@ -1,9 +1,13 @@
 using System.Numerics;
+using OrbitalSentinel.Content.Scenes;
+using OrbitalSentinel.Core;
 using OrbitalSentinel.Enemies;
 using OrbitalSentinel.Engine.Entities;
 using OrbitalSentinel.Engine.Graphics;
 using OrbitalSentinel.Engine.UI;
 using OrbitalSentinel.Tests.Enemies;
+using OrbitalSentinel.Tests.Support;
+using OrbitalSentinel.Tests.Tutorial;
 using OrbitalSentinel.UI.Radar;
 
 namespace OrbitalSentinel.Tests.UI.Radar;
@@ -28,6 +32,30 @@ public class ShowsEnemiesOnRadarTests
         Assert.Contains(new Vector2(50f, 0f), dots, new VectorComparer(0.01f));
         Assert.Contains(new Vector2(-25f, 50f), dots, new VectorComparer(0.01f));
         Assert.Contains(new Vector2(100f / 18f, -50f), dots, new VectorComparer(0.01f));
+    }
+
+    [Fact]
+    public void TheNextLevelsRadarTakesItsDotsFromTheLastOnes()
+    {
+        var game = new HeadlessGame();
+        game.Store.SetInt(PlayerProgressManager.CurrentGameLevelPrefKey, 12);
+        PlayedTutorials.MarkAllPlayed(game.Store);
+        GameScenes.RegisterAll(game.Engine);
+        game.LoadScene(SceneNames.GameScene);
+        game.AdvanceSeconds(5f);
+        int built = game.Engine.PoolCounts(ShowsEnemiesOnRadar.BlipDot).Built;
+        Assert.True(built > 10, $"{built} dots");
+
+        // The radar is built again with the scene, after the upgrade screen as a career goes; its
+        // dots were made for the last one.
+        game.LoadScene(SceneNames.UpgradeScene);
+        game.AdvanceSeconds(1f);
+        game.LoadScene(SceneNames.GameScene);
+        game.AdvanceSeconds(5f);
+        Assert.Equal(built, game.Engine.PoolCounts(ShowsEnemiesOnRadar.BlipDot).Built);
+        var radar = game.Engine.FindFirstOfType<ShowsEnemiesOnRadar>()!;
+        Assert.True(radar.blipArea!.Transform.ChildCount >= built);
+        game.AssertNoErrors();
     }
 
     [Theory]
