@@ -64,10 +64,10 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
         {
             if (file is not null)
             {
-                WriteToFile(static f => f.Flush(), file);
+                WriteToFile(static (f, _) => f.Flush(), file, 0);
             }
 
-            WriteToConsole(static c => c.Flush(), console);
+            WriteToConsole(static (c, _) => c.Flush(), console, 0);
         }
     }
 
@@ -85,60 +85,51 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
     // only the message its caller formatted.
     internal void Write(LogLevel level, string category, string message, Exception? exception)
     {
-        var time = DateTime.Now;
+        var line = new Line(DateTime.Now, level, category, message, exception);
         lock (gate)
         {
-            if (level >= ConsoleLevel && !consoleBroken)
+            if (level >= ConsoleLevel)
             {
-                try
-                {
-                    WriteLine(console, time, level, category, message, exception);
-                }
-                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
-                {
-                    // A closed terminal or pipe; the game goes on without it.
-                    consoleBroken = true;
-                }
+                WriteToConsole(static (c, l) => WriteLine(c, l), console, line);
             }
 
-            if (file is { } target && level >= FileLevel)
+            if (file is not null && level >= FileLevel)
             {
-                try
-                {
-                    WriteLine(target, time, level, category, message, exception);
-
-                    // Problems reach the disk at once, so a crash right after still leaves them behind.
-                    if (level >= LogLevel.Warning)
+                WriteToFile(
+                    static (f, l) =>
                     {
-                        target.Flush();
-                    }
-                }
-                catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
-                {
-                    FileDropped(ex);
-                }
+                        WriteLine(f, l);
+
+                        // Problems reach the disk at once, so a crash right after still leaves them behind.
+                        if (l.Level >= LogLevel.Warning)
+                        {
+                            f.Flush();
+                        }
+                    },
+                    file,
+                    line);
             }
         }
     }
 
-    private static void WriteLine(TextWriter target, DateTime time, LogLevel level, string category, string message, Exception? exception)
+    private static void WriteLine(TextWriter target, in Line line)
     {
         Span<char> clock = stackalloc char[16];
-        if (time.TryFormat(clock, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture))
+        if (line.Time.TryFormat(clock, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture))
         {
             target.Write(clock[..written]);
         }
 
         target.Write(' ');
-        target.Write(Abbreviation(level));
+        target.Write(Abbreviation(line.Level));
         target.Write(' ');
-        target.Write(category);
+        target.Write(line.Category);
         target.Write(": ");
-        target.Write(message);
-        if (exception is not null)
+        target.Write(line.Message);
+        if (line.Exception is not null)
         {
             target.WriteLine();
-            target.Write(exception.ToString());
+            target.Write(line.Exception.ToString());
         }
 
         target.WriteLine();
@@ -150,16 +141,17 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
         FileFailed = true;
         CloseFile();
         WriteToConsole(
-            c => c.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} warn Desktop: the log file {FilePath} cannot be written ({ex.Message}); from now on the log goes to the console only")),
-            console);
+            static (c, notice) => c.WriteLine(notice),
+            console,
+            string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} warn Desktop: the log file {FilePath} cannot be written ({ex.Message}); from now on the log goes to the console only"));
     }
 
     // Caller holds the gate.
-    private void WriteToFile(Action<StreamWriter> write, StreamWriter target)
+    private void WriteToFile<TState>(Action<StreamWriter, TState> write, StreamWriter target, TState state)
     {
         try
         {
-            write(target);
+            write(target, state);
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
         {
@@ -168,7 +160,8 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
     }
 
     // Caller holds the gate.
-    private void WriteToConsole(Action<TextWriter> write, TextWriter target)
+    // The state rides along so a line's write captures nothing.
+    private void WriteToConsole<TState>(Action<TextWriter, TState> write, TextWriter target, TState state)
     {
         if (consoleBroken)
         {
@@ -177,7 +170,7 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
 
         try
         {
-            write(target);
+            write(target, state);
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException)
         {
@@ -239,4 +232,6 @@ public sealed class DesktopLoggerFactory : ILoggerFactory
             }
         }
     }
+
+    private readonly record struct Line(DateTime Time, LogLevel Level, string Category, string Message, Exception? Exception);
 }
